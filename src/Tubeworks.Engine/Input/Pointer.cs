@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Tubeworks.Engine.Input;
+
+/// <summary>
+/// The primary pointer: the first touch or the left mouse button. The host (or a test)
+/// feeds presses, moves and releases; at the start of each frame the pointer takes at most
+/// one press or release, so a tap shorter than a frame still shows as a press on one frame
+/// and a release on the next. Positions are pixels with the origin at the bottom-left.
+/// </summary>
+public sealed class Pointer
+{
+    enum Kind : byte { Move, Press, Release }
+    readonly struct Event
+    {
+        public Event(Kind kind, Vector2 pos) { Type = kind; Position = pos; }
+        public Kind Type { get; }
+        public Vector2 Position { get; }
+    }
+
+    readonly Queue<Event> _events = new();
+    bool _physicallyDown;
+    bool _capturedByUi;
+
+    /// <summary>Pressed on this frame.</summary>
+    public bool WentDown { get; private set; }
+    /// <summary>Held (true on the press frame too).</summary>
+    public bool IsHeld { get; private set; }
+    /// <summary>Released on this frame.</summary>
+    public bool WentUp { get; private set; }
+    public Vector2 Position { get; private set; }
+
+    /// <summary>What the UI sees before it decides whether to take the press.</summary>
+    public bool RawWentDown { get; private set; }
+    public bool RawWentUp { get; private set; }
+    public bool RawHeld => _physicallyDown;
+
+    public void Press(Vector2 position) => _events.Enqueue(new Event(Kind.Press, position));
+    public void Release(Vector2 position) => _events.Enqueue(new Event(Kind.Release, position));
+    public void Move(Vector2 position) => _events.Enqueue(new Event(Kind.Move, position));
+
+    /// <summary>Feeds the current state the host sampled this frame.</summary>
+    public void Feed(bool down, Vector2 position)
+    {
+        if (down && !_physicallyDown && !PendingPress()) Press(position);
+        else if (!down && _physicallyDown && !PendingRelease()) Release(position);
+        else Move(position);
+    }
+
+    bool PendingPress() { foreach (var e in _events) if (e.Type == Kind.Press) return true; return false; }
+    bool PendingRelease() { foreach (var e in _events) if (e.Type == Kind.Release) return true; return false; }
+
+    internal void BeginFrame()
+    {
+        RawWentDown = RawWentUp = false;
+        while (_events.Count > 0)
+        {
+            var e = _events.Peek();
+            if (e.Type == Kind.Move) { Position = e.Position; _events.Dequeue(); continue; }
+            if (e.Type == Kind.Press)
+            {
+                if (_physicallyDown) { _events.Dequeue(); continue; }
+                Position = e.Position; _events.Dequeue();
+                _physicallyDown = true; RawWentDown = true;
+                break;
+            }
+            // Release
+            if (!_physicallyDown) { _events.Dequeue(); continue; }
+            Position = e.Position; _events.Dequeue();
+            _physicallyDown = false; RawWentUp = true;
+            break;
+        }
+        if (RawWentDown) _capturedByUi = false;
+        Publish();
+    }
+
+    /// <summary>The UI took this press: the board sees nothing of it until the release.</summary>
+    internal void CaptureByUi()
+    {
+        _capturedByUi = true;
+        Publish();
+    }
+
+    public bool IsCapturedByUi => _capturedByUi;
+
+    void Publish()
+    {
+        bool board = !_capturedByUi;
+        WentDown = board && RawWentDown;
+        IsHeld = board && _physicallyDown;
+        WentUp = board && RawWentUp;
+        if (RawWentUp) _capturedByUi = false;
+    }
+}

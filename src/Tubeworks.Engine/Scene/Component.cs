@@ -1,0 +1,58 @@
+using System.Collections;
+using Tubeworks.Engine.Timing;
+
+namespace Tubeworks.Engine.Scene;
+
+/// <summary>
+/// A behaviour attached to a scene object. Lifecycle: <see cref="Awake"/> when made,
+/// <see cref="OnEnable"/> each time it becomes active in the hierarchy, <see cref="Start"/>
+/// once before its first <see cref="Update"/>, <see cref="OnPause"/> when the window is
+/// minimised or loses focus and when it comes back, <see cref="OnDestroy"/> at the end.
+/// </summary>
+public abstract class Component
+{
+    bool _enabled = true;
+    internal bool Awoken, Started, EnabledCalled, Destroyed;
+    internal int CreationIndex;
+
+    public GameObject gameObject { get; internal set; } = null!;
+    public Transform transform => gameObject.Transform;
+    public Scene Scene => gameObject.Scene;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (!Awoken || Destroyed || !gameObject.ActiveInHierarchy) return;
+            if (value) Scene.RunEnable(this); else Scene.RunDisable(this);
+        }
+    }
+
+    /// <summary>True while the component is enabled on an object that is active in the hierarchy.</summary>
+    public bool isActiveAndEnabled => _enabled && !Destroyed && gameObject.ActiveInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnPause(bool paused) { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Starts a routine: it runs at once up to its first wait.</summary>
+    public Routine StartCoroutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
+
+    /// <summary>Runs <paramref name="action"/> once, <paramref name="delay"/> seconds of game time from now.</summary>
+    public void Invoke(Action action, float delay) => Scene.Routines.Start(this, Delayed(action, delay));
+
+    static IEnumerator Delayed(Action action, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        action();
+    }
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+}

@@ -1,0 +1,352 @@
+using System.Numerics;
+using Tubeworks.Engine.Diagnostics;
+using Tubeworks.Engine.Input;
+using Tubeworks.Engine.Physics;
+using Tubeworks.Engine.Rendering;
+using Tubeworks.Engine.Timing;
+using Tubeworks.Engine.Tweening;
+using Tubeworks.Engine.Ui;
+
+namespace Tubeworks.Engine.Scene;
+
+/// <summary>
+/// The scene: every object and component, the frame loop, routines, tweens, pointer,
+/// ray casts and the platform services. One frame, in order: pending platform events;
+/// pointer edges; per-frame steps in creation order; routines; tweens; removal of
+/// destroyed objects; a flush of the store when it changed.
+/// </summary>
+public sealed class Scene : IDisposable
+{
+    /// <summary>Frames longer than this are clamped, so a stall does not skip an animation.</summary>
+    public const float MaxDeltaTime = 0.1f;
+
+    readonly List<Component> _components = new();
+    readonly List<Component> _pendingStart = new();
+    readonly List<GameObject> _objects = new();
+    readonly List<GameObject> _destroyQueue = new();
+    readonly List<Collider> _colliders = new();
+    readonly List<IFrameListener> _frameListeners = new();
+    int _creationCounter;
+    int _loadDepth;
+    readonly List<Component> _loadBatch = new();
+    bool _disposed, _inFlush;
+
+    public Scene(Platform platform)
+    {
+        Platform = platform;
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenRunner(this);
+        Pointer = new Pointer();
+        Current = this;
+    }
+
+    /// <summary>The scene that is loaded now, searched by the controllers' instance lookups.</summary>
+    public static Scene? Current { get; private set; }
+
+    public Platform Platform { get; }
+    public Log Log => Platform.Log;
+    public RandomSource Random => Platform.Random;
+
+    public RoutineRunner Routines { get; }
+    public TweenRunner Tweens { get; }
+    /// <summary>The primary pointer as the board sees it: presses that land on a UI button never reach it.</summary>
+    public Pointer Pointer { get; }
+    public Camera? MainCamera { get; set; }
+    public Canvas? Canvas { get; set; }
+
+    /// <summary>Game time in seconds since the scene loaded.</summary>
+    public double Time { get; private set; }
+    public float DeltaTime { get; private set; }
+    public int FrameCount { get; private set; }
+    public int ScreenWidth { get; private set; } = 1080;
+    public int ScreenHeight { get; private set; } = 1920;
+    public bool IsLoaded { get; private set; }
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Every live object, roots and children, in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects => _objects;
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    // ---------------------------------------------------------------- objects
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        ThrowIfDisposed();
+        var go = new GameObject(this, name);
+        _objects.Add(go);
+        if (parent != null) go.Transform.SetParent(parent, false);
+        return go;
+    }
+
+    /// <summary>Makes a new object from a template; its components are created, then enabled.</summary>
+    public GameObject Instantiate(Prefab prefab, Transform? parent = null)
+    {
+        ThrowIfDisposed();
+        BeginBatch();
+        GameObject go;
+        try
+        {
+            go = CreateObject(prefab.Name, parent);
+            prefab.Build(go);
+        }
+        finally { EndBatch(); }
+        return go;
+    }
+
+    public GameObject Instantiate(Prefab prefab, Vector3 position)
+    {
+        var go = Instantiate(prefab);
+        go.Transform.Position = position;
+        return go;
+    }
+
+    /// <summary>Runs the scene's build step: everything is created, then enabled, then started, before the first frame.</summary>
+    public void Load(Action<Scene> build)
+    {
+        if (IsLoaded) throw new InvalidOperationException("The scene is already loaded.");
+        BeginBatch();
+        try { build(this); }
+        finally { EndBatch(); }
+        IsLoaded = true;
+        RunPendingStarts();
+    }
+
+    void BeginBatch() => _loadDepth++;
+
+    void EndBatch()
+    {
+        if (--_loadDepth > 0) return;
+        // Creation first for the whole batch, then enabling, as a template or a scene load expects.
+        while (_loadBatch.Count > 0)
+        {
+            var batch = _loadBatch.ToArray();
+            _loadBatch.Clear();
+            foreach (var c in batch) RunAwake(c);
+            foreach (var c in batch)
+                if (!c.Destroyed && c.enabled && c.gameObject.ActiveInHierarchy) RunEnable(c);
+        }
+    }
+
+    internal void Register(Component c)
+    {
+        c.CreationIndex = _creationCounter++;
+        _components.Add(c);
+        if (c is Collider col) _colliders.Add(col);
+        if (_loadDepth > 0) { _loadBatch.Add(c); return; }
+        RunAwake(c);
+        if (!c.Destroyed && c.enabled && c.gameObject.ActiveInHierarchy) RunEnable(c);
+    }
+
+    void RunAwake(Component c)
+    {
+        if (c.Awoken || c.Destroyed) return;
+        c.Awoken = true;
+        c.Awake();
+    }
+
+    internal void RunEnable(Component c)
+    {
+        if (c.EnabledCalled) return;
+        c.EnabledCalled = true;
+        if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+        c.OnEnable();
+    }
+
+    internal void RunDisable(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        Routines.StopAll(c);
+        c.OnDisable();
+    }
+
+    internal void PropagateActivity(GameObject root, bool nowActive)
+    {
+        foreach (var c in root.Components)
+        {
+            if (!c.Awoken || c.Destroyed || !c.enabled) continue;
+            if (nowActive) RunEnable(c); else RunDisable(c);
+        }
+        foreach (var child in root.Transform.Children)
+            if (child.GameObject.ActiveSelf) PropagateActivity(child.GameObject, nowActive);
+    }
+
+    /// <summary>Destroys the object and its children at the end of this frame.</summary>
+    public void Destroy(GameObject? go)
+    {
+        if (go == null || go.IsDestroyed || go.PendingDestroy) return;
+        go.PendingDestroy = true;
+        _destroyQueue.Add(go);
+    }
+
+    public void DestroyImmediate(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        bool wasActive = go.ActiveInHierarchy;
+        if (wasActive) PropagateActivity(go, false);
+        TearDown(go);
+        go.Transform.SetParentNoNotify(null);
+        if (!_inFlush) _objects.RemoveAll(o => o.IsDestroyed);
+    }
+
+    void TearDown(GameObject go)
+    {
+        foreach (var child in go.Transform.Children.ToArray()) TearDown(child.GameObject);
+        foreach (var c in go.Components)
+        {
+            if (c.Destroyed) continue;
+            Routines.StopAll(c);
+            c.Destroyed = true;
+            if (c.Awoken) c.OnDestroy();
+            if (c is Collider col) _colliders.Remove(col);
+        }
+        go.IsDestroyed = true;
+    }
+
+    /// <summary>The first live component of type T in creation order, or null.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.Destroyed && !c.gameObject.IsDestroyed) return t;
+        return null;
+    }
+
+    public void FindObjectsOfType<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.Destroyed && !c.gameObject.IsDestroyed) into.Add(t);
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag) return o;
+        return null;
+    }
+
+    public void AddFrameListener(IFrameListener listener) => _frameListeners.Add(listener);
+    public void RemoveFrameListener(IFrameListener listener) => _frameListeners.Remove(listener);
+
+    // ---------------------------------------------------------------- frame
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds (clamped to 0..<see cref="MaxDeltaTime"/>).</summary>
+    public void Step(float deltaTime)
+    {
+        ThrowIfDisposed();
+        if (!IsLoaded) throw new InvalidOperationException("Load the scene before stepping it.");
+        if (float.IsNaN(deltaTime) || deltaTime < 0) deltaTime = 0;
+        if (deltaTime > MaxDeltaTime) deltaTime = MaxDeltaTime;
+        DeltaTime = deltaTime;
+        Time += deltaTime;
+        FrameCount++;
+
+        for (int i = 0; i < _frameListeners.Count; i++) _frameListeners[i].OnFrameStart(this);
+
+        Pointer.BeginFrame();
+        Canvas?.RoutePointer(Pointer);
+
+        RunPendingStarts();
+        int count = _components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.Started && !c.Destroyed && c.enabled && c.gameObject.ActiveInHierarchy) c.Update();
+        }
+
+        Routines.Step();
+        Tweens.Step();
+        FlushDestroyed();
+
+        for (int i = 0; i < _frameListeners.Count; i++) _frameListeners[i].OnFrameEnd(this);
+        if (Platform.Store.IsDirty) Platform.Store.Flush();
+    }
+
+    void RunPendingStarts()
+    {
+        // Components enabled during another's Start get theirs in the same pass.
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.Started || c.Destroyed || !c.enabled || !c.gameObject.ActiveInHierarchy) continue;
+            c.Started = true;
+            c.Start();
+        }
+        _pendingStart.RemoveAll(c => c.Started || c.Destroyed);
+    }
+
+    void FlushDestroyed()
+    {
+        if (_destroyQueue.Count == 0) return;
+        _inFlush = true;
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyImmediate(_destroyQueue[i]);
+        _inFlush = false;
+        _destroyQueue.Clear();
+        _objects.RemoveAll(o => o.IsDestroyed);
+        _components.RemoveAll(c => c.Destroyed);
+    }
+
+    /// <summary>The window was minimised or lost focus (true), or came back (false).</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        foreach (var c in _components.ToArray())
+            if (c.Awoken && !c.Destroyed) c.OnPause(paused);
+        Platform.Store.Flush();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _inFlush = true;
+        foreach (var o in _objects.ToArray())
+            if (!o.IsDestroyed && o.Transform.Parent == null) DestroyImmediate(o);
+        _inFlush = false;
+        _objects.Clear();
+        _components.Clear();
+        _colliders.Clear();
+        Platform.Store.Flush();
+        _disposed = true;
+        if (Current == this) Current = null;
+    }
+
+    void ThrowIfDisposed()
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(Scene));
+    }
+
+    // ---------------------------------------------------------------- ray casts
+
+    /// <summary>The nearest active collider hit by <paramref name="ray"/>.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        hit = default;
+        float best = maxDistance;
+        bool found = false;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var col = _colliders[i];
+            if (!col.isActiveAndEnabled) continue;
+            if (col.Raycast(ray, out float d) && d <= best)
+            {
+                best = d;
+                hit = new RaycastHit(col, d, ray.GetPoint(d));
+                found = true;
+            }
+        }
+        return found;
+    }
+}
+
+/// <summary>Something outside the scene graph that takes part in the frame (platform stand-ins deliver their events here).</summary>
+public interface IFrameListener
+{
+    void OnFrameStart(Scene scene);
+    void OnFrameEnd(Scene scene) { }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Tubeworks.Engine.Rendering;
+using Tubeworks.Engine.Scene;
+
+namespace Tubeworks.Engine.Ui;
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>A line or block of text. The host lays it out in the named font.</summary>
+public sealed class UiText : Component
+{
+    public string Text { get; set; } = "";
+    /// <summary>Size in reference units.</summary>
+    public float FontSize { get; set; } = 64;
+    public Color Color { get; set; } = Color.White;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    /// <summary>Font name the host resolves ("main", "bold", ...).</summary>
+    public string Font { get; set; } = "main";
+    /// <summary>A soft drop shadow behind the glyphs.</summary>
+    public Color Shadow { get; set; } = new(0, 0, 0, 0.35f);
+    public float LineSpacing { get; set; } = 1.1f;
+}
+
+public enum FillMethod { None, Horizontal, Vertical, Radial360 }
+
+/// <summary>A coloured shape or picture, optionally filled only partway.</summary>
+public sealed class UiImage : Component
+{
+    public Color Color { get; set; } = Color.White;
+    /// <summary>The picture: a built-in shape ("rect", "rounded", "circle", ...) or a named picture of the content.</summary>
+    public string Sprite { get; set; } = "rounded";
+    /// <summary>Corner radius for rounded shapes, in reference units.</summary>
+    public float CornerRadius { get; set; } = 36;
+    public FillMethod FillMethod { get; set; } = FillMethod.None;
+    public float FillAmount
+    {
+        get => _fill;
+        set => _fill = Math.Clamp(value, 0f, 1f);
+    }
+    float _fill = 1f;
+    /// <summary>When true, a press on this image goes to the UI and not to the board.</summary>
+    public bool BlocksPointer { get; set; }
+}
+
+/// <summary>A pressable control. It fires when a press that began on it is released on it.</summary>
+public sealed class UiButton : Component
+{
+    readonly List<Action<UiButton>> _handlers = new();
+    public bool Interactable { get; set; } = true;
+    public bool IsPressed { get; internal set; }
+
+    public void OnClick(Action action) => _handlers.Add(_ => action());
+    public void OnClick(Action<UiButton> action) => _handlers.Add(action);
+    public void ClearHandlers() => _handlers.Clear();
+
+    /// <summary>Runs the click handlers, as a release on the button does.</summary>
+    public void Click()
+    {
+        foreach (var h in _handlers.ToArray()) h(this);
+    }
+
+    public bool HitTest(Vector2 screen)
+    {
+        var rect = GetComponent<UiRect>();
+        return rect != null && rect.ScreenRect.Contains(screen);
+    }
+}
