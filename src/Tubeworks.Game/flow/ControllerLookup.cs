@@ -1,6 +1,6 @@
 using Tubeworks.Engine.Scene;
 
-namespace Tubeworks.Game.Common;
+namespace Tubeworks.Game.Flow;
 
 /// <summary>
 /// The single-controller lookup: a cached reference that is searched for again in the
