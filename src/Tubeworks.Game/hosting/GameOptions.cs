@@ -1,0 +1,14 @@
+using Tubeworks.Game.Board;
+
+namespace Tubeworks.Game.Hosting;
+
+/// <summary>How a game scene is set up, by the desktop host or by a test.</summary>
+public sealed class GameOptions
+{
+    /// <summary>"en" or "zh": the language of the captions.</summary>
+    public string Language { get; init; } = "en";
+    /// <summary>When set, this level index (and the one-time "up" marker) is stored before the scene loads.</summary>
+    public int? StartLevel { get; init; }
+    /// <summary>The catalogue to play; null loads the shipped one.</summary>
+    public IReadOnlyList<Level>? Levels { get; init; }
+}
