@@ -14,7 +14,7 @@ public sealed class CatalogFile
 }
 
 /// <summary>Compile-time JSON metadata for the catalogue file: no reflection when it is loaded.</summary>
-[JsonSourceGenerationOptions(UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+[JsonSourceGenerationOptions(UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, Converters = new[] { typeof(ColorNameConverter) })]
 [JsonSerializable(typeof(CatalogFile))]
 [JsonSerializable(typeof(Level))]
 internal sealed partial class CatalogJsonContext : JsonSerializerContext
