@@ -125,7 +125,7 @@ public static class LevelCatalog
         if (levels.Count != LevelManager.kCatalogSize)
         {
             string detail = $"it holds {levels.Count} entries instead of {LevelManager.kCatalogSize}";
-            throw new CatalogException($"The level catalogue is incomplete: {detail}.") { Detail = detail };
+            throw new CatalogException($"The level catalogue has the wrong number of entries: {detail}.") { Detail = detail };
         }
         var counts = new int[BallColors.Count];
         for (int i = 0; i < levels.Count; i++)

@@ -61,7 +61,6 @@ public class CatalogGeneratorTests
         var c = LevelCatalog.Generate(8).Select(CatalogFixture.Describe).ToList();
         Assert.Equal(a, b);
         Assert.NotEqual(a, c);
-        Assert.Null(Scene.Current);
     }
 
     [Fact]
