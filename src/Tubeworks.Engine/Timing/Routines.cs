@@ -76,6 +76,7 @@ public sealed class RoutineRunner
 
     internal void StopAll(Component owner)
     {
+        if (_running.Count == 0) return;
         for (int i = 0; i < _running.Count; i++)
             if (_running[i].Owner == owner) _running[i].IsDone = true;
     }
