@@ -293,6 +293,32 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void An_object_made_in_a_start_call_is_started_in_the_same_pass()
+    {
+        var log = new List<string>();
+        using var t = new TestScene(s => s.CreateObject("a").AddProbe(log, "a", p =>
+            p.OnStarted = self => self.Scene.CreateObject("b").AddProbe(log, "b")));
+        Assert.Equal(new[] { "a:Awake", "a:OnEnable", "a:Start", "b:Awake", "b:OnEnable", "b:Start" }, log);
+    }
+
+    [Fact]
+    public void An_object_made_in_a_destroy_call_outlives_the_destroyed_one()
+    {
+        var log = new List<string>();
+        GameObject victim = null!, spawned = null!;
+        using var t = new TestScene(s =>
+        {
+            victim = s.CreateObject("victim");
+            victim.AddProbe(log, "victim", p => p.OnDestroyed = self => spawned = self.Scene.CreateObject("effect"));
+        });
+        t.Scene.Destroy(victim);
+        t.Frames(2);
+        Assert.True(victim.IsDestroyed);
+        Assert.False(spawned.IsDestroyed);
+        Assert.Contains(spawned, t.Scene.Objects);
+    }
+
+    [Fact]
     public void Per_frame_steps_run_in_creation_order()
     {
         var log = new List<string>();
