@@ -39,16 +39,24 @@ public sealed class Pointer
     public void Release(Vector2 position) => _events.Enqueue(new Event(Kind.Release, position));
     public void Move(Vector2 position) => _events.Enqueue(new Event(Kind.Move, position));
 
-    /// <summary>Feeds the current state the host sampled this frame.</summary>
+    /// <summary>Feeds the current state the host sampled this frame: a press or release when it differs from what is already queued.</summary>
     public void Feed(bool down, Vector2 position)
     {
-        if (down && !_physicallyDown && !PendingPress()) Press(position);
-        else if (!down && _physicallyDown && !PendingRelease()) Release(position);
+        bool queuedDown = QueuedDown();
+        if (down && !queuedDown) Press(position);
+        else if (!down && queuedDown) Release(position);
         else Move(position);
     }
 
-    bool PendingPress() { foreach (var e in _events) if (e.Type == Kind.Press) return true; return false; }
-    bool PendingRelease() { foreach (var e in _events) if (e.Type == Kind.Release) return true; return false; }
+    /// <summary>Whether the pointer will be down once every queued event has been taken.</summary>
+    bool QueuedDown()
+    {
+        bool down = _physicallyDown;
+        foreach (var e in _events)
+            if (e.Type == Kind.Press) down = true;
+            else if (e.Type == Kind.Release) down = false;
+        return down;
+    }
 
     internal void BeginFrame()
     {

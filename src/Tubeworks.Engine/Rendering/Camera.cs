@@ -16,7 +16,12 @@ public sealed class Camera : Component
 
     protected internal override void Awake()
     {
-        Scene.MainCamera ??= this;
+        if (!Scene.MainCamera.Exists()) Scene.MainCamera = this;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Scene.MainCamera == this) Scene.MainCamera = null;
     }
 
     float Aspect => (float)Scene.ScreenWidth / Scene.ScreenHeight;

@@ -42,10 +42,14 @@ public abstract class Component
     protected internal virtual void OnPause(bool paused) { }
     protected internal virtual void OnDestroy() { }
 
-    /// <summary>Starts a routine: it runs at once up to its first wait.</summary>
+    /// <summary>
+    /// Starts a routine: it runs at once up to its first wait. It ends for good when this
+    /// object is hidden (itself or a parent) or destroyed; disabling only this component does
+    /// not stop it. On a hidden object nothing starts and a warning is logged.
+    /// </summary>
     public Routine StartCoroutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
 
-    /// <summary>Runs <paramref name="action"/> once, <paramref name="delay"/> seconds of game time from now.</summary>
+    /// <summary>Runs <paramref name="action"/> once, <paramref name="delay"/> seconds of game time from now, as a routine of this component.</summary>
     public void Invoke(Action action, float delay) => Scene.Routines.Start(this, Delayed(action, delay));
 
     static IEnumerator Delayed(Action action, float delay)

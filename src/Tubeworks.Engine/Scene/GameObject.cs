@@ -24,15 +24,17 @@ public sealed class GameObject
     /// <summary>True once the object has been destroyed (at the end of the frame that asked).</summary>
     public bool IsDestroyed { get; internal set; }
     internal bool PendingDestroy { get; set; }
+    /// <summary>Being destroyed right now: no longer active, so its disable calls run before its destroy calls.</summary>
+    internal bool Dying { get; set; }
 
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy);
+    public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && !Dying && (Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy);
 
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool value)
     {
-        if (_activeSelf == value || IsDestroyed) return;
+        if (_activeSelf == value || IsDestroyed || Dying) return;
         bool was = ActiveInHierarchy;
         _activeSelf = value;
         OnHierarchyActivityMaybeChanged(was);

@@ -29,7 +29,7 @@ public sealed class Scene : IDisposable
     int _creationCounter;
     int _loadDepth;
     readonly List<Component> _loadBatch = new();
-    bool _disposed, _inFlush;
+    bool _disposed, _inFlush, _sweepComponents;
 
     public Scene(Platform platform)
     {
@@ -85,7 +85,15 @@ public sealed class Scene : IDisposable
     }
 
     /// <summary>Makes a new object from a template; its components are created, then enabled.</summary>
-    public GameObject Instantiate(Prefab prefab, Transform? parent = null)
+    public GameObject Instantiate(Prefab prefab, Transform? parent = null) => InstantiateCore(prefab, parent, null);
+
+    /// <summary>Makes a new object from a template at a world position, set before its components are created.</summary>
+    public GameObject Instantiate(Prefab prefab, Vector3 position) => InstantiateCore(prefab, null, position);
+
+    /// <summary>Makes a new object from a template under <paramref name="parent"/>, at a world position set before its components are created.</summary>
+    public GameObject Instantiate(Prefab prefab, Vector3 position, Transform? parent) => InstantiateCore(prefab, parent, position);
+
+    GameObject InstantiateCore(Prefab prefab, Transform? parent, Vector3? position)
     {
         ThrowIfDisposed();
         BeginBatch();
@@ -94,15 +102,10 @@ public sealed class Scene : IDisposable
         {
             go = CreateObject(prefab.Name, parent);
             prefab.Build(go);
+            // The placement wins over whatever the template set, and is in place before the creation calls.
+            if (position is { } p) go.Transform.Position = p;
         }
         finally { EndBatch(); }
-        return go;
-    }
-
-    public GameObject Instantiate(Prefab prefab, Vector3 position)
-    {
-        var go = Instantiate(prefab);
-        go.Transform.Position = position;
         return go;
     }
 
@@ -162,19 +165,31 @@ public sealed class Scene : IDisposable
     {
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
-        Routines.StopAll(c);
         c.OnDisable();
     }
 
-    internal void PropagateActivity(GameObject root, bool nowActive)
+    /// <summary>
+    /// Brings every component of <paramref name="root"/> and its descendants in line with the
+    /// object's activity: enable or disable calls where the state changed, and the routines of
+    /// objects that are no longer active stopped for good. Each component is looked at as it
+    /// is reached, so calls that show, hide, add or reparent objects along the way are safe.
+    /// </summary>
+    internal void PropagateActivity(GameObject root, bool nowActive) => SyncActivity(root);
+
+    void SyncActivity(GameObject go)
     {
-        foreach (var c in root.Components)
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (!c.Awoken || c.Destroyed || !c.enabled) continue;
-            if (nowActive) RunEnable(c); else RunDisable(c);
+            var c = components[i];
+            if (!c.Awoken || c.Destroyed) continue;
+            bool active = go.ActiveInHierarchy;
+            if (!active) Routines.StopAll(c);
+            if (active && c.enabled) RunEnable(c); else RunDisable(c);
         }
-        foreach (var child in root.Transform.Children)
-            if (child.GameObject.ActiveSelf) PropagateActivity(child.GameObject, nowActive);
+        if (go.Transform.ChildCount == 0) return;
+        foreach (var child in go.Transform.Children.ToArray())
+            if (child.Parent == go.Transform) SyncActivity(child.GameObject);
     }
 
     /// <summary>Destroys the object and its children at the end of this frame.</summary>
@@ -185,21 +200,25 @@ public sealed class Scene : IDisposable
         _destroyQueue.Add(go);
     }
 
+    /// <summary>Destroys the object and its children now: disable calls first, then destroy calls, children before parents.</summary>
     public void DestroyImmediate(GameObject go)
     {
-        if (go.IsDestroyed) return;
-        bool wasActive = go.ActiveInHierarchy;
-        if (wasActive) PropagateActivity(go, false);
+        if (go.IsDestroyed || go.Dying) return;
+        go.Dying = true; // inactive in the hierarchy from here on, for it and its children
+        SyncActivity(go);
         TearDown(go);
         go.Transform.SetParentNoNotify(null);
+        _sweepComponents = true;
         if (!_inFlush) _objects.RemoveAll(o => o.IsDestroyed);
     }
 
     void TearDown(GameObject go)
     {
         foreach (var child in go.Transform.Children.ToArray()) TearDown(child.GameObject);
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.Destroyed) continue;
             Routines.StopAll(c);
             c.Destroyed = true;
@@ -282,12 +301,16 @@ public sealed class Scene : IDisposable
 
     void FlushDestroyed()
     {
-        if (_destroyQueue.Count == 0) return;
-        _inFlush = true;
-        for (int i = 0; i < _destroyQueue.Count; i++) DestroyImmediate(_destroyQueue[i]);
-        _inFlush = false;
-        _destroyQueue.Clear();
-        _objects.RemoveAll(o => o.IsDestroyed);
+        if (_destroyQueue.Count > 0)
+        {
+            _inFlush = true;
+            for (int i = 0; i < _destroyQueue.Count; i++) DestroyImmediate(_destroyQueue[i]);
+            _inFlush = false;
+            _destroyQueue.Clear();
+            _objects.RemoveAll(o => o.IsDestroyed);
+        }
+        if (!_sweepComponents) return;
+        _sweepComponents = false;
         _components.RemoveAll(c => c.Destroyed);
     }
 

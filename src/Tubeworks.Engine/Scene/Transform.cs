@@ -42,10 +42,11 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Rotation in world space: the local turn first, then the parents' (a * b turns by b, then by a).</summary>
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : _localRotation * Parent.Rotation;
-        set => _localRotation = Parent == null ? value : value * Quaternion.Inverse(Parent.Rotation);
+        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        set => _localRotation = Parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
     }
 
     /// <summary>Scale in world space, ignoring any skew a rotated parent might add.</summary>

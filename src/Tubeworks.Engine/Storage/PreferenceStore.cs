@@ -16,9 +16,18 @@ public sealed class PreferenceStore
         _backend = backend;
         _warn = warn;
         if (backend == null) return;
-        foreach (var kv in backend.Load())
+        IReadOnlyDictionary<string, object> saved;
+        try { saved = backend.Load(); }
+        catch (Exception e)
+        {
+            _warn?.Invoke($"Loading preferences failed, starting from an empty store: {e.Message}");
+            return;
+        }
+        foreach (var kv in saved)
             if (kv.Value is int or string) _values[kv.Key] = kv.Value;
     }
+
+    bool _failing;
 
     public bool IsDirty { get; private set; }
     public int Count => _values.Count;
@@ -60,7 +69,11 @@ public sealed class PreferenceStore
     /// <summary>A copy of everything, for saving and for tests.</summary>
     public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(_values, StringComparer.Ordinal);
 
-    /// <summary>Writes the content through the backend if it changed. Never throws; a failed write stays dirty and is retried.</summary>
+    /// <summary>
+    /// Writes the content through the backend if it changed. Never throws; a failed write stays
+    /// dirty and is retried at the next flush. The first failure of a run of them is logged, and
+    /// the first success after it.
+    /// </summary>
     public void Flush()
     {
         if (!IsDirty) return;
@@ -69,10 +82,13 @@ public sealed class PreferenceStore
         {
             _backend.Save(Snapshot());
             IsDirty = false;
+            if (_failing) _warn?.Invoke("Saving preferences works again");
+            _failing = false;
         }
         catch (Exception e)
         {
-            _warn?.Invoke($"Saving preferences failed, will retry: {e.Message}");
+            if (!_failing) _warn?.Invoke($"Saving preferences failed, will retry: {e.Message}");
+            _failing = true;
         }
     }
 }

@@ -41,13 +41,21 @@ public sealed class RandomSource
 
     static uint RotL(uint x, int k) => (x << k) | (x >> (32 - k));
 
-    /// <summary>A uniform real in the closed interval [0, 1]: both ends can come up.</summary>
-    public float Value() => (NextUInt() >> 8) / 16777215f;
+    /// <summary>A uniform real in the closed interval [0, 1]: both ends can come up. It is <see cref="UnitFromBits"/> of the next word.</summary>
+    public float Value() => UnitFromBits(NextUInt());
 
-    /// <summary>A uniform real in the closed interval [min, max].</summary>
+    /// <summary>
+    /// The mapping <see cref="Value"/> uses: the top 24 bits of a word over 2^24 − 1, so a word
+    /// of all zeros (in its top 24 bits) gives exactly 0, all ones exactly 1, and the 2^24 steps
+    /// between are evenly spaced and exact in a float.
+    /// </summary>
+    public static float UnitFromBits(uint bits) => (bits >> 8) / 16777215f;
+
+    /// <summary>A uniform real in the closed interval between <paramref name="min"/> and <paramref name="max"/> (in either order).</summary>
     public float Range(float min, float max)
     {
         float r = min + (max - min) * Value();
-        return r > max ? max : r;
+        float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
+        return r < lo ? lo : r > hi ? hi : r;
     }
 }

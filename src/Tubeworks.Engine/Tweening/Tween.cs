@@ -1,4 +1,5 @@
 using Tubeworks.Engine.Scene;
+using Tubeworks.Engine.Timing;
 
 namespace Tubeworks.Engine.Tweening;
 
@@ -49,14 +50,16 @@ public abstract class Tween
     internal bool Advance(double elapsed)
     {
         if (Target.IsDestroyed) { IsComplete = true; return true; }
+        // The same slack as a routine's wait, so a delay, a tween and a wait of one length end on one frame.
         double t = elapsed - Delay;
-        if (t < 0) return false;
+        if (t + RoutineRunner.Epsilon < 0) return false;
+        if (t < 0) t = 0;
         if (!_started) { _started = true; Begin(); }
 
         if (Duration <= 0) { Apply(Loops > 0 && LoopType == LoopType.Yoyo && Loops % 2 == 0 ? 0 : 1); return Finish(); }
 
         double loopsDone = t / Duration;
-        if (Loops > 0 && loopsDone >= Loops)
+        if (Loops > 0 && t + RoutineRunner.Epsilon >= (double)Duration * Loops)
         {
             bool endsBackwards = LoopType == LoopType.Yoyo && Loops % 2 == 0;
             Apply(endsBackwards ? 0f : 1f);

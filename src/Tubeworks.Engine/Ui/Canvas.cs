@@ -7,16 +7,24 @@ namespace Tubeworks.Engine.Ui;
 /// <summary>
 /// The root of the UI: a 1080 x 1920 portrait reference scaled uniformly to fit the screen
 /// and centred on it. It routes presses: one that lands on an active, interactable button
-/// (or a pointer-blocking image) goes to the UI and never reaches the board.
+/// (or a pointer-blocking image) goes to the UI and never reaches the board. What is drawn
+/// on top takes the press: later in the hierarchy is above, children above their parents,
+/// so a blocking panel shown over a button shields it.
 /// </summary>
 public sealed class Canvas : Component
 {
     public static readonly Vector2 ReferenceSize = new(1080, 1920);
-    readonly List<UiButton> _buttons = new();
-    readonly List<UiImage> _blockers = new();
     UiButton? _pressed;
 
-    protected internal override void Awake() => Scene.Canvas ??= this;
+    protected internal override void Awake()
+    {
+        if (!Scene.Canvas.Exists()) Scene.Canvas = this;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Scene.Canvas == this) Scene.Canvas = null;
+    }
 
     /// <summary>Screen pixels per reference unit.</summary>
     public float ScaleFactor => MathF.Min(Scene.ScreenWidth / ReferenceSize.X, Scene.ScreenHeight / ReferenceSize.Y);
@@ -24,47 +32,57 @@ public sealed class Canvas : Component
     /// <summary>The canvas area in pixels: the whole screen; anchors at the edges follow the window.</summary>
     public ScreenRect ScreenRect => new(0, 0, Scene.ScreenWidth, Scene.ScreenHeight);
 
-    /// <summary>The topmost active, interactable button under a screen point, or null.</summary>
+    /// <summary>
+    /// The button a press at this screen point goes to: the topmost active, interactable
+    /// button under it, unless a pointer-blocking image lies above that button; else null.
+    /// </summary>
     public UiButton? ButtonAt(Vector2 screen)
     {
-        _buttons.Clear();
-        gameObject.GetComponentsInChildren(_buttons);
-        for (int i = _buttons.Count - 1; i >= 0; i--)
-        {
-            var b = _buttons[i];
-            if (b.Interactable && b.isActiveAndEnabled && b.HitTest(screen)) return b;
-        }
-        return null;
+        TopmostAt(screen, out var button);
+        return button;
     }
 
-    bool BlockerAt(Vector2 screen)
+    /// <summary>True when a press at this point belongs to the UI (a button or a blocking image is under it).</summary>
+    public bool TakesPress(Vector2 screen) => isActiveAndEnabled && TopmostAt(screen, out _);
+
+    bool TopmostAt(Vector2 screen, out UiButton? button)
     {
-        _blockers.Clear();
-        gameObject.GetComponentsInChildren(_blockers);
-        foreach (var img in _blockers)
+        button = null;
+        bool hit = false;
+        Visit(gameObject, screen, ref hit, ref button);
+        return hit;
+    }
+
+    static void Visit(GameObject go, Vector2 screen, ref bool hit, ref UiButton? button)
+    {
+        if (!go.ActiveInHierarchy) return;
+        UiButton? ownButton = null;
+        bool blocks = false;
+        foreach (var c in go.Components)
         {
-            if (!img.BlocksPointer || !img.isActiveAndEnabled) continue;
-            var r = img.GetComponent<UiRect>();
-            if (r != null && r.ScreenRect.Contains(screen)) return true;
+            if (c.Destroyed || !c.enabled) continue;
+            if (c is UiButton b) { if (b.Interactable && b.HitTest(screen)) ownButton = b; }
+            else if (c is UiImage img && img.BlocksPointer && img.GetComponent<UiRect>() is { } r && r.ScreenRect.Contains(screen)) blocks = true;
         }
-        return false;
+        if (ownButton != null) { hit = true; button = ownButton; }
+        else if (blocks) { hit = true; button = null; }
+        foreach (var child in go.Transform.Children) Visit(child.GameObject, screen, ref hit, ref button);
     }
 
     internal void RoutePointer(Pointer pointer)
     {
-        if (!isActiveAndEnabled) return;
-        if (pointer.RawWentDown)
-        {
-            _pressed = ButtonAt(pointer.Position);
-            if (_pressed != null) { _pressed.IsPressed = true; pointer.CaptureByUi(); }
-            else if (BlockerAt(pointer.Position)) pointer.CaptureByUi();
-        }
         if (pointer.RawWentUp && _pressed != null)
         {
+            // A click needs the release over the same button, with nothing shown over it meanwhile.
             var b = _pressed;
             _pressed = null;
             b.IsPressed = false;
-            if (b.Interactable && b.isActiveAndEnabled && b.HitTest(pointer.Position)) b.Click();
+            if (isActiveAndEnabled && b.isActiveAndEnabled && b.Interactable && ButtonAt(pointer.Position) == b) b.Click();
         }
+        if (!isActiveAndEnabled || !pointer.RawWentDown) return;
+        if (!TopmostAt(pointer.Position, out var button)) return;
+        pointer.CaptureByUi();
+        _pressed = button;
+        if (button != null) button.IsPressed = true;
     }
 }
