@@ -275,7 +275,7 @@ public sealed class Scene : IDisposable
         for (int i = 0; i < count; i++)
         {
             var c = _components[i];
-            if (c.Started && !c.Destroyed && c.enabled && c.gameObject.ActiveInHierarchy) c.Update();
+            if (c.Started && !c.Destroyed && c.enabled && c.gameObject.ActiveInHierarchy) RunGuarded(c, UpdateStep);
         }
 
         Routines.Step();
@@ -286,6 +286,20 @@ public sealed class Scene : IDisposable
         if (Platform.Store.IsDirty) Platform.Store.Flush();
     }
 
+    static readonly Action<Component> UpdateStep = c => c.Update();
+    static readonly Action<Component> StartStep = c => c.Start();
+
+    /// <summary>
+    /// Runs one component's per-frame or start step. A fault in one component is logged and
+    /// the frame goes on, so one broken behaviour cannot stop the game; faults while the
+    /// scene loads still surface to the host.
+    /// </summary>
+    void RunGuarded(Component c, Action<Component> step)
+    {
+        try { step(c); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.gameObject.Name}' failed: {e}"); }
+    }
+
     void RunPendingStarts()
     {
         // Components enabled during another's Start get theirs in the same pass.
@@ -294,7 +308,7 @@ public sealed class Scene : IDisposable
             var c = _pendingStart[i];
             if (c.Started || c.Destroyed || !c.enabled || !c.gameObject.ActiveInHierarchy) continue;
             c.Started = true;
-            c.Start();
+            if (IsLoaded) RunGuarded(c, StartStep); else c.Start();
         }
         _pendingStart.RemoveAll(c => c.Started || c.Destroyed);
     }

@@ -56,7 +56,11 @@ public sealed class UiButton : Component
     /// <summary>Runs the click handlers, as a release on the button does.</summary>
     public void Click()
     {
-        foreach (var h in _handlers.ToArray()) h(this);
+        foreach (var h in _handlers.ToArray())
+        {
+            try { h(this); }
+            catch (Exception e) { Scene.Log.Error($"Button '{gameObject.Name}' failed: {e}"); }
+        }
     }
 
     public bool HitTest(Vector2 screen)
