@@ -14,39 +14,39 @@ public static class Palettes
     /// <summary>The vivid set, the default palette.</summary>
     public static readonly string[] Vivid =
     {
-        "#2a7de1", // blue
-        "#e8262b", // red
-        "#ffd21f", // yellow
-        "#9b30c8", // purple
-        "#3cc43a", // green
-        "#ff7f0e", // orange
-        "#3f3aa8", // purpleblue: deep indigo
-        "#16c7c0", // turquiz
-        "#ff4fa3", // pink
-        "#1e6b36", // darkgreen
-        "#9cd8ff", // babyblue
-        "#ffbfd6", // babypink
-        "#3e434b", // darkgrey
-        "#a3a9b2", // grey
+        "#1573d9", // blue
+        "#e80f16", // red
+        "#fbe425", // yellow
+        "#7d2baa", // purple
+        "#30cb2f", // green
+        "#fe8c11", // orange
+        "#2e31c5", // purpleblue: indigo
+        "#13ece7", // turquiz
+        "#f64284", // pink
+        "#217344", // darkgreen
+        "#8acefb", // babyblue
+        "#ffadcf", // babypink
+        "#383d43", // darkgrey
+        "#9a9ea3", // grey
     };
 
     /// <summary>The candy set: softer, lighter colours in the same order, still set apart in lightness.</summary>
     public static readonly string[] Candy =
     {
-        "#5b9cf5", // blue
-        "#ff6b6b", // red
-        "#ffe066", // yellow
-        "#b983ff", // purple
-        "#8be07a", // green
-        "#ffa94d", // orange
-        "#6f6cdc", // purpleblue
-        "#5fe0d3", // turquiz
-        "#ff85c2", // pink
-        "#3f9b6b", // darkgreen
-        "#c4e8ff", // babyblue
-        "#ffd6e4", // babypink
-        "#5d6472", // darkgrey
-        "#c9ced6", // grey
+        "#4198f2", // blue
+        "#f8596f", // red
+        "#f8ea74", // yellow
+        "#c673f2", // purple
+        "#6edc69", // green
+        "#feae4c", // orange
+        "#5157d3", // purpleblue
+        "#67e9cf", // turquiz
+        "#f579cb", // pink
+        "#339560", // darkgreen
+        "#bae8fd", // babyblue
+        "#fedbe6", // babypink
+        "#505968", // darkgrey
+        "#b6b9c3", // grey
     };
 
     /// <summary>Water schemes: deep colour, fresnel (grazing) colour, shore foam colour.</summary>
