@@ -34,14 +34,14 @@ public static class Palettes
     public static readonly string[] Candy =
     {
         "#4198f2", // blue
-        "#f8596f", // red
+        "#ee5050", // red
         "#f8ea74", // yellow
         "#c673f2", // purple
         "#6edc69", // green
         "#feae4c", // orange
         "#5157d3", // purpleblue
         "#67e9cf", // turquiz
-        "#f579cb", // pink
+        "#f06cc0", // pink
         "#339560", // darkgreen
         "#bae8fd", // babyblue
         "#fedbe6", // babypink
