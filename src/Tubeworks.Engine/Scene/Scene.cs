@@ -117,8 +117,13 @@ public sealed class Scene : IDisposable
         try { build(this); }
         finally { EndBatch(); }
         IsLoaded = true;
-        RunPendingStarts();
+        _startingAtLoad = true;
+        try { RunPendingStarts(); }
+        finally { _startingAtLoad = false; }
     }
+
+    /// <summary>While the load runs its start steps, a fault surfaces to the host instead of being logged.</summary>
+    bool _startingAtLoad;
 
     void BeginBatch() => _loadDepth++;
 
@@ -308,7 +313,7 @@ public sealed class Scene : IDisposable
             var c = _pendingStart[i];
             if (c.Started || c.Destroyed || !c.enabled || !c.gameObject.ActiveInHierarchy) continue;
             c.Started = true;
-            if (IsLoaded) RunGuarded(c, StartStep); else c.Start();
+            if (_startingAtLoad) c.Start(); else RunGuarded(c, StartStep);
         }
         _pendingStart.RemoveAll(c => c.Started || c.Destroyed);
     }

@@ -66,6 +66,14 @@ public sealed class PreferenceStore
         IsDirty = true;
     }
 
+    /// <summary>Removes a key (tools and tests; the game itself never deletes one). True when it was there.</summary>
+    public bool DeleteKey(string key)
+    {
+        if (!_values.Remove(key)) return false;
+        IsDirty = true;
+        return true;
+    }
+
     /// <summary>A copy of everything, for saving and for tests.</summary>
     public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(_values, StringComparer.Ordinal);
 

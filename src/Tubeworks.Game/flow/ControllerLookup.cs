@@ -10,8 +10,14 @@ public static class ControllerLookup
 {
     public static T? Find<T>(ref T? cache) where T : Component
     {
-        if (cache.Exists()) return cache;
+        if (IsLive(cache)) return cache;
         cache = Scene.Current?.FindObjectOfType<T>();
         return cache;
     }
+
+    /// <summary>
+    /// A controller is live while it exists in the scene that is loaded now; one left behind in
+    /// a scene that was replaced (and never disposed) is not.
+    /// </summary>
+    public static bool IsLive(Component? c) => c.Exists() && c!.Scene == Scene.Current;
 }

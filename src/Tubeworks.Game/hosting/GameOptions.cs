@@ -7,7 +7,7 @@ public sealed class GameOptions
 {
     /// <summary>"en" or "zh": the language of the captions.</summary>
     public string Language { get; init; } = "en";
-    /// <summary>When set, this level index (and the one-time "up" marker) is stored before the scene loads.</summary>
+    /// <summary>When set, this level index (and the one-time "up" marker) is stored before the controllers start.</summary>
     public int? StartLevel { get; init; }
     /// <summary>The catalogue to play; null loads the shipped one.</summary>
     public IReadOnlyList<Level>? Levels { get; init; }

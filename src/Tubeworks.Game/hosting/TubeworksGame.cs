@@ -1,4 +1,6 @@
 using Tubeworks.Engine.Scene;
+using Tubeworks.Game.Board;
+using Tubeworks.Game.Content;
 
 namespace Tubeworks.Game.Hosting;
 
@@ -6,8 +8,14 @@ namespace Tubeworks.Game.Hosting;
 public static class TubeworksGame
 {
     /// <summary>Loads the complete game scene into an empty <paramref name="scene"/>.</summary>
-    public static void Build(Scene scene, GameOptions options) => throw new NotImplementedException("game scene pending");
+    public static void Build(Scene scene, GameOptions options) => GameContent.Build(scene, options);
 
     /// <summary>Destroys the board and draws the saved level again (the tester's redraw key).</summary>
-    public static void RedrawSavedLevel(Scene scene) => throw new NotImplementedException("game scene pending");
+    public static void RedrawSavedLevel(Scene scene)
+    {
+        var board = LevelManager.Instance
+            ?? throw new InvalidOperationException("The loaded scene has no level manager.");
+        if (board.Scene != scene) throw new InvalidOperationException("The scene given is not the loaded game scene.");
+        board.RedrawLevel();
+    }
 }

@@ -1,0 +1,124 @@
+using System.Collections;
+using System.Numerics;
+using Tubeworks.Engine.Scene;
+using Tubeworks.Engine.Timing;
+using Tubeworks.Engine.Tweening;
+using Tubeworks.Game.Services;
+
+namespace Tubeworks.Game.Board;
+
+/// <summary>
+/// One tube of the board: owner of its ball stack (bottom ball first) and of every motion
+/// that belongs to a tube — a ball put in its slot, the top ball lifted out, a ball flown in
+/// or back, the hop of a sorted tube and the celebration hops — with the haptic ticks that
+/// go with them. It knows nothing of other tubes, colour rules or the level.
+/// </summary>
+public class TubeController : Component
+{
+    public int maxInTube = 4;
+    /// <summary>The ball objects, bottom first; the last one is the top ball.</summary>
+    public List<GameObject> balls = new();
+
+    readonly float kPlaceDuration = 0.44f;
+    readonly float kPoolDuration = 0.05f;
+    readonly float kJumpDuration = 0.1f;
+    readonly float kBallDistance = 0.535f;
+    readonly float kBallSe = 1.387f;
+
+    const float LiftHeight = 1.6f;
+    const float JumpHeight = 0.1f;
+    const float CelebrationHeight = 0.2f;
+    const float HopGap = 0.2f;
+
+    /// <summary>Puts <paramref name="g"/> at once in the next slot and appends it. No capacity check: the board builder fills tubes with it.</summary>
+    public void AddBall(GameObject g)
+    {
+        g.Transform.Position = Slot(balls.Count + 1);
+        balls.Add(g);
+    }
+
+    /// <summary>Takes a ball flying in from elsewhere; false, with nothing changed, when the tube is full. Any colour is accepted.</summary>
+    public bool PlaceABalll(GameObject g)
+    {
+        Scene.Log.Info("PlaceABalll count " + balls.Count);
+        if (balls.Count >= maxInTube) return false;
+        var slot = Slot(balls.Count + 1);
+        var entry = transform.Position + new Vector3(0, 1.2f * kBallSe, 0);
+        g.Transform.TweenPath(new[] { entry, slot }, kPlaceDuration);
+        balls.Add(g);
+        g.Transform.SetParent(transform);
+        StartCoroutine(VibePlace());
+        return true;
+    }
+
+    public bool HaveBall() => balls.Count > 0;
+
+    /// <summary>The top ball, left in the stack.</summary>
+    public GameObject ReturnLast() => balls[^1];
+
+    /// <summary>Takes the top ball off the stack; the object itself is not touched.</summary>
+    public void RemoveBall() => balls.RemoveAt(balls.Count - 1);
+
+    /// <summary>Lifts the top ball to the lift point above the tube and returns that point. The ball stays in the stack.</summary>
+    public Vector3 JumpOut()
+    {
+        var lift = transform.Position + new Vector3(0, LiftHeight, 0);
+        ReturnLast().Transform.TweenMove(lift, kPoolDuration);
+        return lift;
+    }
+
+    /// <summary>Flies the top ball over the tube and down into its own slot.</summary>
+    public void ReturnToPlace()
+    {
+        var returnPoint = transform.Position + new Vector3(0, 2f * kBallSe, 0);
+        ReturnLast().Transform.TweenPath(new[] { returnPoint, Slot(balls.Count) }, kPlaceDuration);
+    }
+
+    /// <summary>True for an empty tube or four balls of one colour.</summary>
+    public bool CheckTubeState()
+    {
+        if (balls.Count == 0) return true;
+        if (balls.Count != 4) return false;
+        return balls[0].Tag == balls[1].Tag && balls[2].Tag == balls[3].Tag && balls[3].Tag == balls[1].Tag;
+    }
+
+    /// <summary>The hop of a tube that has just been sorted: twice up and down, starting once the ball dropped with it has landed.</summary>
+    public void jump()
+    {
+        transform.TweenMove(transform.Position + new Vector3(0, JumpHeight, 0), kJumpDuration)
+            .SetLoops(4, LoopType.Yoyo)
+            .SetDelay(kPlaceDuration);
+        StartCoroutine(VibeJump());
+    }
+
+    /// <summary>The celebration hop of a won board: five hops in a second, no haptics.</summary>
+    public void jumping()
+    {
+        transform.TweenMove(transform.Position + new Vector3(0, CelebrationHeight, 0), kJumpDuration)
+            .SetLoops(10, LoopType.Yoyo);
+    }
+
+    /// <summary>One haptic tick; the haptics controller decides whether haptics are on.</summary>
+    public void HardVibe() => VibeController.Instance.GapVibe();
+
+    /// <summary>The landing tick of a placed ball.</summary>
+    IEnumerator VibePlace()
+    {
+        yield return new WaitForSeconds(kPlaceDuration);
+        HardVibe();
+    }
+
+    /// <summary>The three ticks of a sorted tube's hop: at the start of each rise and at the end.</summary>
+    IEnumerator VibeJump()
+    {
+        yield return new WaitForSeconds(kPlaceDuration);
+        HardVibe();
+        yield return new WaitForSeconds(HopGap);
+        HardVibe();
+        yield return new WaitForSeconds(HopGap);
+        HardVibe();
+    }
+
+    /// <summary>The world position of slot <paramref name="k"/> (1 = bottom), from the tube's current position.</summary>
+    Vector3 Slot(int k) => transform.Position + new Vector3(0, -kBallSe + k * kBallDistance, 0);
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Tubeworks.Engine.Rendering;
+
+namespace Tubeworks.Game.Content;
+
+/// <summary>
+/// The look of the board in one place: sizes of the tube, ball and grounds, the camera and
+/// the backdrop. The tube's slots are fixed by the tube controller (slot k at
+/// y − 1.387 + k × 0.535, tubes 1.2 apart along x, rows 3.8 apart along z, tube origins at
+/// y −0.52); everything here is sized around them and can be tuned freely.
+/// </summary>
+public static class BoardLook
+{
+    // ---- tube and ball (local to the tube's origin)
+
+    /// <summary>Ball radius: balls of neighbouring slots (0.535 apart) just clear each other.</summary>
+    public const float BallRadius = 0.24f;
+    /// <summary>Inner radius of the glass; neighbouring tubes stand 1.2 apart.</summary>
+    public const float TubeRadius = 0.29f;
+    public const float TubeLip = 0.04f;
+    /// <summary>The lowest point of the tube, just under the bottom ball (slot 1 at −0.852, radius 0.24).</summary>
+    public const float TubeBottom = -1.387f + 0.27f;
+    /// <summary>The rim, a little above the top ball (slot 4 at 0.753).</summary>
+    public const float TubeTop = 1.05f;
+    /// <summary>The tap box around a tube: wider than the glass so a near miss still counts, and high enough to take a tap on the lifted ball.</summary>
+    public static readonly Vector3 TapBoxSize = new(1.0f, TubeTop - TubeBottom + 0.3f, 1.0f);
+    public static readonly Vector3 TapBoxCenter = new(0, (TubeBottom + TubeTop + 0.3f) / 2f, 0);
+
+    public static readonly Color GlassColor = new(0.93f, 0.97f, 1f, 0.26f);
+    public const float GlassGloss = 0.95f;
+    public const float BallGloss = 0.85f;
+
+    // ---- grounds: rounded slabs the tubes stand on
+
+    /// <summary>World height of the tubes' bottoms (tube origin −0.52 plus <see cref="TubeBottom"/>), the grounds' top face.</summary>
+    public const float GroundTop = -0.52f + TubeBottom;
+    public const float GroundThickness = 0.35f;
+    public const float GroundCorner = 0.6f;
+    /// <summary>Wide enough for a row of five tubes with a margin.</summary>
+    public const float GroundWidth = 6.6f;
+    /// <summary>Depth of one row's strip; each further row adds 3.8.</summary>
+    public const float GroundRowDepth = 1.8f;
+    public static readonly Color GroundColor = Color.FromHex("#e8edf4");
+    public const float GroundGloss = 0.25f;
+
+    // ---- water, below and around the board
+
+    public const float WaterHeight = -2.35f;
+    public const float WaterSize = 70f;
+    public const int WaterCells = 56;
+
+    // ---- camera: frames three rows of five tubes with the lifted balls between 17% and 83% of a portrait screen
+
+    public const float CameraFieldOfView = 45f;
+    /// <summary>Degrees below the horizon the camera looks.</summary>
+    public const float CameraPitch = 60f;
+    public const float CameraDistance = 15.8f;
+    public static readonly Vector3 CameraTarget = new(0, -0.5f, -0.2f);
+
+    // ---- light and backdrop: a soft blue-grey sky
+
+    public static readonly Color SkyTop = Color.FromHex("#7d90ae");
+    public static readonly Color SkyBottom = Color.FromHex("#c6d1e0");
+    public static readonly Color Ambient = new(0.46f, 0.49f, 0.56f);
+    public static readonly Color LightColor = new(1f, 0.97f, 0.93f);
+    public static readonly Vector3 LightDirection = Vector3.Normalize(new(-0.35f, -1f, 0.45f));
+}

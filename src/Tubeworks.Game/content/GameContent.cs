@@ -1,0 +1,112 @@
+using System.Numerics;
+using Tubeworks.Engine.Physics;
+using Tubeworks.Engine.Rendering;
+using Tubeworks.Engine.Scene;
+using Tubeworks.Game.Board;
+using Tubeworks.Game.Flow;
+using Tubeworks.Game.Hosting;
+using Tubeworks.Game.Services;
+using Tubeworks.Game.Skins;
+using Tubeworks.Game.State;
+using Environment = Tubeworks.Engine.Rendering.Environment;
+
+namespace Tubeworks.Game.Content;
+
+/// <summary>
+/// The game scene: backdrop and light, camera, water, the three grounds, the tube and ball
+/// templates with their palettes, the controllers and the play screen, wired together.
+/// </summary>
+public static class GameContent
+{
+    /// <summary>Loads the game scene into the empty <paramref name="scene"/>.</summary>
+    public static void Build(Scene scene, GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (scene.IsLoaded) throw new InvalidOperationException("The game scene goes into an empty scene.");
+        if (options.StartLevel is < 0) throw new ArgumentOutOfRangeException(nameof(options), options.StartLevel, "The start level is a level index, 0 or more.");
+
+        if (options.StartLevel is int start)
+        {
+            var store = scene.Platform.Store;
+            store.SetInt(PrefKeys.Level, start);
+            store.SetInt(PrefKeys.Up, 1);
+        }
+
+        var levels = options.Levels != null ? new List<Level>(options.Levels) : LevelCatalog.LoadShipped();
+        scene.Load(s => Populate(s, options, levels));
+    }
+
+    static void Populate(Scene scene, GameOptions options, List<Level> levels)
+    {
+        var environment = scene.CreateObject("Environment").AddComponent<Environment>();
+        environment.SkyTop = BoardLook.SkyTop;
+        environment.SkyBottom = BoardLook.SkyBottom;
+        environment.Ambient = BoardLook.Ambient;
+        environment.LightColor = BoardLook.LightColor;
+        environment.LightDirection = BoardLook.LightDirection;
+
+        var camera = scene.CreateObject("Main Camera").AddComponent<Camera>();
+        camera.FieldOfView = BoardLook.CameraFieldOfView;
+        float pitch = BoardLook.CameraPitch * MathF.PI / 180f;
+        camera.transform.Position = BoardLook.CameraTarget + BoardLook.CameraDistance * new Vector3(0, MathF.Sin(pitch), -MathF.Cos(pitch));
+        camera.transform.LookAt(BoardLook.CameraTarget);
+        scene.MainCamera = camera;
+
+        var waterSchemes = Palettes.WaterMaterials();
+        var water = scene.CreateObject("Water");
+        water.Transform.Position = new Vector3(0, BoardLook.WaterHeight, 0);
+        var waterRenderer = water.AddComponent<MeshRenderer>();
+        waterRenderer.Mesh = MeshBuilder.Grid("water", BoardLook.WaterSize, BoardLook.WaterSize, BoardLook.WaterCells, BoardLook.WaterCells);
+        waterRenderer.Material = waterSchemes[0].Clone("water");
+
+        var groundMaterial = new Material("ground", ShaderKind.Lit, BoardLook.GroundColor) { Glossiness = BoardLook.GroundGloss };
+        var ground1 = Ground(scene, "ground1", 1, -1.9f, groundMaterial);
+        var ground2 = Ground(scene, "ground2", 2, -1.9f, groundMaterial);
+        var ground3 = Ground(scene, "ground3", 3, 0f, groundMaterial);
+
+        var templates = new Templates();
+
+        scene.CreateObject("VibeController").AddComponent<VibeController>();
+        var ads = scene.CreateObject("AdManager").AddComponent<AdManager>();
+        var skins = scene.CreateObject("SkinController").AddComponent<SkinController>();
+
+        var board = scene.CreateObject("LevelManager").AddComponent<LevelManager>();
+        board.levels = levels;
+        board.tubePrefub = templates.Tube;
+        board.ballTemplate = templates.Ball;
+        board.ground1 = ground1;
+        board.ground2 = ground2;
+        board.ground3 = ground3;
+        board.sController = skins;
+        board.colors = Palettes.BallMaterials(Palettes.Vivid, "vivid");
+        board.colors2 = Palettes.BallMaterials(Palettes.Candy, "candy");
+        board.water = water;
+        board.waterColores = waterSchemes;
+
+        var screen = new PlayScreen(scene, options.Language);
+        ads.tubePlusBt = screen.plusTubeBT;
+
+        var game = scene.CreateObject("GameManager").AddComponent<GameManager>();
+        game.LevelTEXT = screen.LevelTEXT;
+        game.CompleteTEXT = screen.CompleteTEXT;
+        game.cLevel = screen.cLevel;
+        game.compText = screen.compText;
+        game.plusTubeBT = screen.plusTubeBT;
+        // Input opens at load for now; the publisher's ready event takes this over when the ad controller starts the SDKs.
+        game.StartGameHC();
+    }
+
+    /// <summary>A ground slab for <paramref name="rows"/> rows of five, its top where the tubes stand, hidden until a board of its size is drawn.</summary>
+    static GameObject Ground(Scene scene, string name, int rows, float centerZ, Material material)
+    {
+        var size = new Vector3(BoardLook.GroundWidth, BoardLook.GroundThickness, BoardLook.GroundRowDepth + (rows - 1) * 3.8f);
+        var ground = scene.CreateObject(name);
+        ground.Transform.Position = new Vector3(0, BoardLook.GroundTop - BoardLook.GroundThickness / 2f, centerZ);
+        var renderer = ground.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshBuilder.RoundedSlab(name, size, BoardLook.GroundCorner);
+        renderer.Material = material;
+        ground.AddComponent<BoxCollider>().Size = size;
+        ground.SetActive(false);
+        return ground;
+    }
+}

@@ -1,0 +1,50 @@
+using Tubeworks.Engine.Physics;
+using Tubeworks.Engine.Rendering;
+using Tubeworks.Engine.Scene;
+using Tubeworks.Game.Board;
+
+namespace Tubeworks.Game.Content;
+
+/// <summary>The tube and ball templates the board is built from; their meshes and materials are made once and shared.</summary>
+public sealed class Templates
+{
+    public const string TubeTag = "Tube";
+
+    public Templates()
+    {
+        TubeMesh = MeshBuilder.Tube("tube", BoardLook.TubeRadius, BoardLook.TubeBottom + BoardLook.TubeRadius, BoardLook.TubeTop, lip: BoardLook.TubeLip);
+        BallMesh = MeshBuilder.Sphere("ball", BoardLook.BallRadius);
+        Glass = new Material("glass", ShaderKind.Glass, BoardLook.GlassColor) { Glossiness = BoardLook.GlassGloss };
+        BallBase = new Material("ball", ShaderKind.Lit, Color.White) { Glossiness = BoardLook.BallGloss };
+
+        Tube = new Prefab("Tube", root =>
+        {
+            root.Tag = TubeTag;
+            root.AddComponent<TubeController>();
+            var tap = root.AddComponent<BoxCollider>();
+            tap.Center = BoardLook.TapBoxCenter;
+            tap.Size = BoardLook.TapBoxSize;
+            // Child 0 is the visual, which tube skins replace.
+            var visual = root.Scene.CreateObject("TubeVisual", root.Transform);
+            var renderer = visual.AddComponent<MeshRenderer>();
+            renderer.Mesh = TubeMesh;
+            renderer.Material = Glass;
+        });
+
+        // No collider: a tap on a ball inside a tube hits the tube.
+        Ball = new Prefab("Ball", root =>
+        {
+            var renderer = root.AddComponent<MeshRenderer>();
+            renderer.Mesh = BallMesh;
+            renderer.Material = BallBase;
+        });
+    }
+
+    public Mesh TubeMesh { get; }
+    public Mesh BallMesh { get; }
+    public Material Glass { get; }
+    /// <summary>The ball template's own material, kept by a ball whose name is outside the palette.</summary>
+    public Material BallBase { get; }
+    public Prefab Tube { get; }
+    public Prefab Ball { get; }
+}
