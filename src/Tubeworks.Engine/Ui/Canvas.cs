@@ -12,8 +12,6 @@ namespace Tubeworks.Engine.Ui;
 public sealed class Canvas : Component
 {
     public static readonly Vector2 ReferenceSize = new(1080, 1920);
-    readonly List<UiButton> _buttons = new();
-    readonly List<UiImage> _blockers = new();
     UiButton? _pressed;
 
     protected internal override void Awake() => Scene.Canvas ??= this;
@@ -24,30 +22,34 @@ public sealed class Canvas : Component
     /// <summary>The canvas area in pixels: the whole screen; anchors at the edges follow the window.</summary>
     public ScreenRect ScreenRect => new(0, 0, Scene.ScreenWidth, Scene.ScreenHeight);
 
-    /// <summary>The topmost active, interactable button under a screen point, or null.</summary>
-    public UiButton? ButtonAt(Vector2 screen)
+    /// <summary>
+    /// The topmost active, interactable button under a screen point, or null. Later siblings
+    /// and children draw over earlier ones, so a pointer-blocking image drawn over a button
+    /// hides it.
+    /// </summary>
+    public UiButton? ButtonAt(Vector2 screen) => TargetAt(screen) as UiButton;
+
+    /// <summary>The topmost button or pointer-blocking image under a screen point, in draw order.</summary>
+    Component? TargetAt(Vector2 screen)
     {
-        _buttons.Clear();
-        gameObject.GetComponentsInChildren(_buttons);
-        for (int i = _buttons.Count - 1; i >= 0; i--)
-        {
-            var b = _buttons[i];
-            if (b.Interactable && b.isActiveAndEnabled && b.HitTest(screen)) return b;
-        }
-        return null;
+        Component? hit = null;
+        Visit(gameObject, screen, ref hit);
+        return hit;
     }
 
-    bool BlockerAt(Vector2 screen)
+    static void Visit(GameObject go, Vector2 screen, ref Component? hit)
     {
-        _blockers.Clear();
-        gameObject.GetComponentsInChildren(_blockers);
-        foreach (var img in _blockers)
+        if (!go.ActiveInHierarchy) return;
+        Component? own = null;
+        foreach (var c in go.Components)
         {
-            if (!img.BlocksPointer || !img.isActiveAndEnabled) continue;
-            var r = img.GetComponent<UiRect>();
-            if (r != null && r.ScreenRect.Contains(screen)) return true;
+            if (c is UiButton b && b.Interactable && b.isActiveAndEnabled && b.HitTest(screen)) { own = b; break; }
+            if (own == null && c is UiImage img && img.BlocksPointer && img.isActiveAndEnabled
+                && img.GetComponent<UiRect>() is { } r && r.ScreenRect.Contains(screen))
+                own = img;
         }
-        return false;
+        if (own != null) hit = own;
+        foreach (var child in go.Transform.Children) Visit(child.GameObject, screen, ref hit);
     }
 
     internal void RoutePointer(Pointer pointer)
@@ -55,9 +57,10 @@ public sealed class Canvas : Component
         if (!isActiveAndEnabled) return;
         if (pointer.RawWentDown)
         {
-            _pressed = ButtonAt(pointer.Position);
-            if (_pressed != null) { _pressed.IsPressed = true; pointer.CaptureByUi(); }
-            else if (BlockerAt(pointer.Position)) pointer.CaptureByUi();
+            var target = TargetAt(pointer.Position);
+            _pressed = target as UiButton;
+            if (_pressed != null) _pressed.IsPressed = true;
+            if (target != null) pointer.CaptureByUi();
         }
         if (pointer.RawWentUp && _pressed != null)
         {
