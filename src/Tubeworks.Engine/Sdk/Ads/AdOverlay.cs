@@ -67,7 +67,7 @@ internal sealed class AdOverlay
         UiImage? progress = null;
         if (rewarded)
         {
-            countdown = OverlayKit.Pill(scene, top, "Countdown", new(0, 1), new(50, -60), new(620, 110),
+            countdown = OverlayKit.Pill(scene, top, "Countdown", new(0, 1), new(50, -60), new(700, 110),
                 OverlayKit.Glass, "", 50, Color.White).Caption;
             var bar = OverlayKit.Node(scene, "Progress", top).Place(new(0.5f, 0.5f), new(0, -560), new(860, 18));
             bar.Fill(OverlayKit.Glass, "rounded", 9);

@@ -312,13 +312,9 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
     {
         var s = _showing;
         if (s == null) return;
-        if (!s.Opened)
-        {
-            // The advert appears on this frame; its time counts from here.
-            s.Opened = true;
-            return;
-        }
-        if (!IsApplicationPaused) s.Elapsed += deltaTime;
+        // The advert appears on the frame after the show; its time counts from there.
+        if (!s.Opened) s.Opened = true;
+        else if (!IsApplicationPaused) s.Elapsed += deltaTime;
         if (!s.Rewarded)
         {
             if (!s.CloseReady && s.Elapsed + FrameEventQueue.Tolerance >= _settings.InterstitialCloseAfterSeconds) s.CloseReady = true;
