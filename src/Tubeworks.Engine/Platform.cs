@@ -1,11 +1,18 @@
 using Tubeworks.Engine.Diagnostics;
+using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Sdk;
 using Tubeworks.Engine.Storage;
 using Tubeworks.Engine.Timing;
 
 namespace Tubeworks.Engine;
 
-/// <summary>The services a scene stands on: log, store, random source, wall clock and the outside components.</summary>
+/// <summary>
+/// The services a scene stands on: log, store, random source, wall clock and the outside
+/// components. The outside components default to in-memory stand-ins; a host replaces them
+/// with init properties. A scene built on a platform pumps every outside component that is an
+/// <see cref="IFrameListener"/> at the start and end of each of its frames (see
+/// <see cref="FrameListeners"/>), so their events arrive at the start of a frame.
+/// </summary>
 public sealed class Platform
 {
     public Platform(Log log, PreferenceStore store, RandomSource random, IWallClock clock, IVibrator vibrator)
@@ -15,6 +22,12 @@ public sealed class Platform
         Random = random;
         Clock = clock;
         Vibrator = vibrator;
+        Ads = new SimulatedAds(new AdSettings(), log);
+        Publisher = new SimulatedPublisher(new PublisherSettings(), log);
+        Analytics = new AnalyticsLog(log, clock);
+        Attribution = new AttributionStandIn(log);
+        Review = new ReviewRequestStandIn(log);
+        Browser = new RecordingBrowser(log);
     }
 
     public Log Log { get; }
@@ -25,10 +38,33 @@ public sealed class Platform
     /// <summary>"ios", "android" or "desktop": the few platform-specific rules look at this.</summary>
     public string OperatingSystem { get; init; } = "desktop";
 
-    /// <summary>A platform with an in-memory store, a recording vibrator and a fixed clock, for tests and tools.</summary>
-    public static Platform InMemory(ulong seed = 1, int epochSeconds = 1_766_000_000)
+    public IAdMediation Ads { get; init; }
+    public IPublisher Publisher { get; init; }
+    public IAnalytics Analytics { get; init; }
+    public IAttribution Attribution { get; init; }
+    public IReviewRequest Review { get; init; }
+    public IBrowser Browser { get; init; }
+
+    /// <summary>The outside components that take part in the frame, each once; a scene adds them when it is made.</summary>
+    public IEnumerable<IFrameListener> FrameListeners =>
+        new object[] { Ads, Publisher, Analytics, Attribution, Review, Browser, Vibrator }
+            .OfType<IFrameListener>()
+            .Distinct();
+
+    /// <summary>
+    /// A platform with an in-memory store, a recording vibrator, a fixed clock and quick
+    /// stand-ins (by default <see cref="AdSettings.Instant"/> and <see cref="PublisherSettings.Instant"/>),
+    /// for tests and tools.
+    /// </summary>
+    public static Platform InMemory(ulong seed = 1, int epochSeconds = 1_766_000_000,
+        AdSettings? ads = null, PublisherSettings? publisher = null)
     {
         var log = new Log();
-        return new Platform(log, new PreferenceStore(null, log.Warning), new RandomSource(seed), new ManualWallClock(epochSeconds), new RecordingVibrator());
+        var clock = new ManualWallClock(epochSeconds);
+        return new Platform(log, new PreferenceStore(null, log.Warning), new RandomSource(seed), clock, new RecordingVibrator())
+        {
+            Ads = new SimulatedAds(ads ?? AdSettings.Instant(), log),
+            Publisher = new SimulatedPublisher(publisher ?? PublisherSettings.Instant(), log),
+        };
     }
 }

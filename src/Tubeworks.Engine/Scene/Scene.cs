@@ -37,6 +37,9 @@ public sealed class Scene : IDisposable
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
         Pointer = new Pointer();
+        // The platform's stand-ins (ads, publisher, analytics) take part in every frame of the
+        // scene built on it: they deliver their events at its start.
+        foreach (var listener in platform.FrameListeners) AddFrameListener(listener);
         Current = this;
     }
 

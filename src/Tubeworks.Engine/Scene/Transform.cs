@@ -84,6 +84,16 @@ public sealed class Transform
         parent?._children.Add(this);
     }
 
+    /// <summary>Moves this transform to the end of its parent's children, so it draws over its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent == null) return;
+        var siblings = Parent._children;
+        if (siblings[^1] == this) return;
+        siblings.Remove(this);
+        siblings.Add(this);
+    }
+
     static float Div(float a, float b) => b == 0 ? a : a / b;
 
     /// <summary>Turns the transform so its forward axis points at <paramref name="target"/>.</summary>

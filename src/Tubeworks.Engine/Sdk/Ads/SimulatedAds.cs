@@ -1,0 +1,425 @@
+using Tubeworks.Engine.Diagnostics;
+using Tubeworks.Engine.Scene;
+using Tubeworks.Engine.Timing;
+using Tubeworks.Engine.Ui;
+
+namespace Tubeworks.Engine.Sdk;
+
+/// <summary>
+/// The ad mediation on a desktop: it behaves like the real one (loads that take time and may
+/// not fill, adverts used up by a show, rewarded availability that is announced when it
+/// changes) and draws its adverts as in-game overlays on the scene's canvas. Its clock is the
+/// game time of the frames that pump it, its random source is its own, and every event waits
+/// for the start of a frame.
+/// </summary>
+/// <remarks>
+/// Rewarded flow: show → opened, availability false, started; at the end of the countdown →
+/// ended; on closing → rewarded (only when watched to the end), then closed; the next video
+/// starts loading. Interstitial flow: show → opened, show succeeded; on closing → closed.
+/// </remarks>
+public sealed class SimulatedAds : IAdMediation, IFrameListener
+{
+    readonly AdSettings _settings;
+    readonly Log _log;
+    readonly RandomSource _random;
+    readonly FrameEventQueue _events = new();
+
+    Scene.Scene? _scene;
+    bool _warnedNoCanvas;
+
+    // Interstitial
+    bool _interstitialReady;
+    double? _interstitialLoadDoneAt;
+
+    // Rewarded
+    bool _rewardedAvailable;
+    bool? _announcedAvailability;
+    double? _rewardedLoadDoneAt;
+    double _nextRewardedTry;
+
+    // Banner
+    double? _bannerLoadDoneAt;
+    bool _bannerLoaded;
+    BannerSize _bannerSize = BannerSize.Smart;
+    BannerPosition _bannerPosition = BannerPosition.Bottom;
+    AdProduct? _bannerProduct;
+    GameObject? _bannerObject;
+
+    // The advert showing now
+    Showing? _showing;
+    AdOverlay? _overlay;
+
+    sealed class Showing
+    {
+        public required bool Rewarded { get; init; }
+        public string Placement { get; init; } = "";
+        public required AdProduct Product { get; init; }
+        public bool Opened { get; set; }
+        public double Elapsed { get; set; }
+        public bool CloseReady { get; set; }
+        public bool Earned { get; set; }
+    }
+
+    public SimulatedAds(AdSettings settings, Log log)
+    {
+        _settings = settings ?? throw new ArgumentNullException(nameof(settings));
+        _log = log ?? throw new ArgumentNullException(nameof(log));
+        _random = new RandomSource(settings.Seed);
+    }
+
+    public AdSettings Settings => _settings;
+
+    public event Action? InterstitialReady;
+    public event Action<string>? InterstitialLoadFailed;
+    public event Action? InterstitialShowSucceeded;
+    public event Action<string>? InterstitialShowFailed;
+    public event Action? InterstitialClicked;
+    public event Action? InterstitialOpened;
+    public event Action? InterstitialClosed;
+    public event Action? RewardedVideoOpened;
+    public event Action? RewardedVideoClosed;
+    public event Action<bool>? RewardedVideoAvailabilityChanged;
+    public event Action? RewardedVideoStarted;
+    public event Action? RewardedVideoEnded;
+    public event Action<Placement>? RewardedVideoRewarded;
+    public event Action<string>? RewardedVideoShowFailed;
+
+    // ---------------------------------------------------------------- state for tests and tools
+
+    public bool IsInterstitialReady => _interstitialReady;
+    public bool IsRewardedVideoAvailable => _rewardedAvailable;
+    public bool IsInterstitialLoading => _interstitialLoadDoneAt != null;
+    public bool IsShowingInterstitial => _showing is { Rewarded: false };
+    /// <summary>The placement of the rewarded video showing now, or null.</summary>
+    public string? ShowingRewardedPlacement => _showing is { Rewarded: true } s ? s.Placement : null;
+    public bool IsShowingAdvert => _showing != null;
+    /// <summary>True once the rewarded video showing now has been watched to its end.</summary>
+    public bool RewardEarned => _showing is { Rewarded: true, Earned: true };
+    /// <summary>True while the advert showing now can be closed (a rewarded video always can).</summary>
+    public bool CanClose => _showing is { } s && (s.Rewarded || s.CloseReady);
+    /// <summary>The close button of the advert on screen, or null when none is drawn.</summary>
+    public UiButton? CloseButton => _overlay?.CloseButton;
+    /// <summary>The overlay's root object while an advert is drawn.</summary>
+    public GameObject? OverlayObject => _overlay?.Root;
+    public bool BannerVisible => _bannerObject.Exists() && _bannerObject!.ActiveInHierarchy;
+    public bool BannerLoaded => _bannerLoaded;
+    public BannerPosition BannerPosition => _bannerPosition;
+    public BannerSize BannerSize => _bannerSize;
+    public AdSegment? Segment { get; private set; }
+    public bool IsApplicationPaused { get; private set; }
+
+    public int InterstitialLoadRequests { get; private set; }
+    /// <summary>Loads actually started (a request while one is under way starts none).</summary>
+    public int InterstitialLoads { get; private set; }
+    public int InterstitialShows { get; private set; }
+    public int InterstitialClicks { get; private set; }
+    public int RewardedLoads { get; private set; }
+    public int RewardedShows { get; private set; }
+    public int RewardsPaid { get; private set; }
+    public int ShowFailures { get; private set; }
+    public int BannerLoads { get; private set; }
+    /// <summary>Events waiting for the start of a frame.</summary>
+    public int PendingEvents => _events.Count;
+
+    // ---------------------------------------------------------------- calls
+
+    public void SetSegment(AdSegment segment)
+    {
+        ArgumentNullException.ThrowIfNull(segment);
+        Segment = segment;
+        _log.Info($"Ads: user segment \"{segment.SegmentName}\"");
+    }
+
+    public void LoadInterstitial()
+    {
+        InterstitialLoadRequests++;
+        if (_interstitialLoadDoneAt != null) return;
+        if (_interstitialReady)
+        {
+            Post(() => InterstitialReady?.Invoke());
+            return;
+        }
+        InterstitialLoads++;
+        _interstitialLoadDoneAt = _events.Now + Seconds(_settings.LoadSeconds);
+    }
+
+    public void ShowInterstitial()
+    {
+        if (RefuseShow(rewarded: false, out string? error))
+        {
+            Post(() => InterstitialShowFailed?.Invoke(error!));
+            return;
+        }
+        _interstitialReady = false;
+        if (Roll(_settings.ShowFailRate))
+        {
+            ShowFailures++;
+            _log.Warning("Ads: interstitial failed to show (simulated)");
+            Post(() => InterstitialShowFailed?.Invoke("The advert failed to play"));
+            return;
+        }
+        InterstitialShows++;
+        _showing = new Showing { Rewarded = false, Product = PickProduct() };
+        _log.Info("Ads: interstitial shown");
+        Post(() => InterstitialOpened?.Invoke());
+        Post(() => InterstitialShowSucceeded?.Invoke());
+    }
+
+    public void LoadBanner(BannerSize size, BannerPosition position)
+    {
+        BannerLoads++;
+        if (_bannerLoaded && size == _bannerSize && position == _bannerPosition) return;
+        _bannerSize = size;
+        _bannerPosition = position;
+        if (_bannerLoaded)
+        {
+            // A different size or edge: the strip is drawn again there.
+            OverlayKit.Remove(_bannerObject);
+            _bannerObject = null;
+            return;
+        }
+        _bannerLoadDoneAt ??= _events.Now + Seconds(_settings.LoadSeconds);
+    }
+
+    public void ShowRewardedVideo(string placementName)
+    {
+        ArgumentNullException.ThrowIfNull(placementName);
+        if (RefuseShow(rewarded: true, out string? error))
+        {
+            Post(() => RewardedVideoShowFailed?.Invoke(error!));
+            return;
+        }
+        // The video is used up whether it plays or not; the next one loads after it.
+        if (Roll(_settings.ShowFailRate))
+        {
+            ShowFailures++;
+            _log.Warning($"Ads: rewarded video \"{placementName}\" failed to show (simulated)");
+            Post(() => RewardedVideoShowFailed?.Invoke("The video failed to play"));
+            SetRewardedAvailable(false);
+            StartRewardedLoad();
+            return;
+        }
+        RewardedShows++;
+        _showing = new Showing { Rewarded = true, Placement = placementName, Product = PickProduct() };
+        _log.Info($"Ads: rewarded video \"{placementName}\" shown");
+        Post(() => RewardedVideoOpened?.Invoke());
+        SetRewardedAvailable(false);
+        Post(() => RewardedVideoStarted?.Invoke());
+    }
+
+    public void OnApplicationPause(bool paused)
+    {
+        IsApplicationPaused = paused;
+    }
+
+    /// <summary>
+    /// Closes the advert on screen as its close button does. Refused (false) while an
+    /// interstitial's close button has not appeared yet, or when nothing shows.
+    /// </summary>
+    public bool PressClose()
+    {
+        if (!CanClose) return false;
+        Close();
+        return true;
+    }
+
+    // ---------------------------------------------------------------- frame
+
+    public void OnFrameStart(Scene.Scene scene)
+    {
+        FollowScene(scene);
+        _events.Advance(scene.DeltaTime);
+        FinishInterstitialLoad();
+        RunRewardedAvailability();
+        FinishBannerLoad();
+        RunShowing(scene.DeltaTime);
+        _events.DeliverDue();
+        Draw(scene);
+    }
+
+    public void OnFrameEnd(Scene.Scene scene)
+    {
+        // Things the game created during the frame must not cover the adverts.
+        if (_bannerObject.LivesIn(scene)) _bannerObject!.Transform.SetAsLastSibling();
+        if (_overlay != null && _overlay.Root.LivesIn(scene)) _overlay.Root.Transform.SetAsLastSibling();
+    }
+
+    void FollowScene(Scene.Scene scene)
+    {
+        if (_scene == scene) return;
+        _scene = scene;
+        _overlay = null;
+        _bannerObject = null;
+    }
+
+    void FinishInterstitialLoad()
+    {
+        if (_interstitialLoadDoneAt is not { } done || !_events.HasReached(done)) return;
+        _interstitialLoadDoneAt = null;
+        if (Roll(_settings.InterstitialFillRate))
+        {
+            _interstitialReady = true;
+            Post(() => InterstitialReady?.Invoke());
+        }
+        else
+        {
+            _log.Info("Ads: interstitial load found no fill");
+            Post(() => InterstitialLoadFailed?.Invoke("No fill"));
+        }
+    }
+
+    void RunRewardedAvailability()
+    {
+        if (_rewardedLoadDoneAt is { } done)
+        {
+            if (!_events.HasReached(done)) return;
+            _rewardedLoadDoneAt = null;
+            bool filled = Roll(_settings.RewardedFillRate);
+            SetRewardedAvailable(filled);
+            if (!filled) _nextRewardedTry = _events.Now + Math.Max(0.1, Seconds(_settings.RewardedAvailabilityRefreshSeconds));
+            return;
+        }
+        if (!_rewardedAvailable && _showing is not { Rewarded: true } && _events.HasReached(_nextRewardedTry))
+            StartRewardedLoad();
+    }
+
+    void StartRewardedLoad()
+    {
+        if (_rewardedLoadDoneAt != null) return;
+        RewardedLoads++;
+        _rewardedLoadDoneAt = _events.Now + Seconds(_settings.LoadSeconds);
+    }
+
+    /// <summary>Availability is announced the first time it is known and then only when it changes.</summary>
+    void SetRewardedAvailable(bool available)
+    {
+        _rewardedAvailable = available;
+        if (_announcedAvailability == available) return;
+        _announcedAvailability = available;
+        Post(() => RewardedVideoAvailabilityChanged?.Invoke(available));
+    }
+
+    void FinishBannerLoad()
+    {
+        if (_bannerLoadDoneAt is not { } done || !_events.HasReached(done)) return;
+        _bannerLoadDoneAt = null;
+        _bannerLoaded = true;
+        _bannerProduct = PickProduct();
+        _log.Info($"Ads: banner loaded ({_bannerSize}, {_bannerPosition})");
+    }
+
+    void RunShowing(float deltaTime)
+    {
+        var s = _showing;
+        if (s == null) return;
+        // The advert appears on the frame after the show; its time counts from there.
+        if (!s.Opened) s.Opened = true;
+        else if (!IsApplicationPaused) s.Elapsed += deltaTime;
+        if (!s.Rewarded)
+        {
+            if (!s.CloseReady && s.Elapsed + FrameEventQueue.Tolerance >= _settings.InterstitialCloseAfterSeconds) s.CloseReady = true;
+            if (_settings.AutoCloseSeconds is { } auto && s.Elapsed + FrameEventQueue.Tolerance >= auto) Close();
+            return;
+        }
+        if (_settings.AutoWatch == RewardedAutoWatch.CloseEarly && !s.Earned
+            && s.Elapsed + FrameEventQueue.Tolerance >= Math.Min(_settings.AutoWatchCloseEarlySeconds, _settings.RewardedSeconds))
+        {
+            Close();
+            return;
+        }
+        if (!s.Earned && s.Elapsed + FrameEventQueue.Tolerance >= _settings.RewardedSeconds)
+        {
+            s.Earned = true;
+            Post(() => RewardedVideoEnded?.Invoke());
+            if (_settings.AutoWatch == RewardedAutoWatch.ToEnd) Close();
+        }
+    }
+
+    void Close()
+    {
+        var s = _showing;
+        if (s == null) return;
+        _showing = null;
+        if (_overlay != null) OverlayKit.Remove(_overlay.Root);
+        _overlay = null;
+        if (!s.Rewarded)
+        {
+            _log.Info("Ads: interstitial closed");
+            Post(() => InterstitialClosed?.Invoke());
+            return;
+        }
+        if (s.Earned)
+        {
+            RewardsPaid++;
+            var placement = new Placement(s.Placement);
+            _log.Info($"Ads: rewarded video \"{s.Placement}\" watched to the end");
+            Post(() => RewardedVideoRewarded?.Invoke(placement));
+        }
+        else _log.Info($"Ads: rewarded video \"{s.Placement}\" closed before its end");
+        Post(() => RewardedVideoClosed?.Invoke());
+        StartRewardedLoad();
+    }
+
+    void Click()
+    {
+        if (_showing is not { Rewarded: false }) return;
+        InterstitialClicks++;
+        Post(() => InterstitialClicked?.Invoke());
+    }
+
+    // ---------------------------------------------------------------- drawing
+
+    void Draw(Scene.Scene scene)
+    {
+        var canvas = scene.Canvas;
+        bool hasCanvas = canvas.Exists();
+        if (_bannerLoaded && hasCanvas && !_bannerObject.LivesIn(scene))
+            _bannerObject = BannerStrip.Build(canvas!, _bannerSize, _bannerPosition, _bannerProduct ?? AdProducts.All[0]);
+
+        var s = _showing;
+        if (s == null) return;
+        if (!hasCanvas)
+        {
+            if (!_warnedNoCanvas)
+                _log.Warning("Ads: the scene has no canvas, adverts run without an overlay");
+            _warnedNoCanvas = true;
+            return;
+        }
+        if (_overlay == null || !_overlay.Root.LivesIn(scene))
+            _overlay = AdOverlay.Build(canvas!, s.Rewarded, s.Product, () => PressClose(), s.Rewarded ? null : Click);
+        if (s.Rewarded)
+        {
+            double length = Math.Max(0, _settings.RewardedSeconds);
+            _overlay.ShowRewarded(length - s.Elapsed, length <= 0 ? 1 : s.Elapsed / length, s.Earned);
+        }
+        else
+            _overlay.ShowInterstitial(s.CloseReady, _settings.InterstitialCloseAfterSeconds - s.Elapsed);
+    }
+
+    // ---------------------------------------------------------------- helpers
+
+    bool RefuseShow(bool rewarded, out string? error)
+    {
+        error = null;
+        if (_showing != null) error = "Another advert is showing";
+        else if (rewarded && !_rewardedAvailable) error = "No rewarded video available";
+        else if (!rewarded && !_interstitialReady) error = "No interstitial ready";
+        if (error == null) return false;
+        ShowFailures++;
+        _log.Info($"Ads: show refused: {error}");
+        return true;
+    }
+
+    void Post(Action action) => _events.Post(action);
+
+    bool Roll(double chance)
+    {
+        if (chance >= 1) { _random.NextUInt(); return true; }
+        if (!(chance > 0)) { _random.NextUInt(); return false; }
+        return _random.Value() < chance;
+    }
+
+    AdProduct PickProduct() => AdProducts.All[(int)(_random.NextUInt() % (uint)AdProducts.All.Count)];
+
+    static double Seconds(double value) => double.IsFinite(value) && value > 0 ? value : 0;
+}
