@@ -55,6 +55,18 @@ public class AdManager : Component
     /// </summary>
     public bool CheckShowAd() => InterstitialReady;
 
+    /// <summary>Continue-button variant from the remote configuration ("Continue").</summary>
+    public int kContinueTest = 1;
+
+    // Rewarded-video requests (being built).
+    public void ShowSkipReward() { }
+    public void ShowX10RegReward() { }
+    public void ShowGiftReward() { }
+    public void ShowX10GiftReward() { }
+    public void ShowX10LoseReward() { }
+    public void Show200CoinsReward() { }
+    public void ShowPlusTubeReward() { }
+
     /// <summary>Shows the mid-level interstitial; with no interstitial provider it only says so in the log.</summary>
     public void ShowAd() => Scene.Log.Info("ShowAd: no interstitial provider");
 }
