@@ -39,23 +39,23 @@ public static class HostRunner
         }
         catch (Exception e)
         {
-            code = Report(e, options.Verbose, error);
-            platform.Log.Error(e.ToString());
+            code = Report(e, platform.Log, error);
         }
         finally
         {
             // The scene goes first: its objects are destroyed and the store is flushed while the window still stands.
             try { scene?.Dispose(); }
-            catch (Exception e) { code = code == 0 ? Report(e, options.Verbose, error) : code; }
+            catch (Exception e) { if (code == 0) code = Report(e, platform.Log, error); }
             window?.Dispose();
         }
         return code;
     }
 
-    static int Report(Exception e, bool verbose, TextWriter error)
+    /// <summary>The whole failure goes to the log (echoed to stderr with --verbose); the player reads its message.</summary>
+    static int Report(Exception e, Tubeworks.Engine.Diagnostics.Log log, TextWriter error)
     {
+        log.Error("The game stopped: " + e);
         error.WriteLine("tubeworks: " + e.Message);
-        if (verbose && e is not HostException) error.WriteLine(e.ToString());
         return Failure;
     }
 }

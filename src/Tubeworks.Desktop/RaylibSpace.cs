@@ -1,4 +1,6 @@
 using System.Numerics;
+using Raylib_cs;
+using EngineCamera = Tubeworks.Engine.Rendering.Camera;
 
 namespace Tubeworks.Desktop;
 
@@ -25,6 +27,24 @@ public static class RaylibSpace
     /// Raylib's matrix is column-vector, so the mirrored matrix is transposed.
     /// </summary>
     public static Matrix4x4 ToRaylibModel(in Matrix4x4 world) => Matrix4x4.Transpose(MirrorZ * world * MirrorZ);
+
+    /// <summary>
+    /// The game's camera as Raylib's: the same eye, looking the same way, with the same
+    /// vertical field of view (the clip planes are set apart, with rlSetClipPlanes).
+    /// </summary>
+    public static Camera3D ToRaylibCamera(EngineCamera camera)
+    {
+        var t = camera.transform;
+        var position = t.Position;
+        return new Camera3D
+        {
+            Position = ToRaylib(position),
+            Target = ToRaylib(position + t.Forward),
+            Up = ToRaylib(t.Up),
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+    }
 
     /// <summary>A Raylib window pixel (top-left origin, y down) as a game screen point.</summary>
     public static Vector2 ToGameScreen(Vector2 raylibPixel, int screenHeight) => new(raylibPixel.X, screenHeight - raylibPixel.Y);

@@ -29,7 +29,7 @@ public static class HostCommand
         };
         public readonly Option<WindowSize> Window = new("--window")
         {
-            Description = $"Window size in pixels (default {WindowSize.Default})",
+            Description = "Window size in pixels",
             HelpName = "WxH",
             DefaultValueFactory = _ => WindowSize.Default,
             CustomParser = r => ParseWindow(r),

@@ -69,7 +69,7 @@ public sealed class SceneRenderer : IDisposable
 
         Collect(scene, camera.transform.Position);
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
-        Raylib.BeginMode3D(ToRaylibCamera(camera));
+        Raylib.BeginMode3D(RaylibSpace.ToRaylibCamera(camera));
         SetFrameUniforms(scene, camera, env);
 
         foreach (var item in _opaque) DrawItemOf(item);
@@ -121,20 +121,6 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         _transparent.Sort(BackToFront.Instance);
-    }
-
-    internal static Camera3D ToRaylibCamera(EngineCamera camera)
-    {
-        var t = camera.transform;
-        var position = t.Position;
-        return new Camera3D
-        {
-            Position = RaylibSpace.ToRaylib(position),
-            Target = RaylibSpace.ToRaylib(position + t.Forward),
-            Up = RaylibSpace.ToRaylib(t.Up),
-            FovY = camera.FieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
     }
 
     void SetFrameUniforms(Scene scene, EngineCamera camera, EngineEnvironment env)
