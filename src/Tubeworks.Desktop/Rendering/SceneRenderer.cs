@@ -22,15 +22,12 @@ public sealed class SceneRenderer : IDisposable
         public float Distance;
     }
 
-    sealed class BackToFront : IComparer<DrawItem>
+    /// <summary>Farthest first; a cached delegate, so sorting allocates nothing.</summary>
+    static readonly Comparison<DrawItem> BackToFront = (a, b) =>
     {
-        public static readonly BackToFront Instance = new();
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            int c = b.Distance.CompareTo(a.Distance);
-            return c != 0 ? c : a.Renderer.SortBias.CompareTo(b.Renderer.SortBias);
-        }
-    }
+        int c = b.Distance.CompareTo(a.Distance);
+        return c != 0 ? c : a.Renderer.SortBias.CompareTo(b.Renderer.SortBias);
+    };
 
     readonly MeshCache _meshes = new();
     readonly SurfaceShader _lit, _glass, _water, _unlit, _shadow;
@@ -68,7 +65,8 @@ public sealed class SceneRenderer : IDisposable
         if (camera == null || !camera.Exists() || !camera.isActiveAndEnabled) return;
 
         Collect(scene, camera.transform.Position);
-        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        double near = Math.Max(0.01, camera.Near);
+        Rlgl.SetClipPlanes(near, Math.Max(near * 2, camera.Far));
         Raylib.BeginMode3D(RaylibSpace.ToRaylibCamera(camera));
         SetFrameUniforms(scene, camera, env);
 
@@ -120,7 +118,7 @@ public sealed class SceneRenderer : IDisposable
                 }
             }
         }
-        _transparent.Sort(BackToFront.Instance);
+        _transparent.Sort(BackToFront);
     }
 
     void SetFrameUniforms(Scene scene, EngineCamera camera, EngineEnvironment env)

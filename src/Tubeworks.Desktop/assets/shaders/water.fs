@@ -3,7 +3,7 @@
 // the surface), deep colour looking down, the fresnel colour at grazing angles, and the
 // shore colour on wave crests and in a moving band around the ground.
 in vec3 fragPosition;
-in float waveHeight;
+flat in float waveHeight;
 
 uniform vec4 colDiffuse;    // deep
 uniform vec4 fresColor;     // grazing
@@ -28,6 +28,8 @@ void main()
 {
     vec3 n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
     if (n.y < 0.0) n = -n;
+    // The facets tilt only a little; lighting them as if they tilted more gives the low-poly look.
+    n = normalize(vec3(n.x * 3.0, n.y, n.z * 3.0));
     vec3 v = normalize(viewPos - fragPosition);
     vec3 l = normalize(-lightDir);
 
@@ -38,8 +40,8 @@ void main()
     float diffuse = clamp(dot(n, l), 0.0, 1.0);
     color *= 0.72 + 0.4 * diffuse;
 
-    float crest = smoothstep(0.42, 0.62, waveHeight);
-    color = mix(color, shoreColor.rgb, crest * 0.55);
+    float crest = smoothstep(0.45, 0.55, waveHeight);
+    color = mix(color, shoreColor.rgb, crest * 0.45);
 
     // Distance to the nearest ground's edge: shallow water is lighter, a crisp foam line
     // hugs the shore and a second one keeps rolling out from it.
@@ -58,8 +60,9 @@ void main()
     }
 
     vec3 h = normalize(l + v);
-    float sparkle = pow(max(dot(n, h), 0.0), 90.0);
-    color += lightColor * sparkle * 0.7;
+    float ndh = max(dot(n, h), 0.0);
+    float sparkle = pow(ndh, 120.0) * 0.9 + pow(ndh, 16.0) * 0.08;
+    color += lightColor * sparkle;
 
     finalColor = vec4(color, colDiffuse.a);
 }

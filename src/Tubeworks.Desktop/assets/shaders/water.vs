@@ -10,7 +10,7 @@ uniform mat4 matProjection;
 uniform float time;
 
 out vec3 fragPosition;
-out float waveHeight;
+flat out float waveHeight;   // one height per triangle: faceted crests
 
 float waves(vec2 p, float t)
 {
