@@ -34,10 +34,13 @@ chars_tmp="$(mktemp)"
 trap 'rm -f "$chars_tmp"' EXIT
 {
   printf '%s' "$base"
-  # CJK ideographs, CJK punctuation and full-width forms inside double-quoted literals of the game.
-  find "$root/src/Tubeworks.Game" -type f \( -name '*.cs' -o -name '*.json' -o -name '*.txt' \) -print0 \
-    | xargs -0 -r cat \
-    | LC_ALL=C.UTF-8 grep -oP '[\x{3000}-\x{303f}\x{3400}-\x{4dbf}\x{4e00}-\x{9fff}\x{ff00}-\x{ffef}]' || true
+  # CJK ideographs, CJK punctuation and full-width forms: in the string literals of the
+  # game's code, and anywhere in its content files.
+  cjk='[\x{3000}-\x{303f}\x{3400}-\x{4dbf}\x{4e00}-\x{9fff}\x{ff00}-\x{ffef}]'
+  find "$root/src/Tubeworks.Game" -type f -name '*.cs' -print0 | xargs -0 -r cat \
+    | LC_ALL=C.UTF-8 grep -oP '"(?:[^"\\\n]|\\.)*"' | LC_ALL=C.UTF-8 grep -oP "$cjk" || true
+  find "$root/src/Tubeworks.Game" -type f \( -name '*.json' -o -name '*.txt' \) -print0 | xargs -0 -r cat \
+    | LC_ALL=C.UTF-8 grep -oP "$cjk" || true
 } | LC_ALL=C.UTF-8 /usr/bin/python3 -c '
 import sys
 text = sys.stdin.read()
