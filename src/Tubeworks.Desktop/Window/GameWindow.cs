@@ -26,13 +26,14 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public static GameWindow Open(WindowSize size, bool paced, bool verbose, Tubeworks.Engine.Diagnostics.Log log)
     {
+        DisplayCheck.EnsureDisplay();
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (paced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
-            throw new HostException("could not open a window (is a display available?)");
+            throw new HostException("cannot open a window (run with --verbose to see what the window system said)");
         try
         {
             Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);

@@ -37,3 +37,18 @@ public class HostRunnerTests
         Assert.Equal("tubeworks: broken board", lines[^1]);
     }
 }
+
+public class DisplayCheckTests
+{
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData("", "DISPLAY is not set")]
+    [InlineData(":4711", "cannot")]
+    public void A_missing_display_is_a_readable_failure_instead_of_a_crash(string? display, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var e = Assert.Throws<HostException>(() => Tubeworks.Desktop.Window.DisplayCheck.EnsureDisplay(n => n == "DISPLAY" ? display : null));
+        Assert.StartsWith("cannot open a window", e.Message);
+        Assert.Contains(reason, e.Message);
+    }
+}
