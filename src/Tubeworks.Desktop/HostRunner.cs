@@ -17,12 +17,13 @@ public static class HostRunner
     {
         output ??= Console.Out;
         error ??= Console.Error;
-        var platform = DesktopPlatform.Create(options.DataDir, options.Verbose ? error : null);
+        Tubeworks.Engine.Platform? platform = null;
         Scene? scene = null;
         GameWindow? window = null;
         int code = 0;
         try
         {
+            platform = DesktopPlatform.Create(options.DataDir, options.Verbose ? error : null);
             scene = new Scene(platform);
             var s = scene;
             if (platform.Vibrator is RecordingVibrator vibrator) vibrator.Clock = () => s.Time;
@@ -39,22 +40,22 @@ public static class HostRunner
         }
         catch (Exception e)
         {
-            code = Report(e, platform.Log, error);
+            code = Report(e, platform?.Log, error);
         }
         finally
         {
             // The scene goes first: its objects are destroyed and the store is flushed while the window still stands.
             try { scene?.Dispose(); }
-            catch (Exception e) { if (code == 0) code = Report(e, platform.Log, error); }
+            catch (Exception e) { if (code == 0) code = Report(e, platform?.Log, error); }
             window?.Dispose();
         }
         return code;
     }
 
     /// <summary>The whole failure goes to the log (echoed to stderr with --verbose); the player reads its message.</summary>
-    static int Report(Exception e, Tubeworks.Engine.Diagnostics.Log log, TextWriter error)
+    static int Report(Exception e, Tubeworks.Engine.Diagnostics.Log? log, TextWriter error)
     {
-        log.Error("The game stopped: " + e);
+        log?.Error("The game stopped: " + e);
         error.WriteLine("tubeworks: " + e.Message);
         return Failure;
     }

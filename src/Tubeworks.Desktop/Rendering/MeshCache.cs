@@ -22,8 +22,6 @@ sealed unsafe class MeshCache : IDisposable
     readonly List<int> _stale = new();
     int _lastSweep;
 
-    public int Count => _meshes.Count;
-
     public Mesh Get(EngineMesh mesh, int frame)
     {
         if (_meshes.TryGetValue(mesh.Id, out var e))

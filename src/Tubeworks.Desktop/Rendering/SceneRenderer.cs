@@ -50,9 +50,6 @@ public sealed class SceneRenderer : IDisposable
         _all = new[] { _lit, _glass, _water, _unlit, _shadow };
     }
 
-    /// <summary>Meshes held on the GPU now.</summary>
-    public int UploadedMeshes => _meshes.Count;
-
     public void Draw(Scene scene)
     {
         _frame++;

@@ -71,8 +71,8 @@ public sealed class GameWindow : IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>Draws the scene into the frame being built; <see cref="DrawFrame"/> without showing it.</summary>
-    public void DrawScene(Scene scene)
+    /// <summary>Draws the scene into the frame being built: the world, then the UI over it.</summary>
+    void DrawScene(Scene scene)
     {
         _world.Draw(scene);
         _ui.Draw(scene);
