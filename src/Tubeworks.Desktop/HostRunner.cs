@@ -17,13 +17,14 @@ public static class HostRunner
     {
         output ??= Console.Out;
         error ??= Console.Error;
-        Tubeworks.Engine.Platform? platform = null;
+        DesktopPlatform? desktop = null;
         Scene? scene = null;
         GameWindow? window = null;
         int code = 0;
         try
         {
-            platform = DesktopPlatform.Create(options.DataDir, options.Verbose ? error : null);
+            desktop = DesktopPlatform.Create(options.DataDir, options.Verbose ? error : null);
+            var platform = desktop.Platform;
             scene = new Scene(platform);
             var s = scene;
             if (platform.Vibrator is RecordingVibrator vibrator) vibrator.Clock = () => s.Time;
@@ -40,14 +41,15 @@ public static class HostRunner
         }
         catch (Exception e)
         {
-            code = Report(e, platform?.Log, error);
+            code = Report(e, desktop?.Platform.Log, error);
         }
         finally
         {
             // The scene goes first: its objects are destroyed and the store is flushed while the window still stands.
             try { scene?.Dispose(); }
-            catch (Exception e) { if (code == 0) code = Report(e, platform?.Log, error); }
+            catch (Exception e) { if (code == 0) code = Report(e, desktop?.Platform.Log, error); }
             window?.Dispose();
+            desktop?.Dispose();
         }
         return code;
     }
