@@ -56,7 +56,7 @@ pyftsubset "$source_font" --font-number="$font_number" \
   --layout-features='*' --no-hinting --desubroutinize \
   --name-IDs='*' --name-languages='*' \
   --output-file="$out_font"
-cp "$chars_tmp" "$out_chars"
+cat "$chars_tmp" > "$out_chars"
 
 # The licence: the font's own copyright notice, then the SIL Open Font License 1.1 text
 # (taken from the Latin font's licence shipped beside it).
