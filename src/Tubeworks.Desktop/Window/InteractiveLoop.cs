@@ -17,8 +17,18 @@ static class InteractiveLoop
         bool paused = false;
         while (!window.CloseRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
+            // Keys come from Raylib's queue, so a press shorter than a frame still counts.
+            bool quit = false, redraw = false;
+            for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            {
+                switch ((KeyboardKey)key)
+                {
+                    case KeyboardKey.Escape: quit = true; break;
+                    case KeyboardKey.F11: window.ToggleFullscreen(); break;
+                    case KeyboardKey.R: redraw = true; break;
+                }
+            }
+            if (quit) break;
 
             bool minimized = window.IsMinimized;
             bool shouldPause = minimized || !window.IsFocused;
@@ -35,7 +45,7 @@ static class InteractiveLoop
             }
 
             window.SyncScreenSize(scene);
-            if (Raylib.IsKeyPressed(KeyboardKey.R)) game.RedrawSavedLevel(scene);
+            if (redraw) game.RedrawSavedLevel(scene);
             PointerFeed.Sample(scene.Pointer);
             scene.Step(Raylib.GetFrameTime());
             window.DrawFrame(scene);

@@ -15,6 +15,7 @@ uniform float time;
 uniform int shoreCount;
 uniform vec4 shores[8];     // per ground footprint: centre x, centre z, half width, half depth
 uniform float shoreRadius[8];
+uniform float shoreStrength[8];  // 1 for a ground in the water, less for one above it
 
 out vec4 finalColor;
 
@@ -29,7 +30,7 @@ void main()
     vec3 n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
     if (n.y < 0.0) n = -n;
     // The facets tilt only a little; lighting them as if they tilted more gives the low-poly look.
-    n = normalize(vec3(n.x * 3.0, n.y, n.z * 3.0));
+    n = normalize(vec3(n.x * 2.2, n.y, n.z * 2.2));
     vec3 v = normalize(viewPos - fragPosition);
     vec3 l = normalize(-lightDir);
 
@@ -40,23 +41,27 @@ void main()
     float diffuse = clamp(dot(n, l), 0.0, 1.0);
     color *= 0.72 + 0.4 * diffuse;
 
-    float crest = smoothstep(0.45, 0.55, waveHeight);
-    color = mix(color, shoreColor.rgb, crest * 0.45);
+    float crest = smoothstep(0.5, 0.58, waveHeight);
+    color = mix(color, shoreColor.rgb, crest * 0.35);
 
     // Distance to the nearest ground's edge: shallow water is lighter, a crisp foam line
     // hugs the shore and a second one keeps rolling out from it.
     float dist = 1e4;
+    float strength = 0.0;
     for (int i = 0; i < shoreCount && i < 8; i++)
-        dist = min(dist, roundedBox(fragPosition.xz - shores[i].xy, shores[i].zw, shoreRadius[i]));
+    {
+        float d = roundedBox(fragPosition.xz - shores[i].xy, shores[i].zw, shoreRadius[i]);
+        if (d < dist) { dist = d; strength = shoreStrength[i]; }
+    }
     if (shoreCount > 0)
     {
         float shallow = 1.0 - smoothstep(0.0, 3.0, dist);
-        color = mix(color, fresColor.rgb, shallow * 0.45);
+        color = mix(color, fresColor.rgb, shallow * 0.45 * strength);
         float line = 1.0 - smoothstep(0.14, 0.2, dist + waveHeight * 0.05);
         float phase = fract(time * 0.3);
         float ringAt = 0.35 + phase * 1.3;
         float ring = (1.0 - smoothstep(0.05, 0.1, abs(dist - ringAt))) * (1.0 - phase);
-        color = mix(color, shoreColor.rgb, clamp(max(line, ring * 0.75), 0.0, 1.0));
+        color = mix(color, shoreColor.rgb, clamp(max(line, ring * 0.75), 0.0, 1.0) * strength);
     }
 
     vec3 h = normalize(l + v);
