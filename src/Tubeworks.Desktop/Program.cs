@@ -1,1 +1,4 @@
-﻿Console.WriteLine("Hello, World!");
+using Tubeworks.Desktop;
+using Tubeworks.Desktop.CommandLine;
+
+return HostCommand.Run(args, options => HostRunner.Run(options, GameEntry.Tubeworks(options)));

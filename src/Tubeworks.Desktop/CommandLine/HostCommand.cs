@@ -1,0 +1,203 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Tubeworks.Desktop.CommandLine;
+
+/// <summary>
+/// The executable's command line. Mistakes in the options print one line and exit with
+/// code 2; everything else is the host's (<see cref="HostRunner"/>).
+/// </summary>
+public static class HostCommand
+{
+    public const int UsageError = 2;
+
+    /// <summary>The options of the game window, shared by the root command and its tests.</summary>
+    sealed class Options
+    {
+        public readonly Option<string?> DataDir = new("--data-dir")
+        {
+            Description = "Directory for saved progress and the log (default: $XDG_DATA_HOME/tubeworks)",
+            HelpName = "DIR",
+        };
+        public readonly Option<string> Lang;
+        public readonly Option<int?> Level = new("--level")
+        {
+            Description = "Start at this level (for testers)",
+            HelpName = "N",
+            CustomParser = r => ParseLevel(r),
+        };
+        public readonly Option<WindowSize> Window = new("--window")
+        {
+            Description = "Window size in pixels",
+            HelpName = "WxH",
+            DefaultValueFactory = _ => WindowSize.Default,
+            CustomParser = r => ParseWindow(r),
+        };
+        public readonly Option<string?> Screenshot = new("--screenshot")
+        {
+            Description = "Run for a while, write the picture to this PNG file and exit",
+            HelpName = "FILE",
+        };
+        public readonly Option<double?> After = new("--after")
+        {
+            Description = $"Seconds of game time before the screenshot (default {HostOptions.DefaultAfter.ToString(CultureInfo.InvariantCulture)})",
+            HelpName = "SECONDS",
+            CustomParser = r => ParseSeconds(r, "--after", allowZero: true),
+        };
+        public readonly Option<double?> Bench = new("--bench")
+        {
+            Description = "Play a scripted session for this many seconds of game time and print frame timings",
+            HelpName = "SECONDS",
+            CustomParser = r => ParseSeconds(r, "--bench", allowZero: false),
+        };
+        public readonly Option<bool> Verbose = new("--verbose")
+        {
+            Description = "Echo the log to stderr and show stack traces of failures",
+        };
+
+        public Options(Func<string, string?> getVariable)
+        {
+            Lang = new Option<string>("--lang")
+            {
+                Description = "Caption language: en or zh (default from the system locale)",
+                HelpName = "en|zh",
+                DefaultValueFactory = _ => LocaleLanguage.FromEnvironment(getVariable),
+                CustomParser = r => ParseLanguage(r),
+            };
+        }
+
+        public void AddTo(Command command)
+        {
+            command.Options.Add(DataDir);
+            command.Options.Add(Lang);
+            command.Options.Add(Level);
+            command.Options.Add(Window);
+            command.Options.Add(Screenshot);
+            command.Options.Add(After);
+            command.Options.Add(Bench);
+            command.Options.Add(Verbose);
+            command.Validators.Add(r =>
+            {
+                if (r.GetResult(After) != null && r.GetResult(Screenshot) == null)
+                    r.AddError("--after only goes with --screenshot");
+                if (r.GetResult(Bench) != null && r.GetResult(Screenshot) != null)
+                    r.AddError("--bench and --screenshot cannot be combined");
+            });
+        }
+
+        public HostOptions Read(ParseResult r) => new()
+        {
+            DataDir = r.GetValue(DataDir),
+            Language = r.GetValue(Lang)!,
+            StartLevel = r.GetValue(Level),
+            Window = r.GetValue(Window),
+            ScreenshotPath = r.GetValue(Screenshot),
+            After = r.GetValue(After) ?? HostOptions.DefaultAfter,
+            BenchSeconds = r.GetValue(Bench),
+            Verbose = r.GetValue(Verbose),
+        };
+    }
+
+    /// <summary>
+    /// The root command: opens the game window with the parsed options and hands them to
+    /// <paramref name="run"/>. Subcommands (tools of the executable) are added to it here.
+    /// </summary>
+    public static RootCommand Create(Func<string, string?> getVariable, Func<HostOptions, int> run)
+    {
+        var options = new Options(getVariable);
+        var root = new RootCommand("Tubeworks: sort the coloured balls into tubes.");
+        options.AddTo(root);
+        root.SetAction(r => run(options.Read(r)));
+        return root;
+    }
+
+    /// <summary>Parses and runs the command line; returns the process exit code.</summary>
+    public static int Run(string[] args, Func<HostOptions, int> run, TextWriter? error = null)
+    {
+        error ??= Console.Error;
+        var root = Create(Environment.GetEnvironmentVariable, run);
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            error.WriteLine("tubeworks: " + OneLine(result.Errors[0].Message) + " (see --help)");
+            return UsageError;
+        }
+        return result.Invoke();
+    }
+
+    /// <summary>The options a command line gives, or the one-line message that rejects it.</summary>
+    public static (HostOptions? Options, string? Error) Parse(string[] args, Func<string, string?> getVariable)
+    {
+        HostOptions? parsed = null;
+        var root = Create(getVariable, o => { parsed = o; return 0; });
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0) return (null, OneLine(result.Errors[0].Message));
+        result.Invoke();
+        return (parsed, null);
+    }
+
+    static string OneLine(string message) => string.Join(' ', message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+
+    static string ParseLanguage(ArgumentResult r)
+    {
+        var text = Single(r);
+        switch (text.ToLowerInvariant())
+        {
+            case "en": return "en";
+            case "zh": return "zh";
+            default:
+                r.AddError($"--lang takes en or zh (got '{text}')");
+                return "en";
+        }
+    }
+
+    static int? ParseLevel(ArgumentResult r)
+    {
+        var text = Single(r);
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level))
+        {
+            r.AddError($"--level takes a whole number (got '{text}')");
+            return null;
+        }
+        if (level < 0)
+        {
+            r.AddError($"--level cannot be negative (got {level})");
+            return null;
+        }
+        return level;
+    }
+
+    static WindowSize ParseWindow(ArgumentResult r)
+    {
+        if (!WindowSize.TryParse(Single(r), out var size, out var error))
+        {
+            r.AddError(error);
+            return WindowSize.Default;
+        }
+        return size;
+    }
+
+    static double? ParseSeconds(ArgumentResult r, string name, bool allowZero)
+    {
+        var text = Single(r);
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s))
+        {
+            r.AddError($"{name} takes a number of seconds (got '{text}')");
+            return null;
+        }
+        if (s < 0 || (!allowZero && s == 0))
+        {
+            r.AddError($"{name} must be {(allowZero ? "0 or more" : "more than 0")} seconds (got {text})");
+            return null;
+        }
+        if (s > 3600)
+        {
+            r.AddError($"{name} is at most 3600 seconds (got {text})");
+            return null;
+        }
+        return s;
+    }
+
+    static string Single(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+}

@@ -1,0 +1,14 @@
+using Tubeworks.Desktop.CommandLine;
+using Tubeworks.Engine.Scene;
+using Tubeworks.Game.Hosting;
+
+namespace Tubeworks.Desktop;
+
+/// <summary>What the host runs: how to build the scene, and the tester's redraw command.</summary>
+public sealed record GameEntry(Action<Scene> Build, Action<Scene> RedrawSavedLevel)
+{
+    /// <summary>The game itself, set up from the command line.</summary>
+    public static GameEntry Tubeworks(HostOptions options) => new(
+        scene => TubeworksGame.Build(scene, new GameOptions { Language = options.Language, StartLevel = options.StartLevel }),
+        TubeworksGame.RedrawSavedLevel);
+}

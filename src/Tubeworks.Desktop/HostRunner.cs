@@ -1,0 +1,64 @@
+using Tubeworks.Desktop.CommandLine;
+using Tubeworks.Desktop.Window;
+using Tubeworks.Engine.Scene;
+using Tubeworks.Engine.Sdk;
+
+namespace Tubeworks.Desktop;
+
+/// <summary>
+/// Runs the game in a window the way the options ask: played, photographed or timed.
+/// A failure prints "tubeworks: " and its message (the stack too with --verbose) and gives exit code 1.
+/// </summary>
+public static class HostRunner
+{
+    public const int Failure = 1;
+
+    public static int Run(HostOptions options, GameEntry game, TextWriter? output = null, TextWriter? error = null)
+    {
+        output ??= Console.Out;
+        error ??= Console.Error;
+        DesktopPlatform? desktop = null;
+        Scene? scene = null;
+        GameWindow? window = null;
+        int code = 0;
+        try
+        {
+            desktop = DesktopPlatform.Create(options.DataDir, options.Verbose ? error : null);
+            var platform = desktop.Platform;
+            scene = new Scene(platform);
+            var s = scene;
+            if (platform.Vibrator is RecordingVibrator vibrator) vibrator.Clock = () => s.Time;
+            scene.SetScreenSize(options.Window.Width, options.Window.Height);
+            game.Build(scene);
+
+            bool paced = options.BenchSeconds == null;
+            window = GameWindow.Open(options.Window, paced, options.Verbose, platform.Log);
+            window.SyncScreenSize(scene);
+
+            if (options.ScreenshotPath != null) ScreenshotRun.Run(scene, window, options.After, options.ScreenshotPath);
+            else if (options.BenchSeconds is double seconds) BenchRun.Run(scene, window, seconds, output);
+            else InteractiveLoop.Run(scene, window, game);
+        }
+        catch (Exception e)
+        {
+            code = Report(e, desktop?.Platform.Log, error);
+        }
+        finally
+        {
+            // The scene goes first: its objects are destroyed and the store is flushed while the window still stands.
+            try { scene?.Dispose(); }
+            catch (Exception e) { if (code == 0) code = Report(e, desktop?.Platform.Log, error); }
+            window?.Dispose();
+            desktop?.Dispose();
+        }
+        return code;
+    }
+
+    /// <summary>The whole failure goes to the log (echoed to stderr with --verbose); the player reads its message.</summary>
+    static int Report(Exception e, Tubeworks.Engine.Diagnostics.Log? log, TextWriter error)
+    {
+        log?.Error("The game stopped: " + e);
+        error.WriteLine("tubeworks: " + e.Message);
+        return Failure;
+    }
+}

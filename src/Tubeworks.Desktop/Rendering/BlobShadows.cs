@@ -1,0 +1,106 @@
+using System.Numerics;
+using Raylib_cs;
+using Tubeworks.Engine.Rendering;
+using Tubeworks.Engine.Scene;
+using Tubeworks.Game.Board;
+using EngineEnvironment = Tubeworks.Engine.Rendering.Environment;
+using EngineMesh = Tubeworks.Engine.Rendering.Mesh;
+
+namespace Tubeworks.Desktop.Rendering;
+
+/// <summary>
+/// Soft dark discs on the ground: under every tube, and under a ball that is out of its
+/// tube (shrinking and fading as it rises). The ground is taken to be where the tubes stand.
+/// </summary>
+sealed unsafe class BlobShadows
+{
+    const string TubeTag = "Tube";
+    const float Lift = 0.012f;
+
+    readonly EngineMesh _quad = MeshBuilder.Grid("blob shadow", 1, 1, 1, 1);
+    readonly HashSet<string> _ballTags = new(BallColors.Names, StringComparer.Ordinal);
+    readonly List<(Vector3 Center, float Radius, float Ground)> _tubes = new();
+
+    public void Draw(Scene scene, EngineEnvironment env, SurfaceShader shader, MeshCache meshes, int frame)
+    {
+        _tubes.Clear();
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.Tag != TubeTag || !o.ActiveInHierarchy) continue;
+            if (TubeBounds(o) is { } b)
+                _tubes.Add((b.Center, MathF.Max(b.Extents.X, b.Extents.Z), b.Min.Y));
+        }
+        if (_tubes.Count == 0) return;
+
+        var light = Vector3.Normalize(env.LightDirection);
+        var drift = new Vector2(light.X, light.Z) / MathF.Max(0.35f, -light.Y);
+        var mesh = meshes.Get(_quad, frame);
+        shader.SetDiffuse(new Raylib_cs.Color(10, 18, 40, 255));
+        Rlgl.DisableDepthMask();
+
+        foreach (var t in _tubes)
+            DrawDisc(shader, mesh, new Vector3(t.Center.X, t.Ground, t.Center.Z), t.Radius * 3.6f, 0.38f, drift * t.Radius * 0.9f);
+
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!_ballTags.Contains(o.Tag) || !o.ActiveInHierarchy) continue;
+            var p = o.Transform.Position;
+            int nearest = -1; float best = float.MaxValue; bool inside = false;
+            for (int k = 0; k < _tubes.Count; k++)
+            {
+                var d = new Vector2(p.X - _tubes[k].Center.X, p.Z - _tubes[k].Center.Z).Length();
+                if (d < _tubes[k].Radius) { inside = true; break; }
+                if (d < best) { best = d; nearest = k; }
+            }
+            if (inside || nearest < 0) continue;
+            float ground = _tubes[nearest].Ground;
+            float height = MathF.Max(0, p.Y - ground);
+            float fade = 1f / (1f + height * 0.35f);
+            float radius = BallRadius(o);
+            DrawDisc(shader, mesh, new Vector3(p.X, ground, p.Z) + new Vector3(drift.X, 0, drift.Y) * height * 0.3f,
+                radius * (2.6f + height * 0.4f), 0.5f * fade, Vector2.Zero);
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    static void DrawDisc(SurfaceShader shader, Raylib_cs.Mesh mesh, Vector3 center, float size, float strength, Vector2 offset)
+    {
+        var world = Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(center + new Vector3(offset.X, Lift, offset.Y));
+        var c = shader.Material.Maps[(int)MaterialMapIndex.Albedo].Color;
+        shader.SetDiffuse(c with { A = (byte)Math.Clamp(strength * 255f, 0, 255) });
+        Raylib.DrawMesh(mesh, shader.Material, RaylibSpace.ToRaylibModel(world));
+    }
+
+    static float BallRadius(GameObject ball)
+    {
+        var r = ball.GetComponent<MeshRenderer>();
+        if (r?.Mesh == null) return 0.3f;
+        var e = WorldBounds.Of(r.Mesh, ball.Transform.WorldMatrix).Extents;
+        return MathF.Max(e.X, e.Z);
+    }
+
+    /// <summary>The box of a tube's own meshes, leaving out the balls it holds.</summary>
+    WorldBounds? TubeBounds(GameObject tube)
+    {
+        WorldBounds? result = null;
+        Accumulate(tube, ref result);
+        return result;
+    }
+
+    void Accumulate(GameObject o, ref WorldBounds? result)
+    {
+        if (!o.ActiveInHierarchy || _ballTags.Contains(o.Tag)) return;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not MeshRenderer r || !r.isActiveAndEnabled || r.Mesh == null) continue;
+            var b = WorldBounds.Of(r.Mesh, o.Transform.WorldMatrix);
+            result = result is { } prev ? prev.Union(b) : b;
+        }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Accumulate(children[i].GameObject, ref result);
+    }
+}

@@ -1,0 +1,94 @@
+using Raylib_cs;
+using EngineMesh = Tubeworks.Engine.Rendering.Mesh;
+
+namespace Tubeworks.Desktop.Rendering;
+
+/// <summary>
+/// The game's meshes on the GPU: each is uploaded once, by its id, in Raylib's space,
+/// and released when it has not been drawn for a while.
+/// </summary>
+sealed unsafe class MeshCache : IDisposable
+{
+    /// <summary>Frames a mesh may go undrawn before its GPU copy is released.</summary>
+    public const int KeepFrames = 600;
+
+    struct Entry
+    {
+        public Mesh Mesh;
+        public int LastUsed;
+    }
+
+    readonly Dictionary<int, Entry> _meshes = new();
+    readonly List<int> _stale = new();
+    int _lastSweep;
+
+    public Mesh Get(EngineMesh mesh, int frame)
+    {
+        if (_meshes.TryGetValue(mesh.Id, out var e))
+        {
+            e.LastUsed = frame;
+            _meshes[mesh.Id] = e;
+            return e.Mesh;
+        }
+        var uploaded = Upload(mesh);
+        _meshes[mesh.Id] = new Entry { Mesh = uploaded, LastUsed = frame };
+        return uploaded;
+    }
+
+    /// <summary>Releases meshes that have not been drawn for <see cref="KeepFrames"/> frames.</summary>
+    public void Sweep(int frame)
+    {
+        if (frame - _lastSweep < 60) return;
+        _lastSweep = frame;
+        _stale.Clear();
+        foreach (var kv in _meshes)
+            if (frame - kv.Value.LastUsed > KeepFrames) _stale.Add(kv.Key);
+        foreach (var id in _stale)
+        {
+            Raylib.UnloadMesh(_meshes[id].Mesh);
+            _meshes.Remove(id);
+        }
+    }
+
+    static Mesh Upload(EngineMesh source)
+    {
+        var positions = source.Vertices;
+        var normals = source.Normals;
+        var uvs = source.Uvs;
+        var indices = source.Indices;
+        // Raylib indexes with 16 bits; larger meshes are drawn unindexed.
+        bool indexed = positions.Length <= ushort.MaxValue;
+        int vertexCount = indexed ? positions.Length : indices.Length;
+
+        var mesh = new Mesh(vertexCount, indices.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        var pv = mesh.VerticesAs<float>();
+        var pn = mesh.NormalsAs<float>();
+        var pt = mesh.TexCoordsAs<float>();
+        for (int i = 0; i < vertexCount; i++)
+        {
+            int s = indexed ? i : indices[i];
+            var p = RaylibSpace.ToRaylib(positions[s]);
+            var n = RaylibSpace.ToRaylib(normals[s]);
+            pv[i * 3] = p.X; pv[i * 3 + 1] = p.Y; pv[i * 3 + 2] = p.Z;
+            pn[i * 3] = n.X; pn[i * 3 + 1] = n.Y; pn[i * 3 + 2] = n.Z;
+            pt[i * 2] = uvs[s].X; pt[i * 2 + 1] = uvs[s].Y;
+        }
+        if (indexed)
+        {
+            mesh.AllocIndices();
+            var pi = mesh.IndicesAs<ushort>();
+            for (int i = 0; i < indices.Length; i++) pi[i] = (ushort)indices[i];
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _meshes.Values) Raylib.UnloadMesh(e.Mesh);
+        _meshes.Clear();
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Tubeworks.Engine.Rendering;
+
+namespace Tubeworks.Desktop.Rendering;
+
+/// <summary>
+/// The grounds in or just above the water, as rounded rectangles the water shader draws
+/// its shore band around: every large opaque mesh that reaches down to the water's level
+/// or hovers a little above it.
+/// </summary>
+sealed class ShoreFootprints
+{
+    const int Max = 8;
+    const float MinHalfSize = 0.6f;
+    const float Below = 0.3f;
+    const float Above = 3f;
+
+    readonly List<WorldBounds> _candidates = new();
+    readonly Vector4[] _shores = new Vector4[Max];
+    readonly float[] _radius = new float[Max];
+    readonly float[] _strength = new float[Max];
+
+    public void Clear() => _candidates.Clear();
+
+    public void Consider(MeshRenderer renderer, in Matrix4x4 world)
+    {
+        if (renderer.Material!.Shader == ShaderKind.Water) return;
+        var b = WorldBounds.Of(renderer.Mesh!, world);
+        var e = b.Extents;
+        if (e.X >= MinHalfSize && e.Z >= MinHalfSize) _candidates.Add(b);
+    }
+
+    /// <summary>Hands the footprints around the water's level to the water shader.</summary>
+    public void Apply(SurfaceShader water, float waterLevel)
+    {
+        int count = 0;
+        foreach (var b in _candidates)
+        {
+            if (count == Max) break;
+            if (b.Min.Y > waterLevel + Above || b.Max.Y < waterLevel - Below) continue;
+            var c = RaylibSpace.ToRaylib(b.Center);
+            var e = b.Extents;
+            _shores[count] = new Vector4(c.X, c.Z, e.X, e.Z);
+            _radius[count] = MathF.Min(e.X, e.Z) * 0.3f;
+            // A ground hovering above the water gets a fainter band the higher it is.
+            float hover = MathF.Max(0, b.Min.Y - waterLevel);
+            _strength[count] = 1f - 0.6f * MathF.Min(1, hover / Above);
+            count++;
+        }
+        water.Set("shoreCount", count);
+        water.Set("shores", _shores.AsSpan(0, Math.Max(count, 1)));
+        water.Set("shoreRadius", _radius.AsSpan(0, Math.Max(count, 1)));
+        water.Set("shoreStrength", _strength.AsSpan(0, Math.Max(count, 1)));
+    }
+}

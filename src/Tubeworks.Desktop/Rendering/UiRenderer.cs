@@ -1,0 +1,210 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Tubeworks.Engine.Diagnostics;
+using Tubeworks.Engine.Scene;
+using Tubeworks.Engine.Ui;
+using Transform = Tubeworks.Engine.Scene.Transform;
+
+namespace Tubeworks.Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI over the world: every active element under the scene's canvas in
+/// hierarchy order (parents before children, siblings in order), each image before its
+/// own text. An element's scale and rotation carry over to its children, about its pivot.
+/// </summary>
+public sealed unsafe class UiRenderer : IDisposable
+{
+    readonly FontBook _fonts = new();
+    readonly List<TextLine> _lines = new();
+    readonly HashSet<string> _reportedSprites = new(StringComparer.Ordinal);
+    readonly Log _log;
+    int _screenHeight;
+    float _scaleFactor;
+
+    public UiRenderer(Log log) => _log = log;
+
+    public void Draw(Scene scene)
+    {
+        var canvas = scene.Canvas;
+        if (canvas == null || !canvas.Exists() || !canvas.isActiveAndEnabled) return;
+        _screenHeight = Raylib.GetScreenHeight();
+        _scaleFactor = canvas.ScaleFactor;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        DrawNode(canvas.gameObject, Matrix3x2.Identity, identity: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawNode(GameObject o, Matrix3x2 parent, bool identity)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var rect = o.GetComponent<UiRect>();
+        var affine = parent;
+        if (rect != null && HasOwnTransform(o.Transform))
+        {
+            var sr = rect.ScreenRect;
+            var pivot = new Vector2(sr.X + sr.Width * rect.Pivot.X, sr.Y + sr.Height * rect.Pivot.Y);
+            affine = Matrix3x2.CreateTranslation(-pivot) * Linear(o.Transform) * Matrix3x2.CreateTranslation(pivot) * parent;
+            identity = false;
+        }
+        if (rect != null)
+        {
+            bool pushed = false;
+            var image = o.GetComponent<UiImage>();
+            var text = o.GetComponent<UiText>();
+            bool drawImage = image != null && image.isActiveAndEnabled;
+            bool drawText = text != null && text.isActiveAndEnabled && text.Text.Length > 0 && text.Color.A > 0.001f;
+            if ((drawImage || drawText) && !identity) { Push(affine); pushed = true; }
+            if (drawImage) DrawImage(image!, rect, affine);
+            if (drawText) DrawText(text!, rect);
+            if (pushed) Rlgl.PopMatrix();
+        }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) DrawNode(children[i].GameObject, affine, identity);
+    }
+
+    static bool HasOwnTransform(Transform t) => t.LocalScale != Vector3.One || t.LocalRotation != Quaternion.Identity;
+
+    static Matrix3x2 Linear(Transform t)
+    {
+        var x = Vector3.Transform(new Vector3(t.LocalScale.X, 0, 0), t.LocalRotation);
+        var y = Vector3.Transform(new Vector3(0, t.LocalScale.Y, 0), t.LocalRotation);
+        return new Matrix3x2(x.X, x.Y, y.X, y.Y, 0, 0);
+    }
+
+    void Push(in Matrix3x2 gameAffine)
+    {
+        var m = RaylibSpace.ToRaylibScreen(gameAffine, _screenHeight);
+        // Column-major 4x4 for the column-vector convention, which is the row-vector matrix row by row.
+        float* f = stackalloc float[16]
+        {
+            m.M11, m.M12, 0, 0,
+            m.M21, m.M22, 0, 0,
+            0, 0, 1, 0,
+            m.M31, m.M32, 0, 1,
+        };
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(f);
+    }
+
+    Rectangle ToRaylib(ScreenRect r)
+    {
+        var (x, y, w, h) = RaylibSpace.ToRaylibRect(r.X, r.Y, r.Width, r.Height, _screenHeight);
+        return new Rectangle(x, y, w, h);
+    }
+
+    void DrawImage(UiImage image, UiRect rect, in Matrix3x2 affine)
+    {
+        var color = image.Color;
+        var button = image.GetComponent<UiButton>();
+        if (button != null && button.IsPressed && button.Interactable) color = Colors.Scale(color, 0.82f);
+        var c = Colors.ToRaylib(color);
+        if (c.A == 0) return;
+        var r = ToRaylib(rect.ScreenRect);
+        var kind = ShapeOf(image.Sprite);
+        float radius = image.CornerRadius * _scaleFactor;
+        float fill = image.FillMethod == FillMethod.None ? 1f : image.FillAmount;
+        if (fill <= 0) return;
+        if (fill >= 1)
+        {
+            UiShapes.Fill(kind, r, radius, c);
+            return;
+        }
+        switch (image.FillMethod)
+        {
+            case FillMethod.Radial360:
+                UiShapes.Pie(kind, r, radius, 0, MathF.Tau * fill, c);
+                break;
+            case FillMethod.Horizontal:
+                Clipped(new Rectangle(r.X, r.Y, r.Width * fill, r.Height), affine, kind, r, radius, c);
+                break;
+            case FillMethod.Vertical:
+                Clipped(new Rectangle(r.X, r.Y + r.Height * (1 - fill), r.Width, r.Height * fill), affine, kind, r, radius, c);
+                break;
+        }
+    }
+
+    /// <summary>Draws with a scissor around the part of the shape that is filled.</summary>
+    void Clipped(Rectangle part, in Matrix3x2 gameAffine, UiShapes.Kind kind, Rectangle shape, float radius, Raylib_cs.Color color)
+    {
+        var m = RaylibSpace.ToRaylibScreen(gameAffine, _screenHeight);
+        var a = Vector2.Transform(new Vector2(part.X, part.Y), m);
+        var b = Vector2.Transform(new Vector2(part.X + part.Width, part.Y + part.Height), m);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        int x0 = (int)MathF.Floor(min.X), y0 = (int)MathF.Floor(min.Y);
+        int x1 = (int)MathF.Ceiling(max.X), y1 = (int)MathF.Ceiling(max.Y);
+        if (x1 <= x0 || y1 <= y0) return;
+        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        UiShapes.Fill(kind, shape, radius, color);
+        Raylib.EndScissorMode();
+    }
+
+    UiShapes.Kind ShapeOf(string sprite)
+    {
+        switch (sprite)
+        {
+            case "rect": return UiShapes.Kind.Rect;
+            case "rounded": return UiShapes.Kind.Rounded;
+            case "circle": return UiShapes.Kind.Ellipse;
+            default:
+                if (_reportedSprites.Add(sprite))
+                    _log.Info($"UI picture '{sprite}' has no drawing in the desktop host; it is drawn as a rounded rectangle");
+                return UiShapes.Kind.Rounded;
+        }
+    }
+
+    void DrawText(UiText text, UiRect rect)
+    {
+        var face = _fonts.Resolve(text.Font, text.Text);
+        face.Need(text.Text);
+        face.Refresh();
+        float size = text.FontSize * _scaleFactor;
+        if (size < 1) return;
+        var r = ToRaylib(rect.ScreenRect);
+        float scale = size / face.BaseSize;
+        TextLayout.Wrap(text.Text, face, scale, r.Width + 0.5f, _lines);
+
+        float lineHeight = size * text.LineSpacing;
+        float block = size + (_lines.Count - 1) * lineHeight;
+        float top = r.Y + (r.Height - block) / 2;
+
+        if (text.Shadow.A > 0.001f)
+        {
+            float offset = size >= 36 ? 3 : 2;
+            var shadow = text.Shadow with { A = text.Shadow.A * text.Color.A };
+            DrawLines(text, face, r, top, lineHeight, size, scale, new Vector2(offset, offset), Colors.ToRaylib(shadow));
+        }
+        DrawLines(text, face, r, top, lineHeight, size, scale, Vector2.Zero, Colors.ToRaylib(text.Color));
+    }
+
+    void DrawLines(UiText text, FontFace face, Rectangle r, float top, float lineHeight, float size, float scale, Vector2 offset, Raylib_cs.Color tint)
+    {
+        var s = text.Text;
+        for (int li = 0; li < _lines.Count; li++)
+        {
+            var line = _lines[li];
+            float x = text.Align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.Width - line.Width,
+                _ => r.X + (r.Width - line.Width) / 2,
+            };
+            var pen = new Vector2(x, top + li * lineHeight) + offset;
+            int end = line.Start + line.Length;
+            for (int i = line.Start; i < end;)
+            {
+                if (Rune.DecodeFromUtf16(s.AsSpan(i, end - i), out var rune, out int n) != System.Buffers.OperationStatus.Done)
+                    rune = Rune.ReplacementChar;
+                int cp = rune.Value;
+                if (cp > ' ' && cp != 0x3000) face.Draw(cp, pen, size, tint);
+                pen.X += face.Advance(cp) * scale;
+                i += n;
+            }
+        }
+    }
+
+    public void Dispose() => _fonts.Dispose();
+}

@@ -1,0 +1,117 @@
+using Raylib_cs;
+using Tubeworks.Desktop.CommandLine;
+using Tubeworks.Desktop.Rendering;
+using Tubeworks.Engine.Scene;
+
+namespace Tubeworks.Desktop.Window;
+
+/// <summary>The Raylib window with its renderers: opened once, drawn once a frame, closed at the end.</summary>
+public sealed class GameWindow : IDisposable
+{
+    public const string Title = "Tubeworks";
+
+    readonly SceneRenderer _world;
+    readonly UiRenderer _ui;
+    bool _closed;
+
+    GameWindow(SceneRenderer world, UiRenderer ui)
+    {
+        _world = world;
+        _ui = ui;
+    }
+
+    /// <summary>
+    /// Opens the window: resizable, multisampled, no smaller than <see cref="WindowSize.Minimum"/>.
+    /// <paramref name="paced"/> turns on vsync and the 60 fps target (off for the frame-time run).
+    /// </summary>
+    public static GameWindow Open(WindowSize size, bool paced, bool verbose, Tubeworks.Engine.Diagnostics.Log log)
+    {
+        DisplayCheck.EnsureDisplay();
+        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (paced) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(size.Width, size.Height, Title);
+        if (!Raylib.IsWindowReady())
+            throw new HostException("cannot open a window (run with --verbose to see what the window system said)");
+        try
+        {
+            Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(paced ? 60 : 0);
+            var world = new SceneRenderer();
+            try { return new GameWindow(world, new UiRenderer(log)); }
+            catch { world.Dispose(); throw; }
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+    }
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool IsMinimized => Raylib.IsWindowMinimized() || Width <= 0 || Height <= 0;
+    public bool IsFocused => Raylib.IsWindowFocused();
+
+    /// <summary>Keeps the scene's screen the size of the window.</summary>
+    public void SyncScreenSize(Scene scene)
+    {
+        int w = Width, h = Height;
+        if (w > 0 && h > 0 && (w != scene.ScreenWidth || h != scene.ScreenHeight)) scene.SetScreenSize(w, h);
+    }
+
+    /// <summary>Draws one frame of the scene and shows it.</summary>
+    public void DrawFrame(Scene scene)
+    {
+        Raylib.BeginDrawing();
+        DrawScene(scene);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws the scene into the frame being built: the world, then the UI over it.</summary>
+    void DrawScene(Scene scene)
+    {
+        _world.Draw(scene);
+        _ui.Draw(scene);
+    }
+
+    /// <summary>Draws one frame and writes it to a PNG file before showing it.</summary>
+    public void SaveFrame(Scene scene, string path)
+    {
+        Raylib.BeginDrawing();
+        DrawScene(scene);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
+                throw new HostException($"cannot write the screenshot: the directory {dir} does not exist");
+            if (!Raylib.ExportImage(image, full))
+                throw new HostException($"cannot write the screenshot to {full}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>Lets the window system deliver its events without drawing (while minimised, or between screenshot frames).</summary>
+    public void PollEvents() => Raylib.PollInputEvents();
+
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        _ui.Dispose();
+        _world.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,54 @@
+using Raylib_cs;
+using Tubeworks.Desktop.Input;
+using Tubeworks.Engine.Scene;
+
+namespace Tubeworks.Desktop.Window;
+
+/// <summary>
+/// Play in the window until it is closed: pointer, one step of the scene, one drawn frame.
+/// Minimised, the game is paused and neither steps nor draws; out of focus it is paused
+/// (the game is told) but keeps running and drawing, since some window systems never
+/// give focus at all.
+/// </summary>
+static class InteractiveLoop
+{
+    public static void Run(Scene scene, GameWindow window, GameEntry game)
+    {
+        bool paused = false;
+        while (!window.CloseRequested)
+        {
+            // Keys come from Raylib's queue, so a press shorter than a frame still counts.
+            bool quit = false, redraw = false;
+            for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            {
+                switch ((KeyboardKey)key)
+                {
+                    case KeyboardKey.Escape: quit = true; break;
+                    case KeyboardKey.F11: window.ToggleFullscreen(); break;
+                    case KeyboardKey.R: redraw = true; break;
+                }
+            }
+            if (quit) break;
+
+            bool minimized = window.IsMinimized;
+            bool shouldPause = minimized || !window.IsFocused;
+            if (shouldPause != paused)
+            {
+                paused = shouldPause;
+                scene.SetPaused(paused);
+            }
+            if (minimized)
+            {
+                window.PollEvents();
+                Raylib.WaitTime(1.0 / 20);
+                continue;
+            }
+
+            window.SyncScreenSize(scene);
+            if (redraw) game.RedrawSavedLevel(scene);
+            PointerFeed.Sample(scene.Pointer);
+            scene.Step(Raylib.GetFrameTime());
+            window.DrawFrame(scene);
+        }
+    }
+}

@@ -1,0 +1,50 @@
+#version 330
+// Translucent glass: nearly clear in the middle, brighter and more opaque towards the
+// silhouette, a sharp light streak and a highlight. Back faces (the far wall seen
+// through the near one) are drawn first and fainter.
+in vec3 fragPosition;
+in vec3 fragNormal;
+in vec2 fragTexCoord;
+
+uniform vec4 colDiffuse;
+uniform vec3 lightDir;
+uniform vec3 lightColor;
+uniform vec3 skyTop;
+uniform vec3 skyBottom;
+uniform vec3 viewPos;
+uniform vec3 camRight;
+uniform float glossiness;
+
+out vec4 finalColor;
+
+void main()
+{
+    vec3 n = normalize(fragNormal);
+    bool back = !gl_FrontFacing;
+    if (back) n = -n;
+    vec3 v = normalize(viewPos - fragPosition);
+    vec3 l = normalize(-lightDir);
+    float ndv = clamp(abs(dot(n, v)), 0.0, 1.0);
+    float fresnel = pow(1.0 - ndv, 2.5);
+
+    vec3 tint = colDiffuse.rgb;
+    vec3 skyRefl = mix(skyBottom, skyTop, clamp(reflect(-v, n).y * 0.5 + 0.5, 0.0, 1.0));
+    vec3 color = mix(tint, skyRefl + vec3(0.25), fresnel * 0.6);
+
+    // A window-like streak down the wall, where the wall turns away from the camera's right.
+    float side = dot(n, normalize(camRight));
+    float streak = smoothstep(-0.80, -0.74, side) * (1.0 - smoothstep(-0.62, -0.55, side));
+    float thin = smoothstep(0.50, 0.54, side) * (1.0 - smoothstep(0.58, 0.63, side));
+    float gloss = clamp(glossiness, 0.0, 1.0);
+    vec3 h = normalize(l + v);
+    float spec = pow(max(dot(n, h), 0.0), mix(40.0, 400.0, gloss)) * 1.5;
+
+    float alpha = colDiffuse.a * 0.35 + fresnel * 0.55;
+    float shine = 0.0;
+    if (!back) shine = streak * 0.75 + thin * 0.35 + spec;
+    else alpha *= 0.55;
+
+    color = mix(color, lightColor, clamp(shine, 0.0, 1.0));
+    alpha = clamp(alpha + shine * 0.8, 0.0, 0.95);
+    finalColor = vec4(color, alpha);
+}

@@ -1,0 +1,73 @@
+#version 330
+// Faceted water: flat-shaded triangles (the normal comes from the screen-space slope of
+// the surface), deep colour looking down, the fresnel colour at grazing angles, and the
+// shore colour on wave crests and in a moving band around the ground.
+in vec3 fragPosition;
+flat in float waveHeight;
+
+uniform vec4 colDiffuse;    // deep
+uniform vec4 fresColor;     // grazing
+uniform vec4 shoreColor;    // crests and the shore
+uniform vec3 lightDir;
+uniform vec3 lightColor;
+uniform vec3 viewPos;
+uniform float time;
+uniform int shoreCount;
+uniform vec4 shores[8];     // per ground footprint: centre x, centre z, half width, half depth
+uniform float shoreRadius[8];
+uniform float shoreStrength[8];  // 1 for a ground in the water, less for one above it
+
+out vec4 finalColor;
+
+float roundedBox(vec2 p, vec2 halfSize, float r)
+{
+    vec2 q = abs(p) - halfSize + vec2(r);
+    return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+}
+
+void main()
+{
+    vec3 n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
+    if (n.y < 0.0) n = -n;
+    // The facets tilt only a little; lighting them as if they tilted more gives the low-poly look.
+    n = normalize(vec3(n.x * 2.2, n.y, n.z * 2.2));
+    vec3 v = normalize(viewPos - fragPosition);
+    vec3 l = normalize(-lightDir);
+
+    float ndv = clamp(dot(n, v), 0.0, 1.0);
+    float fresnel = pow(1.0 - ndv, 3.0);
+    vec3 color = mix(colDiffuse.rgb, fresColor.rgb, clamp(fresnel * 1.4, 0.0, 1.0));
+
+    float diffuse = clamp(dot(n, l), 0.0, 1.0);
+    color *= 0.72 + 0.4 * diffuse;
+
+    float crest = smoothstep(0.5, 0.58, waveHeight);
+    color = mix(color, shoreColor.rgb, crest * 0.35);
+
+    // Distance to the nearest ground's edge: shallow water is lighter, a crisp foam line
+    // hugs the shore and a second one keeps rolling out from it.
+    float dist = 1e4;
+    float strength = 0.0;
+    for (int i = 0; i < shoreCount && i < 8; i++)
+    {
+        float d = roundedBox(fragPosition.xz - shores[i].xy, shores[i].zw, shoreRadius[i]);
+        if (d < dist) { dist = d; strength = shoreStrength[i]; }
+    }
+    if (shoreCount > 0)
+    {
+        float shallow = 1.0 - smoothstep(0.0, 3.0, dist);
+        color = mix(color, fresColor.rgb, shallow * 0.45 * strength);
+        float line = 1.0 - smoothstep(0.14, 0.2, dist + waveHeight * 0.05);
+        float phase = fract(time * 0.3);
+        float ringAt = 0.35 + phase * 1.3;
+        float ring = (1.0 - smoothstep(0.05, 0.1, abs(dist - ringAt))) * (1.0 - phase);
+        color = mix(color, shoreColor.rgb, clamp(max(line, ring * 0.75), 0.0, 1.0) * strength);
+    }
+
+    vec3 h = normalize(l + v);
+    float ndh = max(dot(n, h), 0.0);
+    float sparkle = pow(ndh, 120.0) * 0.9 + pow(ndh, 16.0) * 0.08;
+    color += lightColor * sparkle;
+
+    finalColor = vec4(color, colDiffuse.a);
+}

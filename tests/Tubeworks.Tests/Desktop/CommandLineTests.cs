@@ -1,0 +1,174 @@
+using Tubeworks.Desktop.CommandLine;
+
+namespace Tubeworks.Tests.Desktop;
+
+public class CommandLineTests
+{
+    static readonly Func<string, string?> NoLocale = _ => null;
+
+    static HostOptions Parsed(params string[] args)
+    {
+        var (options, error) = HostCommand.Parse(args, NoLocale);
+        Assert.Null(error);
+        return options!;
+    }
+
+    [Fact]
+    public void No_options_give_the_defaults()
+    {
+        var o = Parsed();
+        Assert.Equal(new WindowSize(540, 960), o.Window);
+        Assert.Equal("en", o.Language);
+        Assert.Null(o.StartLevel);
+        Assert.Null(o.DataDir);
+        Assert.Null(o.ScreenshotPath);
+        Assert.Null(o.BenchSeconds);
+        Assert.Equal(1.5, o.After);
+        Assert.False(o.Verbose);
+    }
+
+    [Theory]
+    [InlineData("540x960", 540, 960)]
+    [InlineData("1080X1920", 1080, 1920)]
+    [InlineData("270x480", 270, 480)]
+    [InlineData("1280x720", 1280, 720)]
+    [InlineData(" 600x1000 ", 600, 1000)]
+    public void Window_sizes_that_are_accepted(string value, int width, int height)
+        => Assert.Equal(new WindowSize(width, height), Parsed("--window", value).Window);
+
+    [Theory]
+    [InlineData("540", "WIDTHxHEIGHT")]
+    [InlineData("540x", "WIDTHxHEIGHT")]
+    [InlineData("x960", "WIDTHxHEIGHT")]
+    [InlineData("540x960x2", "WIDTHxHEIGHT")]
+    [InlineData("-540x960", "WIDTHxHEIGHT")]
+    [InlineData("540.5x960", "WIDTHxHEIGHT")]
+    [InlineData("wide", "WIDTHxHEIGHT")]
+    [InlineData("269x480", "at least 270x480")]
+    [InlineData("270x479", "at least 270x480")]
+    [InlineData("0x0", "at least 270x480")]
+    [InlineData("20000x960", "at most 16384")]
+    [InlineData("99999999999x960", "WIDTHxHEIGHT")]
+    public void Window_sizes_that_are_refused(string value, string reason)
+        => AssertRefused(new[] { "--window", value }, "--window", reason);
+
+    [Theory]
+    [InlineData("0", 0)]
+    [InlineData("1", 1)]
+    [InlineData("599", 599)]
+    [InlineData("2400", 2400)]
+    public void Start_levels_that_are_accepted(string value, int level)
+        => Assert.Equal(level, Parsed("--level", value).StartLevel);
+
+    [Theory]
+    [InlineData("-1", "cannot be negative")]
+    [InlineData("-250", "cannot be negative")]
+    [InlineData("3.5", "whole number")]
+    [InlineData("ten", "whole number")]
+    [InlineData("99999999999", "whole number")]
+    public void Start_levels_that_are_refused(string value, string reason)
+        => AssertRefused(new[] { "--level", value }, "--level", reason);
+
+    [Theory]
+    [InlineData("en", "en")]
+    [InlineData("zh", "zh")]
+    [InlineData("ZH", "zh")]
+    public void Languages_that_are_accepted(string value, string language)
+        => Assert.Equal(language, Parsed("--lang", value).Language);
+
+    [Theory]
+    [InlineData("fr")]
+    [InlineData("zh_CN")]
+    [InlineData("chinese")]
+    [InlineData("")]
+    public void Languages_that_are_refused(string value)
+        => AssertRefused(new[] { "--lang", value }, "--lang", "en or zh");
+
+    [Theory]
+    [InlineData("0", 0.0)]
+    [InlineData("1.5", 1.5)]
+    [InlineData("3", 3.0)]
+    [InlineData("0.25", 0.25)]
+    public void Screenshot_delays_that_are_accepted(string value, double seconds)
+    {
+        var o = Parsed("--screenshot", "out.png", "--after", value);
+        Assert.Equal("out.png", o.ScreenshotPath);
+        Assert.Equal(seconds, o.After);
+    }
+
+    [Theory]
+    [InlineData("-1", "0 or more")]
+    [InlineData("soon", "number of seconds")]
+    [InlineData("NaN", "number of seconds")]
+    [InlineData("Infinity", "number of seconds")]
+    [InlineData("1,5", "number of seconds")]
+    [InlineData("7200", "at most 3600")]
+    public void Screenshot_delays_that_are_refused(string value, string reason)
+        => AssertRefused(new[] { "--screenshot", "out.png", "--after", value }, "--after", reason);
+
+    [Theory]
+    [InlineData(new[] { "--after", "2" }, "--after only goes with --screenshot")]
+    [InlineData(new[] { "--bench", "5", "--screenshot", "a.png" }, "cannot be combined")]
+    [InlineData(new[] { "--bench", "0" }, "more than 0")]
+    [InlineData(new[] { "--bench", "-3" }, "more than 0")]
+    [InlineData(new[] { "--frobnicate" }, "--frobnicate")]
+    [InlineData(new[] { "--level" }, "--level")]
+    public void Combinations_that_are_refused(string[] args, string reason)
+    {
+        var (options, error) = HostCommand.Parse(args, NoLocale);
+        Assert.Null(options);
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = Parsed("--data-dir", "/tmp/tw", "--lang", "zh", "--level", "42", "--window", "600x1000", "--bench", "10", "--verbose");
+        Assert.Equal("/tmp/tw", o.DataDir);
+        Assert.Equal("zh", o.Language);
+        Assert.Equal(42, o.StartLevel);
+        Assert.Equal(new WindowSize(600, 1000), o.Window);
+        Assert.Equal(10.0, o.BenchSeconds);
+        Assert.True(o.Verbose);
+    }
+
+    [Fact]
+    public void The_language_defaults_to_the_locale_and_the_option_overrides_it()
+    {
+        Func<string, string?> chinese = name => name == "LANG" ? "zh_CN.UTF-8" : null;
+        Assert.Equal("zh", HostCommand.Parse(Array.Empty<string>(), chinese).Options!.Language);
+        Assert.Equal("en", HostCommand.Parse(new[] { "--lang", "en" }, chinese).Options!.Language);
+    }
+
+    [Fact]
+    public void A_mistake_prints_one_line_and_gives_exit_code_2_without_running()
+    {
+        var error = new StringWriter();
+        bool ran = false;
+        int code = HostCommand.Run(new[] { "--window", "10x10" }, _ => { ran = true; return 0; }, error);
+        Assert.Equal(2, code);
+        Assert.False(ran);
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("tubeworks: --window must be at least 270x480", lines[0]);
+    }
+
+    [Fact]
+    public void Good_options_run_the_host_and_pass_its_exit_code_on()
+    {
+        HostOptions? seen = null;
+        int code = HostCommand.Run(new[] { "--level", "7" }, o => { seen = o; return 1; }, new StringWriter());
+        Assert.Equal(1, code);
+        Assert.Equal(7, seen!.StartLevel);
+    }
+
+    static void AssertRefused(string[] args, string option, string reason)
+    {
+        var (options, error) = HostCommand.Parse(args, NoLocale);
+        Assert.Null(options);
+        Assert.NotNull(error);
+        Assert.Contains(option, error);
+        Assert.Contains(reason, error);
+        Assert.DoesNotContain('\n', error);
+    }
+}

@@ -1,0 +1,54 @@
+using Tubeworks.Desktop;
+using Tubeworks.Desktop.CommandLine;
+using Tubeworks.Engine.Scene;
+
+namespace Tubeworks.Tests.Desktop;
+
+[Collection("Scene")]
+public class HostRunnerTests
+{
+    static GameEntry Failing(string message) => new(_ => throw new FileNotFoundException(message), _ => { });
+
+    [Fact]
+    public void A_startup_failure_prints_its_message_only_and_gives_exit_code_1()
+    {
+        var error = new StringWriter();
+        int code = HostRunner.Run(new HostOptions(), Failing("The level catalogue is missing."), new StringWriter(), error);
+        Assert.Equal(1, code);
+        Assert.Equal("tubeworks: The level catalogue is missing." + Environment.NewLine, error.ToString());
+        Assert.Null(Scene.Current);
+    }
+
+    [Fact]
+    public void With_verbose_the_stack_trace_follows_and_the_log_is_echoed()
+    {
+        var error = new StringWriter();
+        var entry = new GameEntry(scene =>
+        {
+            scene.Log.Info("building the board");
+            throw new InvalidOperationException("broken board");
+        }, _ => { });
+        int code = HostRunner.Run(new HostOptions { Verbose = true }, entry, new StringWriter(), error);
+        Assert.Equal(1, code);
+        var lines = error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("building the board", lines[0]);
+        Assert.StartsWith("Error: The game stopped: System.InvalidOperationException: broken board", lines[1]);
+        Assert.Contains(lines, l => l.TrimStart().StartsWith("at "));
+        Assert.Equal("tubeworks: broken board", lines[^1]);
+    }
+}
+
+public class DisplayCheckTests
+{
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData("", "DISPLAY is not set")]
+    [InlineData(":4711", "cannot")]
+    public void A_missing_display_is_a_readable_failure_instead_of_a_crash(string? display, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var e = Assert.Throws<HostException>(() => Tubeworks.Desktop.Window.DisplayCheck.EnsureDisplay(n => n == "DISPLAY" ? display : null));
+        Assert.StartsWith("cannot open a window", e.Message);
+        Assert.Contains(reason, e.Message);
+    }
+}

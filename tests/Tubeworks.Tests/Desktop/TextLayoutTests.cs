@@ -1,0 +1,63 @@
+using Tubeworks.Desktop.Rendering;
+
+namespace Tubeworks.Tests.Desktop;
+
+public class TextLayoutTests
+{
+    /// <summary>Every character is 10 pixels wide at scale 1.</summary>
+    sealed class Monospace : IGlyphMetrics
+    {
+        public float Advance(int codepoint) => 10;
+    }
+
+    static string[] Lines(string text, float maxWidth, float scale = 1)
+    {
+        var lines = new List<TextLine>();
+        TextLayout.Wrap(text, new Monospace(), scale, maxWidth, lines);
+        return lines.Select(l => text.Substring(l.Start, l.Length)).ToArray();
+    }
+
+    [Theory]
+    [InlineData("LEVEL 12", 1000, new[] { "LEVEL 12" })]
+    [InlineData("one\ntwo", 1000, new[] { "one", "two" })]
+    [InlineData("one\n\nthree", 1000, new[] { "one", "", "three" })]
+    [InlineData("one\n", 1000, new[] { "one", "" })]
+    [InlineData("tap the tube", 60, new[] { "tap", "the", "tube" })]
+    [InlineData("tap the tube", 70, new[] { "tap the", "tube" })]
+    [InlineData("tap   the", 50, new[] { "tap", "the" })]
+    [InlineData("unbreakable word", 50, new[] { "unbreakable", "word" })]
+    [InlineData("关卡完成", 20, new[] { "关卡", "完成" })]
+    [InlineData("金币x10", 30, new[] { "金币", "x10" })]
+    [InlineData("你好，世界", 30, new[] { "你好，", "世界" })]
+    [InlineData("你好，世界", 20, new[] { "你", "好，", "世界" })]
+    [InlineData("no wrap without a box", 0, new[] { "no wrap without a box" })]
+    public void Lines_break_at_newlines_and_where_the_box_ends(string text, float maxWidth, string[] expected)
+        => Assert.Equal(expected, Lines(text, maxWidth));
+
+    [Fact]
+    public void Widths_are_scaled_and_leave_out_trailing_spaces()
+    {
+        var lines = new List<TextLine>();
+        TextLayout.Wrap("ab  \ncde", new Monospace(), 0.5f, 1000, lines);
+        Assert.Equal(new[] { 10f, 15f }, lines.Select(l => l.Width));
+    }
+
+    [Fact]
+    public void Characters_outside_the_basic_plane_stay_whole()
+    {
+        var text = "a\U0001F600b";
+        var lines = new List<TextLine>();
+        TextLayout.Wrap(text, new Monospace(), 1, 1000, lines);
+        Assert.Equal(30f, Assert.Single(lines).Width);
+    }
+
+    [Fact]
+    public void An_empty_text_has_no_lines() => Assert.Empty(Lines("", 100));
+
+    [Theory]
+    [InlineData("LEVEL 1", false)]
+    [InlineData("关卡 1", true)]
+    [InlineData("Coins：", true)]
+    [InlineData("café", false)]
+    public void Chinese_text_is_recognised(string text, bool cjk) => Assert.Equal(cjk, CjkText.ContainsCjk(text));
+}

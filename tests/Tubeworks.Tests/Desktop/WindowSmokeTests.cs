@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Tubeworks.Tests.Desktop;
+
+/// <summary>
+/// Runs the built executable in a real window (the current display, or a virtual one
+/// through xvfb-run) and checks the screenshot it writes.
+/// </summary>
+public class WindowSmokeTests
+{
+    static string? Xvfb()
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        {
+            var path = Path.Combine(dir, "xvfb-run");
+            if (dir.Length > 0 && File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static bool CanOpenWindow => HasDisplay || Xvfb() != null;
+
+    [SkippableWindowFact]
+    public void A_screenshot_run_writes_a_picture_of_the_game_and_exits_cleanly()
+    {
+        var png = Path.Combine(Path.GetTempPath(), $"tubeworks-smoke-{Environment.ProcessId}.png");
+        var data = Path.Combine(Path.GetTempPath(), $"tubeworks-smoke-data-{Environment.ProcessId}");
+        File.Delete(png);
+        try
+        {
+            var (code, output) = RunGame("--screenshot", png, "--after", "1", "--window", "540x960", "--data-dir", data);
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+            Assert.True(File.Exists(png), "no screenshot was written:\n" + output);
+
+            var image = Raylib.LoadImage(png);
+            try
+            {
+                Assert.Equal(540, image.Width);
+                Assert.Equal(960, image.Height);
+                // More than a backdrop: the sky gradient alone is the same along every row.
+                int rows = 0, varied = 0;
+                for (int y = 0; y < image.Height; y += 16)
+                {
+                    var first = Raylib.GetImageColor(image, 0, y);
+                    bool differs = false;
+                    for (int x = 8; x < image.Width && !differs; x += 8)
+                    {
+                        var c = Raylib.GetImageColor(image, x, y);
+                        differs = Math.Abs(c.R - first.R) + Math.Abs(c.G - first.G) + Math.Abs(c.B - first.B) > 24;
+                    }
+                    rows++;
+                    if (differs) varied++;
+                }
+                Assert.True(varied * 10 >= rows, $"only {varied} of {rows} sampled rows show anything but a gradient");
+            }
+            finally { Raylib.UnloadImage(image); }
+        }
+        finally
+        {
+            File.Delete(png);
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
+    static (int Code, string Output) RunGame(params string[] args)
+    {
+        var dir = AppContext.BaseDirectory;
+        var apphost = Path.Combine(dir, "tubeworks");
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (!HasDisplay)
+        {
+            start.FileName = Xvfb()!;
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("-s");
+            start.ArgumentList.Add("-screen 0 1280x1024x24");
+        }
+        if (File.Exists(apphost))
+        {
+            if (HasDisplay) start.FileName = apphost; else start.ArgumentList.Add(apphost);
+        }
+        else
+        {
+            if (HasDisplay) start.FileName = "dotnet"; else start.ArgumentList.Add("dotnet");
+            start.ArgumentList.Add(Path.Combine(dir, "tubeworks.dll"));
+        }
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "timed out after 120 s\n" + stdout.Result + stderr.Result);
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
+
+/// <summary>A fact that is skipped, saying why, when no window can be opened.</summary>
+public sealed class SkippableWindowFactAttribute : FactAttribute
+{
+    public SkippableWindowFactAttribute()
+    {
+        if (!WindowSmokeTests.CanOpenWindow)
+            Skip = "No display: DISPLAY is not set and xvfb-run is not installed.";
+    }
+}
