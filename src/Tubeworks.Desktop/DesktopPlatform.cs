@@ -1,3 +1,4 @@
+using Tubeworks.Desktop.CommandLine;
 using Tubeworks.Engine;
 using Tubeworks.Engine.Diagnostics;
 using Tubeworks.Engine.Sdk;
@@ -8,28 +9,73 @@ namespace Tubeworks.Desktop;
 
 /// <summary>
 /// The services the game scene stands on when it runs in the desktop window, and what
-/// they hold open until the game ends.
+/// they hold open until the game ends: the data directory with the saved preferences, the
+/// log file and the analytics file, and the stand-ins for the outside components.
 /// </summary>
 public sealed class DesktopPlatform : IDisposable
 {
-    DesktopPlatform(Platform platform) => Platform = platform;
+    readonly LogFile? _logFile;
+
+    DesktopPlatform(Platform platform, string dataDirectory, LogFile? logFile)
+    {
+        Platform = platform;
+        DataDirectory = dataDirectory;
+        _logFile = logFile;
+    }
 
     public Platform Platform { get; }
+    public string DataDirectory { get; }
 
     /// <summary>
-    /// Builds the platform: the log (echoed to <paramref name="echo"/> when given), the
-    /// preference store, a time-seeded random source, the system clock and a recording vibrator.
+    /// Builds the platform for <paramref name="options"/>: the log (to the data directory's
+    /// log file, and echoed to <paramref name="echo"/> when given), the preference store saved
+    /// in the data directory, a time-seeded random source, the system clock, a recording
+    /// vibrator, the simulated ads and publisher with the options' settings, analytics lines
+    /// in the data directory, and the system browser.
     /// </summary>
-    public static DesktopPlatform Create(string? dataDir, TextWriter? echo = null)
+    public static DesktopPlatform Create(HostOptions options, TextWriter? echo = null)
     {
+        string dir = Engine.Storage.DataDirectory.Resolve(options.DataDir);
         var log = new Log();
-        if (echo != null)
-            log.Sink = (level, line) => echo.WriteLine(level == LogLevel.Info ? line : $"{level}: {line}");
-        var store = new PreferenceStore(null, log.Warning);
-        var platform = new Platform(log, store, RandomSource.FromTime(), new SystemWallClock(), new RecordingVibrator());
-        return new DesktopPlatform(platform);
+        var logFile = new LogFile(dir);
+        log.Sink = (level, line) =>
+        {
+            logFile.Write(level, line);
+            echo?.WriteLine(level == LogLevel.Info ? line : $"{level}: {line}");
+        };
+        log.Info($"Tubeworks starting; data in {dir}");
+
+        var store = new PreferenceStore(new JsonFileStore(dir, log.Warning), log.Warning);
+        var clock = new SystemWallClock();
+
+        var remote = new RemoteConfig(log.Warning);
+        if (options.RemoteFile != null) remote.AddFile(options.RemoteFile);
+        foreach (var pair in options.Remote) remote.AddPair(pair);
+
+        var ads = new AdSettings
+        {
+            InterstitialFillRate = options.AdFill,
+            RewardedFillRate = options.VideoFill,
+            RewardedSeconds = options.VideoSeconds,
+        };
+        var publisher = new PublisherSettings
+        {
+            ReadyAfterSeconds = options.PublisherDelay,
+            NeverReady = options.PublisherOffline,
+            NeverCallsBack = options.PublisherOffline,
+            Remote = remote,
+        };
+
+        var platform = new Platform(log, store, RandomSource.FromTime(), clock, new RecordingVibrator())
+        {
+            Ads = new SimulatedAds(ads, log),
+            Publisher = new SimulatedPublisher(publisher, log),
+            Analytics = new AnalyticsLog(log, clock, Path.Combine(dir, AnalyticsLog.FileName)),
+            Browser = new SystemBrowser(log),
+        };
+        return new DesktopPlatform(platform, dir, logFile);
     }
 
     /// <summary>Called after the scene has been disposed (and the store flushed).</summary>
-    public void Dispose() { }
+    public void Dispose() => _logFile?.Dispose();
 }

@@ -23,7 +23,7 @@ public static class HostRunner
         int code = 0;
         try
         {
-            desktop = DesktopPlatform.Create(options.DataDir, options.Verbose ? error : null);
+            desktop = DesktopPlatform.Create(options, options.Verbose ? error : null);
             var platform = desktop.Platform;
             scene = new Scene(platform);
             var s = scene;

@@ -55,6 +55,46 @@ public static class HostCommand
         {
             Description = "Echo the log to stderr and show stack traces of failures",
         };
+        public readonly Option<string[]> Remote = new("--remote")
+        {
+            Description = "A remote configuration value the publisher serves, e.g. --remote Continue=2 (repeatable)",
+            HelpName = "KEY=VALUE",
+            AllowMultipleArgumentsPerToken = false,
+            CustomParser = r => ParseRemote(r),
+        };
+        public readonly Option<string?> RemoteFile = new("--remote-file")
+        {
+            Description = "A JSON file of remote configuration values, e.g. {\"Colors\": 2}",
+            HelpName = "FILE",
+        };
+        public readonly Option<double?> AdFill = new("--ad-fill")
+        {
+            Description = "Chance (0 to 1) that an interstitial advert loads (default 1)",
+            HelpName = "RATE",
+            CustomParser = r => ParseRate(r, "--ad-fill"),
+        };
+        public readonly Option<double?> VideoFill = new("--video-fill")
+        {
+            Description = "Chance (0 to 1) that a rewarded video loads (default 1)",
+            HelpName = "RATE",
+            CustomParser = r => ParseRate(r, "--video-fill"),
+        };
+        public readonly Option<double?> VideoSeconds = new("--video-seconds")
+        {
+            Description = "Length of a rewarded video (default 5)",
+            HelpName = "SECONDS",
+            CustomParser = r => ParseSeconds(r, "--video-seconds", allowZero: true),
+        };
+        public readonly Option<double?> PublisherDelay = new("--publisher-delay")
+        {
+            Description = "Seconds before the publisher reports ready (default 0.8)",
+            HelpName = "SECONDS",
+            CustomParser = r => ParseSeconds(r, "--publisher-delay", allowZero: true),
+        };
+        public readonly Option<bool> PublisherOffline = new("--publisher-offline")
+        {
+            Description = "The publisher never reports ready nor answers level reports",
+        };
 
         public Options(Func<string, string?> getVariable)
         {
@@ -77,6 +117,13 @@ public static class HostCommand
             command.Options.Add(After);
             command.Options.Add(Bench);
             command.Options.Add(Verbose);
+            command.Options.Add(Remote);
+            command.Options.Add(RemoteFile);
+            command.Options.Add(AdFill);
+            command.Options.Add(VideoFill);
+            command.Options.Add(VideoSeconds);
+            command.Options.Add(PublisherDelay);
+            command.Options.Add(PublisherOffline);
             command.Validators.Add(r =>
             {
                 if (r.GetResult(After) != null && r.GetResult(Screenshot) == null)
@@ -96,6 +143,13 @@ public static class HostCommand
             After = r.GetValue(After) ?? HostOptions.DefaultAfter,
             BenchSeconds = r.GetValue(Bench),
             Verbose = r.GetValue(Verbose),
+            Remote = r.GetValue(Remote) ?? Array.Empty<string>(),
+            RemoteFile = r.GetValue(RemoteFile),
+            AdFill = r.GetValue(AdFill) ?? 1,
+            VideoFill = r.GetValue(VideoFill) ?? 1,
+            VideoSeconds = r.GetValue(VideoSeconds) ?? 5,
+            PublisherDelay = r.GetValue(PublisherDelay) ?? 0.8,
+            PublisherOffline = r.GetValue(PublisherOffline),
         };
     }
 
@@ -109,6 +163,7 @@ public static class HostCommand
         var root = new RootCommand("Tubeworks: sort the coloured balls into tubes.");
         options.AddTo(root);
         root.SetAction(r => run(options.Read(r)));
+        root.Subcommands.Add(GenerateLevelsCommand());
         return root;
     }
 
@@ -197,6 +252,55 @@ public static class HostCommand
             return null;
         }
         return s;
+    }
+
+    /// <summary>`generate-levels [--out FILE]`: deals the level catalogue again from its fixed seed.</summary>
+    static Command GenerateLevelsCommand()
+    {
+        var output = new Option<string>("--out")
+        {
+            Description = "Where to write the catalogue (default: the game's content folder of this checkout, else the installed one)",
+            HelpName = "FILE",
+            DefaultValueFactory = _ => DefaultCatalogPath(),
+        };
+        var command = new Command("generate-levels", "Regenerate the level catalogue from its fixed seed and write it as JSON");
+        command.Options.Add(output);
+        command.SetAction(r => Tubeworks.Game.Board.CatalogGenerator.Run(r.GetValue(output)!, Console.Out));
+        return command;
+    }
+
+    /// <summary>The source file in a checkout (walking up from the executable), else the copy beside it.</summary>
+    static string DefaultCatalogPath()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "src", "Tubeworks.Game", "content", "data", "levels.json");
+            if (File.Exists(candidate)) return candidate;
+        }
+        return Tubeworks.Game.Board.LevelCatalog.ShippedPath;
+    }
+
+    static string[] ParseRemote(ArgumentResult r)
+    {
+        var values = new string[r.Tokens.Count];
+        for (int i = 0; i < values.Length; i++)
+        {
+            values[i] = r.Tokens[i].Value;
+            if (!Tubeworks.Engine.Sdk.RemoteConfig.TryParsePair(values[i], out _, out _, out var error))
+                r.AddError($"--remote takes KEY=VALUE with a whole number ({error})");
+        }
+        return values;
+    }
+
+    static double? ParseRate(ArgumentResult r, string name)
+    {
+        var text = Single(r);
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || v < 0 || v > 1)
+        {
+            r.AddError($"{name} takes a number from 0 to 1 (got '{text}')");
+            return null;
+        }
+        return v;
     }
 
     static string Single(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : "";

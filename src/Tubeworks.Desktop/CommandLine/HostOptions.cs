@@ -17,5 +17,20 @@ public sealed record HostOptions
     public double? BenchSeconds { get; init; }
     public bool Verbose { get; init; }
 
+    /// <summary>Remote configuration served by the simulated publisher: KEY=VALUE pairs, after the file.</summary>
+    public IReadOnlyList<string> Remote { get; init; } = Array.Empty<string>();
+    /// <summary>A JSON file of remote configuration values, e.g. {"Continue": 2}.</summary>
+    public string? RemoteFile { get; init; }
+    /// <summary>Chance (0..1) that an interstitial load fills.</summary>
+    public double AdFill { get; init; } = 1;
+    /// <summary>Chance (0..1) that a rewarded video load fills.</summary>
+    public double VideoFill { get; init; } = 1;
+    /// <summary>Length of a rewarded video in seconds.</summary>
+    public double VideoSeconds { get; init; } = 5;
+    /// <summary>Seconds before the simulated publisher reports ready.</summary>
+    public double PublisherDelay { get; init; } = 0.8;
+    /// <summary>The simulated publisher never reports ready and never answers a level report.</summary>
+    public bool PublisherOffline { get; init; }
+
     public const double DefaultAfter = 1.5;
 }

@@ -1,6 +1,7 @@
 using Tubeworks.Desktop;
 using Tubeworks.Desktop.CommandLine;
 using Tubeworks.Engine.Scene;
+using Tubeworks.Tests.Engine;
 
 namespace Tubeworks.Tests.Desktop;
 
@@ -12,8 +13,9 @@ public class HostRunnerTests
     [Fact]
     public void A_startup_failure_prints_its_message_only_and_gives_exit_code_1()
     {
+        using var data = new TempDirectory();
         var error = new StringWriter();
-        int code = HostRunner.Run(new HostOptions(), Failing("The level catalogue is missing."), new StringWriter(), error);
+        int code = HostRunner.Run(new HostOptions { DataDir = data.Path }, Failing("The level catalogue is missing."), new StringWriter(), error);
         Assert.Equal(1, code);
         Assert.Equal("tubeworks: The level catalogue is missing." + Environment.NewLine, error.ToString());
         Assert.Null(Scene.Current);
@@ -28,13 +30,19 @@ public class HostRunnerTests
             scene.Log.Info("building the board");
             throw new InvalidOperationException("broken board");
         }, _ => { });
-        int code = HostRunner.Run(new HostOptions { Verbose = true }, entry, new StringWriter(), error);
+        using var data = new TempDirectory();
+        int code = HostRunner.Run(new HostOptions { Verbose = true, DataDir = data.Path }, entry, new StringWriter(), error);
         Assert.Equal(1, code);
         var lines = error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal("building the board", lines[0]);
-        Assert.StartsWith("Error: The game stopped: System.InvalidOperationException: broken board", lines[1]);
+        Assert.Equal("Tubeworks starting; data in " + data.Path, lines[0]);
+        Assert.Equal("building the board", lines[1]);
+        Assert.StartsWith("Error: The game stopped: System.InvalidOperationException: broken board", lines[2]);
         Assert.Contains(lines, l => l.TrimStart().StartsWith("at "));
         Assert.Equal("tubeworks: broken board", lines[^1]);
+        // The same lines went to the log file in the data directory.
+        var logged = File.ReadAllText(data["tubeworks.log"]);
+        Assert.Contains("building the board", logged);
+        Assert.Contains("broken board", logged);
     }
 }
 
