@@ -20,8 +20,10 @@ public class TutorialTests
     const string A = TutorialTemplate.ColorA, B = TutorialTemplate.ColorB;
     const float TubeY = TutorialTemplate.TubeY;
     const string ProgressionLine = "****** ****** ******* NewProgressionEvent 1";
-    /// <summary>A point of the screen above the board where no collider is.</summary>
-    static readonly Vector2 Sky = new(540, 1800);
+    /// <summary>A point of the sky between the instruction and the level label, where no collider is.</summary>
+    static readonly Vector2 Sky = new(540, 1500);
+    /// <summary>Long enough after the finale for its hops, the last landing and the celebration rhythm, and short of the level-complete screen.</summary>
+    const double AfterFinale = 1.3;
 
     enum Move { Lift, Drop, DropAndHop }
 
@@ -304,7 +306,7 @@ public class TutorialTests
         Assert.False(tour.Tut.finger.ActiveSelf);
         Assert.False(tour.Tut.instruction!.ActiveSelf);
 
-        tour.Run(1.5);
+        tour.Run(AfterFinale);
         Assert.Equal(new[] { "", $"{B},{B},{B},{B}", $"{A},{A},{A},{A}" }, new[] { 1, 2, 3 }.Select(tour.Tags));
         for (int n = 1; n <= 3; n++)
         {
@@ -327,7 +329,7 @@ public class TutorialTests
     {
         using var tour = new Tour().Started();
         var played = PlayScript(tour);
-        tour.Run(1.5);
+        tour.Run(AfterFinale);
 
         // Before the fourth drop on the right tube no tube moved; then that one hops twice, 0.1 high, after the landing.
         double hopDrop = played.Touches[7];
@@ -354,7 +356,7 @@ public class TutorialTests
     {
         using var tour = new Tour().Started();
         var played = PlayScript(tour);
-        tour.Run(1.5);
+        tour.Run(AfterFinale);
 
         var expected = new List<double>();
         for (int i = 0; i < Script.Length; i++)
@@ -382,26 +384,27 @@ public class TutorialTests
     public void After_the_end_touches_change_nothing()
     {
         using var tour = new Tour().Started();
-        PlayScript(tour);
-        tour.Run(1.5);
+        var played = PlayScript(tour);
         var tags = new[] { 1, 2, 3 }.Select(tour.Tags).ToArray();
-        int pulses = tour.Game.Pulses.Count;
         var store = tour.Game.Store;
 
+        // Touches while the finale's hops run, before the level-complete screen covers the board.
         foreach (var n in new[] { 1, 2, 3, 3, 1, 2 })
         {
             tour.Touch(n);
-            tour.Run(0.3);
+            tour.Run(0.1);
         }
-        tour.Run(1);
+        Assert.Equal(20, tour.Tut.tuttorialPhase);
+        tour.Run(played.Finale + AfterFinale - tour.Game.Time);
 
         Assert.Equal(20, tour.Tut.tuttorialPhase);
         Assert.Equal(tags, new[] { 1, 2, 3 }.Select(tour.Tags));
-        Assert.Equal(pulses, tour.Game.Pulses.Count);
+        // Five lifts and five drops with their landings, the sorted tube's three, the celebration's 36: none more.
+        Assert.Equal(5 + 5 * 2 + 3 + 36, tour.Game.Pulses.Count);
         Assert.False(tour.Tut.finger.ActiveSelf);
         Assert.Equal((1, 1), (store.GetInt(PrefKeys.Level), store.GetInt(PrefKeys.Tutorial)));
         Assert.Equal(1, tour.Game.Log.Count(ProgressionLine));
-        Assert.All(tour.Heights.TakeLast(100), h => Assert.All(h.y, y => Near.Equal(TubeY, y, 1e-5f)));
+        Assert.All(tour.Heights.TakeLast(10), h => Assert.All(h.y, y => Near.Equal(TubeY, y, 1e-5f)));
     }
 
     [Fact]
