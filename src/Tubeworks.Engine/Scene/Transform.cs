@@ -94,6 +94,16 @@ public sealed class Transform
         siblings.Add(this);
     }
 
+    /// <summary>Moves this transform to the front of its parent's children, so its siblings draw over it.</summary>
+    public void SetAsFirstSibling()
+    {
+        if (Parent == null) return;
+        var siblings = Parent._children;
+        if (siblings[0] == this) return;
+        siblings.Remove(this);
+        siblings.Insert(0, this);
+    }
+
     static float Div(float a, float b) => b == 0 ? a : a / b;
 
     /// <summary>Turns the transform so its forward axis points at <paramref name="target"/>.</summary>
