@@ -32,6 +32,8 @@ public static class GameContent
             store.SetInt(PrefKeys.Up, 1);
         }
 
+        SavedLevel.Repair(scene.Platform.Store, scene.Log);
+
         var levels = options.Levels != null ? new List<Level>(options.Levels) : LevelCatalog.LoadShipped();
         scene.Load(s => Populate(s, options, levels));
     }
