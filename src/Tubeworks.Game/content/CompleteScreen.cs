@@ -148,8 +148,9 @@ public sealed class CompleteScreen
     static UiText RewardRow(Scene scene, Transform parent, string name, Vector2 position, float coin, float fontSize, out GameObject row)
     {
         var amount = CoinsRow(scene, parent, name, position, coin, fontSize, RewardInk, out row);
-        var tag = UiKit.Shape(scene, row.Transform, "Tag", new Vector2(coin * 0.85f + 150, coin * 0.55f), new Vector2(130, 68), Video, "rounded", 34);
-        UiKit.Text(scene, tag.transform, "Label", CompleteCaptions.Times10, Vector2.Zero, new Vector2(130, 68), 48, Color.White);
+        // The tag sits on top of the coin, like a ribbon.
+        var tag = UiKit.Shape(scene, row.Transform, "Tag", new Vector2(-coin * 0.85f, coin * 0.5f), new Vector2(120, 64), Video, "rounded", 32);
+        UiKit.Text(scene, tag.transform, "Label", CompleteCaptions.Times10, Vector2.Zero, new Vector2(120, 64), 48, Color.White);
         return amount;
     }
 
@@ -217,9 +218,9 @@ public sealed class CompleteScreen
 
         // The gift box takes the bar's place once it is full; it lives inside this body, so a
         // fill that completes after the player has chosen leaves it out of sight.
-        var gift = UiKit.Element(scene, t, "GiftAnimated", new Vector2(0, 60), new Vector2(360, 360));
-        UiKit.Shape(scene, gift.Transform, "Glow", Vector2.Zero, new Vector2(360, 360), Glow, "circle");
-        UiIcons.Gift(scene, gift.Transform, "Gift", new Vector2(0, -10), 270);
+        var gift = UiKit.Element(scene, t, "GiftAnimated", new Vector2(0, 55), new Vector2(340, 340));
+        UiKit.Shape(scene, gift.Transform, "Glow", Vector2.Zero, new Vector2(340, 340), Glow, "circle");
+        UiIcons.Gift(scene, gift.Transform, "Gift", new Vector2(0, -8), 255);
         var pulse = gift.AddComponent<UiPulse>();
         pulse.Amount = 0.06f;
         pulse.Rate = 1.1f;
