@@ -81,7 +81,7 @@ public sealed class CompleteScreen
         screen.Root = root;
         screen.Controller = c;
         c.LevelText = levelCaption;
-        c.skinController = skinController!;
+        c.skinController = skinController;
 
         var view = scene.CreateObject("GameCompleteView", root.Transform);
         view.AddComponent<UiRect>().Stretch();

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Tubeworks.Engine.Scene;
+using Tubeworks.Engine.Storage;
 using Tubeworks.Engine.Timing;
 using Tubeworks.Engine.Tweening;
 using Tubeworks.Engine.Ui;
@@ -76,7 +77,8 @@ public class GameCompleteController : Component
     public UiText loseCoinsTxt;
     /// <summary>The whole screen.</summary>
     public GameObject GameCompleteView;
-    public SkinController skinController;
+    /// <summary>The skin controller that grants the gift tube.</summary>
+    public SkinController? skinController;
     /// <summary>The tube-skin gift and the skin's picture.</summary>
     public GameObject giftTubeView;
     public UiImage tubeImage;
@@ -100,7 +102,7 @@ public class GameCompleteController : Component
     /// <summary>The remote "Continue" value that puts the x10 offer on every regular body.</summary>
     const int kContinueX10Always = 2;
 
-    Engine.Storage.PreferenceStore Store => Scene.Platform.Store;
+    PreferenceStore Store => Scene.Platform.Store;
 
     /// <summary>
     /// Opens the screen: the gift bar advances by 14 to 19; up to 99 the regular body shows
