@@ -71,6 +71,7 @@ public static class GameContent
         scene.CreateObject("VibeController").AddComponent<VibeController>();
         var ads = scene.CreateObject("AdManager").AddComponent<AdManager>();
         var skins = scene.CreateObject("SkinController").AddComponent<SkinController>();
+        SkinCatalogue.Dress(skins, templates); // the skin catalogues, before the skin controller starts
 
         var board = scene.CreateObject("LevelManager").AddComponent<LevelManager>();
         board.levels = levels;
