@@ -84,16 +84,42 @@ public static class GameContent
         board.waterColores = waterSchemes;
 
         var screen = new PlayScreen(scene, options.Language);
-        ads.tubePlusBt = screen.plusTubeBT;
 
         var game = scene.CreateObject("GameManager").AddComponent<GameManager>();
         game.LevelTEXT = screen.LevelTEXT;
         game.CompleteTEXT = screen.CompleteTEXT;
         game.cLevel = screen.cLevel;
         game.compText = screen.compText;
+        game.emmitComp = screen.emmitComp;
         game.plusTubeBT = screen.plusTubeBT;
-        // Input opens at load for now; the publisher's ready event takes this over when the ad controller starts the SDKs.
-        game.StartGameHC();
+        game.rBt = screen.rBt;
+        game.sBt = screen.sBt;
+        game.aBt = screen.aBt;
+        game.tutorialCanvas = screen.tutorialCanvas;
+        game.tutorialTemplate = TutorialTemplate.Create(templates, options.Language);
+
+        // The level-complete screen: its controller, and its screen under the canvas.
+        scene.CreateObject("GameCompleteController").AddComponent<GameCompleteController>();
+        // ── The level-complete screen's own content builds it here (CompleteScreen.Build); then
+        // ── ads.btC1 and ads.btC2 take the two continue variants it returns.
+
+        // Over the level-complete screen: coins, menu, shop, help, rate-us and the startup backdrop.
+        screen.BuildOverlays(scene, options.Language);
+        game.menuObj = screen.menuObj;
+        game.shopObj = screen.shopObj;
+        game.helpObj = screen.helpObj;
+        game.reviewPop = screen.reviewPop;
+
+        ads.levelTxt = screen.LevelTEXT;
+        ads.backOrange = screen.backOrange;
+        ads.crossPromo = screen.crossPromo;
+        ads.crossPromoHolder = screen.crossPromoHolder;
+        ads.skipBtObj = screen.sBt;
+        ads.tubePlusBt = screen.plusTubeBT;
+        ads.coinAnimationn = screen.coinAnimationn;
+        ads.shopView = screen.ShopView;
+        ads.storeUrl = options.StorePageUrl;
+        // Input opens when the publisher reports ready (the ad controller's ready handler).
     }
 
     /// <summary>A ground slab for <paramref name="rows"/> rows of five, its top where the tubes stand, hidden until a board of its size is drawn.</summary>
