@@ -19,8 +19,8 @@ public sealed class PlayScreen
     /// <summary>Reference units at the bottom of the screen that the banner advert takes.</summary>
     public const float BannerBand = 150;
     /// <summary>The bottom edge of the bottom row of buttons.</summary>
-    public const float BottomRowY = 190;
-    public const float BottomRowHeight = 130;
+    public const float BottomRowY = 172;
+    public const float BottomRowHeight = 120;
 
     public PlayScreen(Scene scene, string language)
     {
@@ -33,7 +33,7 @@ public sealed class PlayScreen
         CompleteTEXT = HiddenWord(scene, root, "CompleteTEXT", Captions.Complete(language));
 
         // ---- top band: menu, level label, shop
-        cLevel = Label(scene, root, "cLevel", LevelTEXT.Text + "\n1", new(0.5f, 1f), new(0, -48), new(600, 220), 84);
+        cLevel = Label(scene, root, "cLevel", LevelTEXT.Text + "\n1", new(0.5f, 1f), new(0, -48), new(520, 220), 84);
 
         var menu = UiKit.Button(scene, root, "menuBt", new(0, 1), new(40, -60), new(140, 140), UiKit.ButtonFace, "", 0, UiKit.Ink,
             b => GameManager.Instance?.OpenMenu(b.gameObject), "circle");
@@ -144,8 +144,8 @@ public sealed class PlayScreen
     {
         var button = UiKit.Button(scene, parent, name, new(1, 0), position, new(260, BottomRowHeight), UiKit.VideoGreen,
             caption, 50, Color.White, onClick);
-        var tag = UiKit.Placed(scene, button.transform, "Video tag", new(0.5f, 1), new(0, 26), new(140, 50));
-        UiKit.Image(tag, Color.White, "rounded", 25);
+        var tag = UiKit.Placed(scene, button.transform, "Video tag", new(0.5f, 1), new(0, 16), new(120, 40));
+        UiKit.Image(tag, Color.White, "rounded", 20);
         UiKit.Text(tag, Captions.Video(language), 30, UiKit.VideoGreen, "bold");
         return button.gameObject;
     }
