@@ -42,10 +42,10 @@ public sealed class ScriptedPlayer
     public void SolveBoard(int maxMoves = 400)
     {
         List<(int from, int to)>? plan = null;
-        int step = 0;
+        int step = 0, attempts = 0;
         while (!BallSortSolver.IsSolved(State()))
         {
-            Assert.True(Moves < maxMoves, $"more than {maxMoves} moves at level index {_game.Store.GetInt("level")}");
+            Assert.True(attempts++ < maxMoves, $"more than {maxMoves} attempts at level index {_game.Store.GetInt("level")}: " + Describe());
             WaitForBoard();
             if (plan == null || step >= plan.Count)
             {
