@@ -98,10 +98,10 @@ public static class GameContent
         game.tutorialCanvas = screen.tutorialCanvas;
         game.tutorialTemplate = TutorialTemplate.Create(templates, options.Language);
 
-        // The level-complete screen: its controller, and its screen under the canvas.
-        scene.CreateObject("GameCompleteController").AddComponent<GameCompleteController>();
-        // ── The level-complete screen's own content builds it here (CompleteScreen.Build); then
-        // ── ads.btC1 and ads.btC2 take the two continue variants it returns.
+        // The level-complete screen: its controller here, its screen under the canvas, between the
+        // play screen and the overlays below.
+        var completeController = scene.CreateObject("GameCompleteController").AddComponent<GameCompleteController>();
+        // >>> LEVEL-COMPLETE SCREEN: CompleteScreen.Build(...) goes on this line; then ads.btC1 and ads.btC2 = its btC1 and btC2.
 
         // Over the level-complete screen: coins, menu, shop, help, rate-us and the startup backdrop.
         screen.BuildOverlays(scene, options.Language);

@@ -266,7 +266,7 @@ public class PlayActionsTests
         game.Run(0.05f);
         var gm = game.Game;
         game.PressButton(gm.tutorialCanvas!);
-        Assert.False(gm.tutorialCanvas.ActiveSelf);
+        Assert.False(gm.tutorialCanvas!.ActiveSelf);
         Assert.False(gm.tut!.ActiveSelf);
         Assert.Equal(1, game.Store.GetInt(PrefKeys.Level));
         gm.CloseTutorial();
