@@ -87,16 +87,49 @@ public static class GameContent
         board.waterColores = waterSchemes;
 
         var screen = new PlayScreen(scene, options.Language);
-        ads.tubePlusBt = screen.plusTubeBT;
 
         var game = scene.CreateObject("GameManager").AddComponent<GameManager>();
         game.LevelTEXT = screen.LevelTEXT;
         game.CompleteTEXT = screen.CompleteTEXT;
         game.cLevel = screen.cLevel;
         game.compText = screen.compText;
+        game.emmitComp = screen.emmitComp;
         game.plusTubeBT = screen.plusTubeBT;
-        // Input opens at load for now; the publisher's ready event takes this over when the ad controller starts the SDKs.
-        game.StartGameHC();
+        game.rBt = screen.rBt;
+        game.sBt = screen.sBt;
+        game.aBt = screen.aBt;
+        game.tutorialCanvas = screen.tutorialCanvas;
+        game.tutorialTemplate = TutorialTemplate.Create(templates, options.Language);
+
+        // The level-complete screen: its controller here, its screen under the canvas, between the
+        // play screen and the overlays below.
+        var complete = CompleteScreen.Build(scene, screen.Canvas, options.Language, screen.LevelTEXT, skins,
+            () => GameManager.Instance?.MoveToNextLevelCompleted());
+        ads.btC1 = complete.btC1;
+        ads.btC2 = complete.btC2;
+        // The skin-available badge sits on the shop button's top-right corner.
+        skins.skinAvailableAnimation = SkinBadge.Build(scene, screen.ShopButton.Transform, new Vector2(-12, -12), new Vector2(1, 1));
+        var parts = scene.CreateObject("SceneParts").AddComponent<SceneParts>();
+        parts.Play = screen;
+        parts.Complete = complete;
+
+        // Over the level-complete screen: coins, menu, shop, help, rate-us and the startup backdrop.
+        screen.BuildOverlays(scene, options.Language);
+        game.menuObj = screen.menuObj;
+        game.shopObj = screen.shopObj;
+        game.helpObj = screen.helpObj;
+        game.reviewPop = screen.reviewPop;
+
+        ads.levelTxt = screen.LevelTEXT;
+        ads.backOrange = screen.backOrange;
+        ads.crossPromo = screen.crossPromo;
+        ads.crossPromoHolder = screen.crossPromoHolder;
+        ads.skipBtObj = screen.sBt;
+        ads.tubePlusBt = screen.plusTubeBT;
+        ads.coinAnimationn = screen.coinAnimationn;
+        ads.shopView = screen.ShopView;
+        ads.storeUrl = options.StorePageUrl;
+        // Input opens when the publisher reports ready (the ad controller's ready handler).
     }
 
     /// <summary>A ground slab for <paramref name="rows"/> rows of five, its top where the tubes stand, hidden until a board of its size is drawn.</summary>

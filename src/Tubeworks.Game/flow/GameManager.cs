@@ -1,6 +1,9 @@
 using System.Collections;
+using System.Numerics;
 using Tubeworks.Engine.Scene;
+using Tubeworks.Engine.Sdk;
 using Tubeworks.Engine.Timing;
+using Tubeworks.Engine.Tweening;
 using Tubeworks.Engine.Ui;
 using Tubeworks.Game.Board;
 using Tubeworks.Game.Services;
@@ -10,9 +13,10 @@ namespace Tubeworks.Game.Flow;
 
 /// <summary>
 /// The game's central controller: the play-state flags the move input obeys, the level
-/// label, the level-complete sequence and the pause before a mid-level advert. The move
-/// input and completion test live in the board's part of this class, the haptic wrappers in
-/// the services' part.
+/// label, the tutorial's start and end, the level-complete sequence, continue, restart, skip
+/// and the extra tube, the pause before a mid-level advert, the rate-us prompt, and the
+/// menu, shop and help panels. The move input and completion test live in the board's part
+/// of this class, the haptic wrappers in the services' part.
 /// </summary>
 public partial class GameManager : Component
 {
@@ -25,12 +29,22 @@ public partial class GameManager : Component
     public UiText CompleteTEXT;
     /// <summary>1 while the board accepts moves, 0 while a screen covers it.</summary>
     public int gameStatus = 1;
+    /// <summary>The tutorial's template, instantiated by <see cref="ShowTutorial"/>.</summary>
+    public Prefab? tutorialTemplate;
+    /// <summary>The tutorial's own controls on the play screen, hidden when the tutorial is closed.</summary>
+    public GameObject? tutorialCanvas;
     /// <summary>A mid-level advert is considered only above this saved level index.</summary>
     public int startMidAds = 45;
     /// <summary>The extra-tube button, hidden when a level is won.</summary>
     public GameObject plusTubeBT;
+    /// <summary>The settings menu panel.</summary>
+    public GameObject? menuObj;
     /// <summary>1 once the game may take input.</summary>
     public int GameIsStarted;
+    /// <summary>The live tutorial instance, if any.</summary>
+    public GameObject? tut;
+    /// <summary>The skin shop panel.</summary>
+    public GameObject? shopObj;
     /// <summary>1 in normal play, 0 while the tutorial runs.</summary>
     public int inTut = 1;
     /// <summary>0 during the pause before a mid-level advert.</summary>
@@ -41,20 +55,57 @@ public partial class GameManager : Component
     public UiText cLevel;
     /// <summary>The completion caption.</summary>
     public UiText compText;
-    /// <summary>The level-complete celebration effect, when the scene has one.</summary>
+    /// <summary>The level-complete celebration effect.</summary>
     public GameObject? emmitComp;
+    /// <summary>Restart lock: 1 for 0.3 s after a restart.</summary>
+    public int zT;
+    /// <summary>The restart button.</summary>
+    public GameObject? rBt;
+    /// <summary>The skip button.</summary>
+    public GameObject? sBt;
+    /// <summary>The help button, shown only under the English caption.</summary>
+    public GameObject? aBt;
+    /// <summary>Skip lock: a skip tap is taken only while this is 1.</summary>
+    public int doTheSkip = 1;
+    /// <summary>The rate-us popup.</summary>
+    public GameObject? reviewPop;
+    /// <summary>The how-to-play panel that the help button opens.</summary>
+    public GameObject? helpObj;
 
     const float MidAdFirstWait = 0.01f;
     const float MidAdHoldWait = 0.38f;
+    const float PunchSeconds = 0.3f;
+    const float AfterJumpWait = 1.5f;
+    const float RestartLockSeconds = 0.3f;
+    const float ReviewDelay = 0.01f;
+    static readonly Vector3 ButtonPunch = new(0.001f, 0.001f, 0.001f);
+    static readonly Vector3 MenuOpenPunch = new(0.0015f, 0.0015f, 0.0015f);
+    static readonly Vector3 MenuClosePunch = new(0.1f, 0.1f, 0.1f);
 
-    /// <summary>The creation steps: flags, screen ratios, the one-time "up" move, the level label.</summary>
+    /// <summary>Whether the help panel found the board open to moves, to give it back as it was.</summary>
+    int _statusBeforeHelp = 1;
+
+    Engine.Storage.PreferenceStore Store => Scene.Platform.Store;
+
+    /// <summary>Under the English caption (a capital "L" in the level caption).</summary>
+    bool English => LevelTEXT == null || LevelTEXT.Text.Contains('L');
+
+    // ---------------------------------------------------------------- start
+
+    /// <summary>
+    /// The creation steps: flags and screen ratios, the one-time "up" move of an old saved
+    /// level, "RateCount" for returning players, the level label, the tutorial when it has
+    /// never been finished, and the help button hidden under the Chinese caption.
+    /// </summary>
     protected override void Awake()
     {
+        // A single pointer is all the engine reports; there is no multi-touch to turn off,
+        // and the tweens need no setting up.
         gameStatus = 1;
         mouseRatioX = Scene.ScreenWidth;
         mouseRatioY = Scene.ScreenHeight;
 
-        var store = Scene.Platform.Store;
+        var store = Store;
         int level = store.HasKey(PrefKeys.Level) ? store.GetInt(PrefKeys.Level) : 0;
         if (level >= 1)
         {
@@ -68,20 +119,64 @@ public partial class GameManager : Component
         }
         cLevel.Text = LevelTEXT.Text + "\n" + (level + 1);
         if (level >= 1) store.SetInt(PrefKeys.Tutorial, 1);
+        if (!store.HasKey(PrefKeys.Tutorial)) ShowTutorial();
+        if (!English) aBt?.SetActive(false);
     }
 
     /// <summary>Opens the board to input.</summary>
     public void StartGameHC() => GameIsStarted = 1;
 
-    /// <summary>
-    /// The level-complete sequence, as far as the board goes: saves the next level, writes
-    /// the captions, closes the board to moves and starts the celebration. The complete
-    /// screen itself is opened by the flow that follows (the publisher report, then the
-    /// screen), which is not part of this scene yet.
-    /// </summary>
-    public void ShowLevelComplete()
+    // ---------------------------------------------------------------- tutorial
+
+    /// <summary>Starts the tutorial: its instance takes the input, the play buttons hide, the tutorial's own controls show.</summary>
+    public void ShowTutorial()
     {
-        var store = Scene.Platform.Store;
+        if (tutorialTemplate == null)
+        {
+            Scene.Log.Warning("No tutorial in the scene; the first level starts without it");
+            return;
+        }
+        tut = Scene.Instantiate(tutorialTemplate);
+        inTut = 0;
+        rBt?.SetActive(false);
+        sBt?.SetActive(false);
+        aBt?.SetActive(false);
+        tutorialCanvas?.SetActive(true);
+    }
+
+    /// <summary>
+    /// Finishes the tutorial through the regular level-complete sequence (the tutorial's skip
+    /// control). The tutorial instance is hidden, so its script stops, and is removed at the
+    /// next continue. Ignored when no tutorial is running or its level is already complete.
+    /// </summary>
+    public void CloseTutorial()
+    {
+        if (!tut.Exists() || !tut!.ActiveSelf || gameStatus != 1) return;
+        tut.SetActive(false);
+        ShowLevelComplete();
+        tutorialCanvas?.SetActive(false);
+    }
+
+    // ---------------------------------------------------------------- level complete
+
+    /// <summary>
+    /// The level-complete sequence: captions, the next level saved, the board closed to
+    /// moves, the analytics of the level, the rate-us rule, the celebration, and 1.5 s later
+    /// the report to the publisher, whose answer opens the level-complete screen.
+    /// </summary>
+    public void ShowLevelComplete() => CompleteSequence(tutorial: false);
+
+    /// <summary>The tutorial's level-complete sequence: "tutorial" saved first, only the 5th-level rate-us case, no board to celebrate.</summary>
+    public void ShowLevelCompleteTut()
+    {
+        Store.SetInt(PrefKeys.Tutorial, 1);
+        tutorialCanvas?.SetActive(false);
+        CompleteSequence(tutorial: true);
+    }
+
+    void CompleteSequence(bool tutorial)
+    {
+        var store = Store;
         string caption = LevelTEXT.Text;
 
         cLevel.gameObject.SetActive(false);
@@ -92,10 +187,141 @@ public partial class GameManager : Component
         store.SetInt(PrefKeys.Level, n);
         cLevel.Text = caption + "\n" + (a + 2);
         gameStatus = 0;
+
+        if (LevelName(n) is { } name)
+        {
+            var analytics = Scene.Platform.Analytics;
+            analytics.Progression(ProgressionStatus.Complete, name);
+            analytics.Design("Timer:" + name, AdManager.Instance?.GetLevelTimer() ?? 0);
+        }
         Scene.Log.Info("****** ****** ******* NewProgressionEvent " + n);
+
+        if (a == 4) ShowReview();
+        else if (!tutorial && (a == 11 || a == 19) && !(store.HasKey(PrefKeys.RateCount) && store.GetInt(PrefKeys.RateCount) > 2))
+            ShowReview();
+
         CelebrateVibe(n);
-        LevelManager.Instance?.JumpingCelebrate();
+        if (!tutorial) LevelManager.Instance?.JumpingCelebrate();
+        StartCoroutine(ShowAterJump(n));
     }
+
+    /// <summary>The analytics name of level number <paramref name="n"/>: "Level_007", "Level_042", "Level_123"; none from 300 on.</summary>
+    public static string? LevelName(int n) => n switch
+    {
+        <= 9 => "Level_00" + n,
+        <= 99 => "Level_0" + n,
+        <= 299 => "Level_" + n,
+        _ => null,
+    };
+
+    /// <summary>After the celebration has had its moment, the level is reported to the publisher.</summary>
+    IEnumerator ShowAterJump(int numi)
+    {
+        yield return new WaitForSeconds(AfterJumpWait);
+        AdManager.Instance?.Halcyon_SendLevelEvent(numi);
+    }
+
+    /// <summary>Opens the level-complete screen.</summary>
+    public void ShowCompleteHL()
+    {
+        Scene.Log.Info("ShowCompleteHL");
+        GameCompleteController.Instance?.ShowComplete();
+    }
+
+    // ---------------------------------------------------------------- continue, restart, skip
+
+    /// <summary>The level-complete screen's continue: the next board, and from index 3 the end-of-level interstitial.</summary>
+    public void MoveToNextLevelCompleted()
+    {
+        ToPlayingBoard(saveTutorial: true);
+        if (Store.HasKey(PrefKeys.Level) && Store.GetInt(PrefKeys.Level) >= 3) AdManager.Instance?.ShowAdEnd();
+    }
+
+    /// <summary>The restart button: ignored for 0.3 s after a restart; otherwise the current level is drawn again.</summary>
+    public void RestartLevelAction(GameObject g)
+    {
+        if (zT == 1) return;
+        Punch(g, ButtonPunch);
+        MoveToNextLevel();
+        zT = 1;
+        StartCoroutine(CanRestartAgain());
+    }
+
+    /// <summary>Draws the saved level again from its start (the current one during play) and asks for the end-of-level interstitial.</summary>
+    public void MoveToNextLevel()
+    {
+        Scene.Log.Info("MoveToNextLevel eti next next ");
+        ToPlayingBoard(saveTutorial: false);
+        AdManager.Instance?.ShowAdEnd();
+    }
+
+    IEnumerator CanRestartAgain()
+    {
+        yield return new WaitForSeconds(RestartLockSeconds);
+        zT = 0;
+    }
+
+    /// <summary>The steps continue and restart share: the tutorial removed, the saved level drawn, the screen closed, moves open.</summary>
+    void ToPlayingBoard(bool saveTutorial)
+    {
+        if (tut.Exists())
+        {
+            Scene.Destroy(tut);
+            tut = null;
+            inTut = 1;
+            rBt?.SetActive(true);
+            sBt?.SetActive(true);
+            if (English) aBt?.SetActive(true);
+            tutorialCanvas?.SetActive(false);
+            if (saveTutorial) Store.SetInt(PrefKeys.Tutorial, 1);
+            Scene.Log.Info("MoveToNextLevel eti next next  done");
+        }
+        LevelManager.Instance?.RedrawLevel();
+        cLevel.gameObject.SetActive(true);
+        GameCompleteController.Instance?.CloseCompleteWindow();
+        emmitComp?.SetActive(false);
+        gameStatus = 1;
+    }
+
+    /// <summary>The skip button: while the skip lock is open, the skip video is asked for; the lock opens again when the button's punch ends.</summary>
+    public void SkipLevel(GameObject g)
+    {
+        Scene.Log.Info("doSkip");
+        if (doTheSkip != 1) return;
+        doTheSkip = 0;
+        Punch(g, ButtonPunch)?.OnComplete(waitToSkip);
+        AdManager.Instance?.ShowSkipReward();
+    }
+
+    /// <summary>Opens the skip lock.</summary>
+    public void waitToSkip() => doTheSkip = 1;
+
+    /// <summary>The skip video paid out: the next level is saved and drawn.</summary>
+    public void DoSkip()
+    {
+        var store = Store;
+        int index = store.HasKey(PrefKeys.Level) ? store.GetInt(PrefKeys.Level) + 1 : 1;
+        store.SetInt(PrefKeys.Level, index);
+        LevelManager.Instance?.RedrawLevel();
+        cLevel.Text = LevelTEXT.Text + "\n" + (index + 1);
+        cLevel.gameObject.SetActive(true);
+        GameCompleteController.Instance?.CloseCompleteWindow();
+        emmitComp?.SetActive(false);
+        gameStatus = 1;
+        doTheSkip = 1;
+    }
+
+    /// <summary>The extra-tube button asks for its video and hides itself once its punch ends, whether or not a video was there.</summary>
+    public void PlusTube(GameObject g)
+    {
+        Scene.Log.Info("doTube");
+        var punch = Punch(g, ButtonPunch);
+        if (punch != null) punch.OnComplete(() => g.SetActive(false));
+        else g?.SetActive(false);
+        AdManager.Instance?.ShowPlusTubeReward();
+    }
+
+    // ---------------------------------------------------------------- mid-level advert
 
     /// <summary>Shows the mid-level interstitial.</summary>
     public void ShowTheAd() => AdManager.Instance?.ShowAd();
@@ -107,7 +333,7 @@ public partial class GameManager : Component
     IEnumerator showAdAfter()
     {
         yield return new WaitForSeconds(MidAdFirstWait);
-        int level = Scene.Platform.Store.GetInt(PrefKeys.Level);
+        int level = Store.GetInt(PrefKeys.Level);
         var ads = AdManager.Instance;
         if (level <= startMidAds || ads == null || !ads.CheckShowAd()) yield break;
 
@@ -126,4 +352,106 @@ public partial class GameManager : Component
         canDrug = 1;
         ShowTheAd();
     }
+
+    // ---------------------------------------------------------------- rate-us
+
+    /// <summary>The rate-us prompt: the popup shows a moment later, and "RateCount" counts the prompts (0 for the first).</summary>
+    public void ShowReview()
+    {
+        StartCoroutine(RequestReviewAfter());
+        var store = Store;
+        store.SetInt(PrefKeys.RateCount, store.HasKey(PrefKeys.RateCount) ? store.GetInt(PrefKeys.RateCount) + 1 : 0);
+    }
+
+    IEnumerator RequestReviewAfter()
+    {
+        yield return new WaitForSeconds(ReviewDelay);
+        Scene.Log.Info("****reques");
+        ShowOnTop(reviewPop);
+    }
+
+    // ---------------------------------------------------------------- menu, shop, help
+
+    /// <summary>Opens the settings menu; moves wait until it closes.</summary>
+    public void OpenMenu(GameObject g)
+    {
+        Punch(g, MenuOpenPunch);
+        ShowOnTop(menuObj);
+        gameStatus = 0;
+    }
+
+    /// <summary>Closes the settings menu.</summary>
+    public void closeMenu(GameObject g)
+    {
+        Punch(g, MenuClosePunch);
+        menuObj?.SetActive(false);
+        gameStatus = 1;
+    }
+
+    /// <summary>Opens the shop; moves wait until it closes.</summary>
+    public void ShowShop()
+    {
+        gameStatus = 0;
+        ShowOnTop(shopObj);
+        Scene.Platform.Analytics.Design("brushTap", 1);
+    }
+
+    /// <summary>Closes the shop.</summary>
+    public void CloseShop()
+    {
+        gameStatus = 1;
+        shopObj?.SetActive(false);
+    }
+
+    /// <summary>The help button: opens the how-to-play panel; moves wait while it shows.</summary>
+    public void ShowHelp(GameObject g)
+    {
+        Punch(g, ButtonPunch);
+        if (helpObj == null || helpObj.ActiveSelf) return;
+        _statusBeforeHelp = gameStatus;
+        ShowOnTop(helpObj);
+        gameStatus = 0;
+    }
+
+    /// <summary>Closes the how-to-play panel and gives the board back as the panel found it.</summary>
+    public void CloseHelp()
+    {
+        if (helpObj == null || !helpObj.ActiveSelf) return;
+        helpObj.SetActive(false);
+        gameStatus = _statusBeforeHelp;
+    }
+
+    /// <summary>
+    /// The back key: closes the popup or panel on top (rate-us, help, shop, menu, in that
+    /// order); with none open during play it opens the menu. While the game waits for its
+    /// start, or a screen such as the level-complete one covers the board, it does nothing.
+    /// True when it did something.
+    /// </summary>
+    public bool Back()
+    {
+        if (reviewPop.Exists() && reviewPop!.ActiveSelf)
+        {
+            var rate = reviewPop.GetComponent<RateUs>();
+            if (rate != null) rate.ClosePopup(); else reviewPop.SetActive(false);
+            return true;
+        }
+        if (helpObj.Exists() && helpObj!.ActiveSelf) { CloseHelp(); return true; }
+        if (shopObj.Exists() && shopObj!.ActiveSelf) { CloseShop(); return true; }
+        if (menuObj.Exists() && menuObj!.ActiveSelf) { closeMenu(menuObj); return true; }
+        if (GameIsStarted != 1 || gameStatus != 1 || menuObj == null) return false;
+        OpenMenu(menuObj);
+        return true;
+    }
+
+    /// <summary>Shows a panel over everything else on the canvas (adverts still go over it).</summary>
+    static void ShowOnTop(GameObject? panel)
+    {
+        if (panel == null) return;
+        panel.Transform.SetAsLastSibling();
+        panel.SetActive(true);
+    }
+
+    /// <summary>The short punch of a pressed button.</summary>
+    static Tween? Punch(GameObject? g, Vector3 punch) =>
+        g.Exists() ? g!.Transform.TweenPunchScale(punch, PunchSeconds, 1, 0.5f) : null;
 }

@@ -5,7 +5,9 @@ using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Sdk;
 using Tubeworks.Engine.Storage;
 using Tubeworks.Engine.Timing;
+using Tubeworks.Engine.Ui;
 using Tubeworks.Game.Board;
+using Tubeworks.Game.Content;
 using Tubeworks.Game.Flow;
 using Tubeworks.Game.Services;
 using Tubeworks.Game.Skins;
@@ -15,7 +17,9 @@ namespace Tubeworks.Game.Hosting;
 /// <summary>
 /// The complete game scene with no window: frames are stepped by hand on game time, the
 /// pointer is scripted in pixels (origin bottom-left), the wall clock is set by hand, and
-/// the store, log and haptic pulses can be read. Disposing it destroys the scene.
+/// the store, log, haptic pulses, analytics events and the outside stand-ins can be read.
+/// The stand-ins default to their quick settings (adverts close themselves, videos are
+/// watched to the end, the publisher answers on the next frame). Disposing it destroys the scene.
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
@@ -29,13 +33,26 @@ public sealed class HeadlessGame : IDisposable
     /// <param name="seed">Seed of the global random source.</param>
     /// <param name="clock">The wall clock; by default one standing at <see cref="DefaultEpochSeconds"/>.</param>
     /// <param name="storeBackend">Where the store loads from and saves to; by default nowhere (an empty in-memory store).</param>
+    /// <param name="ads">The ad mediation stand-in's settings; by default <see cref="AdSettings.Instant"/>.</param>
+    /// <param name="publisher">The publisher stand-in's settings; by default <see cref="PublisherSettings.Instant"/>.</param>
     public HeadlessGame(GameOptions? options = null, ulong seed = 1, ManualWallClock? clock = null,
-        int screenWidth = DefaultWidth, int screenHeight = DefaultHeight, IStoreBackend? storeBackend = null)
+        int screenWidth = DefaultWidth, int screenHeight = DefaultHeight, IStoreBackend? storeBackend = null,
+        AdSettings? ads = null, PublisherSettings? publisher = null)
     {
         Clock = clock ?? new ManualWallClock(DefaultEpochSeconds);
         var log = new Log();
         Store = new PreferenceStore(storeBackend, log.Warning);
-        var platform = new Platform(log, Store, new RandomSource(seed), Clock, _vibrator);
+        Ads = new SimulatedAds(ads ?? AdSettings.Instant(), log);
+        Publisher = new SimulatedPublisher(publisher ?? PublisherSettings.Instant(), log);
+        Analytics = new AnalyticsLog(log, Clock);
+        Browser = new RecordingBrowser(log);
+        var platform = new Platform(log, Store, new RandomSource(seed), Clock, _vibrator)
+        {
+            Ads = Ads,
+            Publisher = Publisher,
+            Analytics = Analytics,
+            Browser = Browser,
+        };
         Scene = new Scene(platform);
         _vibrator.Clock = () => Scene.Time;
         Scene.SetScreenSize(screenWidth, screenHeight);
@@ -55,11 +72,25 @@ public sealed class HeadlessGame : IDisposable
     public IReadOnlyList<HapticPulse> Pulses => _vibrator.Pulses;
     public void ClearPulses() => _vibrator.Clear();
 
+    /// <summary>The ad mediation stand-in: its adverts, their overlays and the banner.</summary>
+    public SimulatedAds Ads { get; }
+    /// <summary>The publisher stand-in: ready event, remote configuration, level-completed answers.</summary>
+    public SimulatedPublisher Publisher { get; }
+    /// <summary>The analytics stand-in, kept in memory.</summary>
+    public AnalyticsLog Analytics { get; }
+    /// <summary>Every analytics event so far.</summary>
+    public IReadOnlyList<AnalyticsEvent> AnalyticsEvents => Analytics.Events;
+    /// <summary>The browser stand-in: it records the addresses it is asked to open.</summary>
+    public RecordingBrowser Browser { get; }
+
     public GameManager Game => GameManager.Instance ?? throw Missing(nameof(GameManager));
     public LevelManager Board => LevelManager.Instance ?? throw Missing(nameof(LevelManager));
-    public AdManager Ads => AdManager.Instance ?? throw Missing(nameof(AdManager));
+    public AdManager AdManager => AdManager.Instance ?? throw Missing(nameof(AdManager));
     public SkinController Skins => SkinController.Instance ?? throw Missing(nameof(SkinController));
     public VibeController Vibes => VibeController.Instance;
+
+    /// <summary>The play screen and the level-complete screen the scene was built with.</summary>
+    public SceneParts Parts => Scene.FindObjectOfType<SceneParts>() ?? throw Missing(nameof(SceneParts));
 
     /// <summary>Game time in seconds since the scene loaded.</summary>
     public double Time => Scene.Time;
@@ -105,6 +136,40 @@ public sealed class HeadlessGame : IDisposable
         }
         Release(to);
         Step();
+    }
+
+    /// <summary>
+    /// Presses and releases <paramref name="button"/> at the centre of its screen rectangle,
+    /// through the pointer and the canvas's routing, as a player's tap does. Fails when the
+    /// button is hidden or something else lies on top of it there.
+    /// </summary>
+    public void PressButton(UiButton button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        var rect = button.GetComponent<UiRect>() ?? throw new InvalidOperationException($"Button '{button.gameObject.Name}' has no rectangle.");
+        var centre = rect.ScreenRect.Center;
+        var canvas = Scene.Canvas ?? throw Missing("canvas");
+        var top = canvas.ButtonAt(centre);
+        if (top != button)
+            throw new InvalidOperationException($"Button '{button.gameObject.Name}' cannot be pressed: " +
+                (top == null ? "it is hidden, or a panel covers it" : $"'{top.gameObject.Name}' lies on top of it"));
+        Tap(centre);
+    }
+
+    /// <summary>Presses the button on <paramref name="buttonObject"/>.</summary>
+    public void PressButton(GameObject buttonObject) =>
+        PressButton(buttonObject.GetComponent<UiButton>() ?? throw new InvalidOperationException($"'{buttonObject.Name}' is not a button."));
+
+    /// <summary>Steps frames of <paramref name="dt"/> until <paramref name="done"/> holds; false when <paramref name="maxSeconds"/> passed first.</summary>
+    public bool RunUntil(Func<bool> done, float maxSeconds = 30, float dt = 1f / 60f)
+    {
+        double end = Time + maxSeconds;
+        while (!done())
+        {
+            if (Time >= end - 1e-9) return false;
+            Step(dt);
+        }
+        return true;
     }
 
     /// <summary>The screen pixel of a world position, through the main camera.</summary>

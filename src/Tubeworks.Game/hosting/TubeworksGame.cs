@@ -10,6 +10,15 @@ public static class TubeworksGame
     /// <summary>Loads the complete game scene into an empty <paramref name="scene"/>.</summary>
     public static void Build(Scene scene, GameOptions options) => GameContent.Build(scene, options);
 
+    /// <summary>The back key (Esc): closes the open popup or panel, else opens the menu. True when it did something.</summary>
+    public static bool Back(Scene scene)
+    {
+        var game = Flow.GameManager.Instance
+            ?? throw new InvalidOperationException("The loaded scene has no game manager.");
+        if (game.Scene != scene) throw new InvalidOperationException("The scene given is not the loaded game scene.");
+        return game.Back();
+    }
+
     /// <summary>Destroys the board and draws the saved level again (the tester's redraw key).</summary>
     public static void RedrawSavedLevel(Scene scene)
     {

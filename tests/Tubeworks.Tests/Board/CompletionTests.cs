@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tubeworks.Engine.Sdk;
 using Tubeworks.Game.Hosting;
 using Tubeworks.Game.State;
 using Tubeworks.Tests.Support;
@@ -103,6 +104,21 @@ public class CompletionTests
         Assert.Equal(new[] { 0, 0.44 }, ticks);
     }
 
+    /// <summary>A mid-level interstitial was shown.</summary>
+    static bool MidAdvertShown(HeadlessGame game) => game.AnalyticsEvents.Any(e => e.Name == "Show:AdMiddle");
+
+    /// <summary>The board one sort away, with an interstitial loaded (or none, with no fill) and the ad clock past its 240 s.</summary>
+    static HeadlessGame OneSortAwayWithAdvert(int level, bool fill = true)
+    {
+        var ads = AdSettings.Instant();
+        ads.InterstitialFillRate = fill ? 1 : 0;
+        var game = Boards.Play(Boards.Of("red,red,red", "blue,blue,blue,red", "blue"), level, ads: ads);
+        game.Run(0.05f);
+        Assert.Equal(fill, game.Ads.IsInterstitialReady);
+        game.Clock.Advance(241);
+        return game;
+    }
+
     /// <summary>The mid-level advert pause follows a sorting move only above the start level and when an advert would show.</summary>
     [Theory]
     [InlineData(46, true, true)]
@@ -110,8 +126,7 @@ public class CompletionTests
     [InlineData(46, false, false)]
     public void A_sorting_move_starts_the_advert_pause_when_its_conditions_hold(int level, bool advertReady, bool paused)
     {
-        using var game = OneSortAway(level);
-        game.Ads.InterstitialReady = advertReady;
+        using var game = OneSortAwayWithAdvert(level, advertReady);
         Assert.Equal(45, game.Game.startMidAds);
 
         TapMove(game, 1, 0);
@@ -121,14 +136,17 @@ public class CompletionTests
         Assert.Equal(paused ? 0 : 1, game.Game.canDrug);
         game.Run(0.8f, 100);
         Assert.Equal(1, game.Game.canDrug);
-        Assert.Equal(paused, game.Log.Contains("ShowAd: no interstitial provider"));
+        Assert.Equal(paused, MidAdvertShown(game));
+        Assert.Equal(paused, game.Ads.IsShowingInterstitial);
     }
 
     [Fact]
     public void The_winning_move_never_starts_the_advert_pause()
     {
-        using var game = OneMoveFromWin();
-        game.Ads.InterstitialReady = true;
+        var ads = AdSettings.Instant();
+        using var game = Boards.Play(Boards.Of("red,red,red,red", "blue,blue,blue", "blue"), 50, ads: ads);
+        game.Run(0.05f);
+        game.Clock.Advance(241);
         game.Game.startMidAds = 0;
         TapMove(game, 2, 1);
         for (int f = 0; f < 100; f++)
@@ -136,14 +154,13 @@ public class CompletionTests
             game.Step(Frame);
             Assert.Equal(1, game.Game.canDrug);
         }
-        Assert.False(game.Log.Contains("ShowAd: no interstitial provider"));
+        Assert.False(MidAdvertShown(game));
     }
 
     [Fact]
     public void The_advert_pause_holds_moves_off_and_puts_a_held_ball_back_before_the_advert()
     {
-        using var game = OneSortAway(level: 50);
-        game.Ads.InterstitialReady = true;
+        using var game = OneSortAwayWithAdvert(level: 50);
         var gm = game.Game;
         var blue = game.Tube(2).ReturnLast();
 
@@ -166,11 +183,11 @@ public class CompletionTests
         Assert.Null(gm.druggingFrom);
         Assert.Equal(0, gm.isDrugging);
         Assert.Equal(0, gm.canDrug);
-        Assert.False(game.Log.Contains("ShowAd: no interstitial provider"));
+        Assert.False(MidAdvertShown(game));
 
         game.Run(0.4f);
         Assert.Equal(1, gm.canDrug);
-        Assert.True(game.Log.Contains("ShowAd: no interstitial provider"));
+        Assert.True(MidAdvertShown(game));
         Assert.InRange(game.Time - t0, 0.77, 0.9);
         var p = game.Board.tubeList[2].Transform.Position;
         Near.Equal(new Vector3(p.X, Boards.SlotY(p.Y, 1), p.Z), blue.Transform.Position);

@@ -1,3 +1,4 @@
+using Tubeworks.Engine.Sdk;
 using Tubeworks.Engine.Rendering;
 using Tubeworks.Game.Board;
 using Tubeworks.Game.Content;
@@ -111,11 +112,15 @@ public class LevelManagerTests
     [InlineData(7, true, true, true)]
     public void A_draw_restarts_the_level_timer_and_offers_what_the_level_allows(int level, bool videoAvailable, bool plusShown, bool promoShown)
     {
-        using var game = Boards.Play(Boards.Of("red,red,red,red", ""), level);
-        var ads = game.Ads;
-        ads.RewardedAvailable = videoAvailable;
-        ads.crossPromo = game.Scene.CreateObject("crossPromo");
-        ads.crossPromo.SetActive(false);
+        var settings = AdSettings.Instant();
+        settings.RewardedFillRate = videoAvailable ? 1 : 0;
+        using var game = Boards.Play(Boards.Of("red,red,red,red", ""), level, ads: settings);
+        game.Run(0.05f);
+        Assert.Equal(videoAvailable, game.Ads.IsRewardedVideoAvailable);
+        var ads = game.AdManager;
+        // What the availability notice showed is put away, so only the redraw can show it again.
+        game.Game.plusTubeBT.SetActive(false);
+        ads.crossPromo!.SetActive(false);
         ads.levelRT = 12;
         game.Clock.Advance(95);
 
@@ -124,7 +129,7 @@ public class LevelManagerTests
         Assert.Equal(game.Clock.EpochSeconds, game.Store.GetInt(PrefKeys.LevelTime));
         Assert.Equal(0, ads.levelRT);
         Assert.Equal(plusShown, game.Game.plusTubeBT.ActiveSelf);
-        Assert.Equal(promoShown, ads.crossPromo.ActiveSelf);
+        Assert.Equal(promoShown, ads.crossPromo!.ActiveSelf);
     }
 
     [Fact]

@@ -228,6 +228,7 @@ public class MoveInputTests
     public void A_closed_gate_ignores_the_pointer_and_keeps_the_lift_as_it_is(string gate)
     {
         using var game = Board();
+        game.Step(); // the publisher's ready event opens the gate first
         var gm = game.Game;
         void Set(int v)
         {

@@ -17,7 +17,7 @@ public class TubeTests
         Assert.False(full.PlaceABalll(ball));
         game.Run(0.6f);
 
-        Assert.Equal("PlaceABalll count 4", game.Log.Lines.Last());
+        Assert.Equal("PlaceABalll count 4", game.Log.Lines.Last(l => l.StartsWith("PlaceABalll")));
         Assert.Equal("red,red,red,blue", full.Tags());
         Assert.Same(game.Tube(1).transform, ball.Transform.Parent);
         Near.Equal(before, ball.Transform.Position);

@@ -76,7 +76,7 @@ public class CompleteScreenLayoutTests
     public void Every_body_fits_the_card_without_overlaps(string language, int width, int height)
     {
         using var game = new HeadlessGame(new GameOptions { Levels = Boards.SizedCatalogue(), StartLevel = 3, Language = language }, screenWidth: width, screenHeight: height);
-        var screen = CompleteScreen.Build(game.Scene, game.Scene.Canvas!, language, game.Game.LevelTEXT, game.Skins, () => { });
+        var screen = game.Parts.Complete;
         var card = screen.CardObject;
         var cardRect = Rect(card);
         Assert.True(Inside(cardRect, new ScreenRect(0, 0, width, height)), $"card {cardRect} off a {width}x{height} screen");
@@ -110,7 +110,7 @@ public class CompleteScreenLayoutTests
     public void Texts_are_readable_and_captions_fit_their_boxes(string language)
     {
         using var game = new HeadlessGame(new GameOptions { Levels = Boards.SizedCatalogue(), StartLevel = 3, Language = language });
-        var screen = CompleteScreen.Build(game.Scene, game.Scene.Canvas!, language, game.Game.LevelTEXT, game.Skins, () => { });
+        var screen = game.Parts.Complete;
         var c = screen.Controller;
         // The longest texts the controller writes.
         c.lvCompNum.Text = game.Game.LevelTEXT.Text + " 1200";
@@ -136,7 +136,7 @@ public class CompleteScreenLayoutTests
         string Texts(string language)
         {
             using var game = new HeadlessGame(new GameOptions { Levels = Boards.SizedCatalogue(), StartLevel = 3, Language = language });
-            var screen = CompleteScreen.Build(game.Scene, game.Scene.Canvas!, language, game.Game.LevelTEXT, game.Skins, () => { });
+            var screen = game.Parts.Complete;
             return string.Join("|", All<UiText>(screen.Root).Select(t => t.Text));
         }
         var en = Texts("en");
@@ -150,7 +150,7 @@ public class CompleteScreenLayoutTests
     public void The_screen_starts_hidden_with_the_big_continue_variant()
     {
         using var game = new HeadlessGame(new GameOptions { Levels = Boards.SizedCatalogue(), StartLevel = 3 });
-        var screen = CompleteScreen.Build(game.Scene, game.Scene.Canvas!, "en", game.Game.LevelTEXT, game.Skins, () => { });
+        var screen = game.Parts.Complete;
         Assert.True(screen.Root.ActiveInHierarchy);
         Assert.False(screen.Controller.GameCompleteView.ActiveSelf);
         Assert.True(screen.btC1.ActiveSelf);

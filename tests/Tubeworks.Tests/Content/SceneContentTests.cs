@@ -153,9 +153,9 @@ public class SceneContentTests
         Assert.True(gm.cLevel.FontSize >= 72);
         Assert.False(gm.LevelTEXT.gameObject.ActiveSelf);
         Assert.False(gm.CompleteTEXT.gameObject.ActiveSelf);
-        Assert.False(gm.compText.gameObject.ActiveSelf);
+        Assert.False(gm.compText.gameObject.ActiveInHierarchy);
         Assert.False(gm.plusTubeBT.ActiveSelf);
-        Assert.Same(gm.plusTubeBT, game.Ads.tubePlusBt);
+        Assert.Same(gm.plusTubeBT, game.AdManager.tubePlusBt);
     }
 
     [Theory]

@@ -66,7 +66,7 @@ public class CompleteScreenTests
     {
         using var f = new CompleteScreenFixture();
         if (lastX10 is int c) f.Store.SetInt(PrefKeys.LastX10, c);
-        f.Game.Ads.kContinueTest = continueTest;
+        f.Game.AdManager.kContinueTest = continueTest;
 
         f.Open(15, coins: 19);
 
@@ -86,7 +86,7 @@ public class CompleteScreenTests
     public void Under_continue_2_the_count_still_resets_only_at_multiples_of_four()
     {
         using var f = new CompleteScreenFixture();
-        f.Game.Ads.kContinueTest = 2;
+        f.Game.AdManager.kContinueTest = 2;
         var counts = new List<int>();
         for (int i = 0; i < 9; i++)
         {

@@ -31,8 +31,9 @@ public class GameManagerTests
         Assert.Equal(savedRateCount, Key(PrefKeys.RateCount));
         Assert.Equal(tutorial, Key(PrefKeys.Tutorial));
         Assert.Equal(1, gm.gameStatus);
-        Assert.Equal(1, gm.GameIsStarted);
-        Assert.Equal((1, 1, 0, 0), (gm.inTut, gm.canDrug, gm.comp, gm.popingOut));
+        Assert.Equal(0, gm.GameIsStarted);
+        // With "tutorial" absent the tutorial takes the input.
+        Assert.Equal((tutorial == null ? 0 : 1, 1, 0, 0), (gm.inTut, gm.canDrug, gm.comp, gm.popingOut));
         Assert.Equal((1080f, 1920f), (gm.mouseRatioX, gm.mouseRatioY));
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tubeworks.Engine.Scene;
+using Tubeworks.Engine.Sdk;
+using Tubeworks.Engine.Timing;
 using Tubeworks.Engine.Storage;
 using Tubeworks.Game.Board;
 using Tubeworks.Game.Hosting;
@@ -52,8 +54,9 @@ public static class Boards
     }
 
     /// <summary>The harness playing <paramref name="level"/> as saved level <paramref name="index"/>.</summary>
-    public static HeadlessGame Play(Level level, int index = 1, string language = "en", ulong seed = 1)
-        => new(new GameOptions { Levels = At(index, level), StartLevel = index, Language = language }, seed);
+    public static HeadlessGame Play(Level level, int index = 1, string language = "en", ulong seed = 1,
+        AdSettings? ads = null, PublisherSettings? publisher = null, ManualWallClock? clock = null)
+        => new(new GameOptions { Levels = At(index, level), StartLevel = index, Language = language }, seed, clock, ads: ads, publisher: publisher);
 
     public static TubeController Tube(this HeadlessGame game, int i) => game.Board.tubeList[i].GetComponent<TubeController>()!;
 

@@ -20,9 +20,15 @@ public sealed class CompleteScreenFixture : IDisposable
     {
         var backend = new MemoryBackend(saved);
         Game = new HeadlessGame(new GameOptions { Levels = Boards.SizedCatalogue(), StartLevel = level, Language = language }, storeBackend: backend);
-        Screen = CompleteScreen.Build(Game.Scene, Game.Scene.Canvas!, language, Game.Game.LevelTEXT, Game.Skins, () => Continues++);
-        Badge = SkinBadge.Build(Game.Scene, Game.Scene.Canvas!.transform, new Vector2(-120, -120), new Vector2(1, 1));
-        Game.Skins.skinAvailableAnimation = Badge;
+        // The scene's own screen; its continue buttons are counted instead of leading on.
+        Screen = Game.Parts.Complete;
+        foreach (var variant in new[] { Screen.btC1, Screen.btC2 })
+        {
+            var button = variant.GetComponentInChildren<UiButton>(includeInactive: true)!;
+            button.ClearHandlers();
+            button.OnClick(() => Continues++);
+        }
+        Badge = Game.Skins.skinAvailableAnimation!;
         Game.Step();
     }
 

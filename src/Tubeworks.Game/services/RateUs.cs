@@ -1,0 +1,20 @@
+using Tubeworks.Engine.Scene;
+using Tubeworks.Game.State;
+
+namespace Tubeworks.Game.Services;
+
+/// <summary>The rate-us popup's two buttons; the component sits on the popup itself.</summary>
+public class RateUs : Component
+{
+    /// <summary>The rate button: no more prompts after this ("RateCount" = 4), then the store page, the popup hidden.</summary>
+    public void OpenStore()
+    {
+        Scene.Platform.Store.SetInt(PrefKeys.RateCount, 4);
+        var ads = AdManager.Instance;
+        if (ads != null) ads.OpenStore(gameObject);
+        else gameObject.SetActive(false);
+    }
+
+    /// <summary>The close button: hides the popup.</summary>
+    public void ClosePopup() => gameObject.SetActive(false);
+}
