@@ -4,11 +4,17 @@ using Tubeworks.Game.Hosting;
 
 namespace Tubeworks.Desktop;
 
-/// <summary>What the host runs: how to build the scene, and the tester's redraw command.</summary>
+/// <summary>What the host runs: how to build the scene, the back key and the tester's redraw command.</summary>
 public sealed record GameEntry(Action<Scene> Build, Action<Scene> RedrawSavedLevel)
 {
+    /// <summary>The back key (Esc): closes the open panel or popup, else opens the menu.</summary>
+    public Action<Scene> Back { get; init; } = _ => { };
+
     /// <summary>The game itself, set up from the command line.</summary>
     public static GameEntry Tubeworks(HostOptions options) => new(
         scene => TubeworksGame.Build(scene, new GameOptions { Language = options.Language, StartLevel = options.StartLevel }),
-        TubeworksGame.RedrawSavedLevel);
+        TubeworksGame.RedrawSavedLevel)
+    {
+        Back = scene => TubeworksGame.Back(scene),
+    };
 }

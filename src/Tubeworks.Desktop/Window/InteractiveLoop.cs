@@ -18,17 +18,16 @@ static class InteractiveLoop
         while (!window.CloseRequested)
         {
             // Keys come from Raylib's queue, so a press shorter than a frame still counts.
-            bool quit = false, redraw = false;
+            bool back = false, redraw = false;
             for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
             {
                 switch ((KeyboardKey)key)
                 {
-                    case KeyboardKey.Escape: quit = true; break;
+                    case KeyboardKey.Escape: back = true; break;
                     case KeyboardKey.F11: window.ToggleFullscreen(); break;
                     case KeyboardKey.R: redraw = true; break;
                 }
             }
-            if (quit) break;
 
             bool minimized = window.IsMinimized;
             bool shouldPause = minimized || !window.IsFocused;
@@ -46,6 +45,7 @@ static class InteractiveLoop
 
             window.SyncScreenSize(scene);
             if (redraw) game.RedrawSavedLevel(scene);
+            if (back) game.Back(scene);
             PointerFeed.Sample(scene.Pointer);
             scene.Step(Raylib.GetFrameTime());
             window.DrawFrame(scene);
