@@ -10,6 +10,14 @@ public sealed class TweenRunner
 
     public int Count => _active.Count;
 
+    /// <summary>True while a tween that has not completed moves <paramref name="target"/> (a delayed one counts from its creation).</summary>
+    public bool IsTweening(Scene.GameObject target)
+    {
+        for (int i = 0; i < _active.Count; i++)
+            if (!_active[i].IsComplete && _active[i].Target == target) return true;
+        return false;
+    }
+
     public T Add<T>(T tween) where T : Tween
     {
         tween.CreatedAt = _scene.Time;

@@ -1,4 +1,4 @@
-namespace Tubeworks.Tests.Support;
+namespace Tubeworks.Game.Hosting;
 
 /// <summary>
 /// Finds a sequence of moves that solves a board: a move takes the top ball of a tube to any

@@ -1,0 +1,108 @@
+using System.Globalization;
+using Tubeworks.Game.State;
+
+namespace Tubeworks.Game.Hosting;
+
+/// <summary>
+/// Where the <see cref="AutoPlayer"/> stops and holds still, so a tester can look at (or
+/// photograph) that state: a screen that is open, an advert that shows, a level reached.
+/// Some stops need the player to take a path on its way there (watch the videos it is
+/// offered, skip through the skip video); they say so and the player follows.
+/// </summary>
+public sealed class AutoPlayStop
+{
+    /// <summary>The names <see cref="TryParse"/> takes, for help texts.</summary>
+    public const string Names = "complete, gift, gift-won, gift-lost, advert, video, tutorial-done, level:N";
+
+    readonly Func<AutoPlayer, bool> _reached;
+
+    AutoPlayStop(string name, Func<AutoPlayer, bool> reached)
+    {
+        Name = name;
+        _reached = reached;
+    }
+
+    public string Name { get; }
+    /// <summary>The player watches the rewarded videos it is offered on the level-complete screen (the x10 offers and the gift).</summary>
+    public bool WatchesVideos { get; private init; }
+    /// <summary>The player skips each board through the skip video where it is offered, instead of solving it.</summary>
+    public bool SkipsWithVideo { get; private init; }
+
+    internal bool Reached(AutoPlayer player) => _reached(player);
+
+    public override string ToString() => Name;
+
+    /// <summary>The level-complete screen is open (any body, the tutorial's one included).</summary>
+    public static AutoPlayStop Complete() => new("complete", p => p.CompleteScreen?.GameCompleteView.ActiveSelf == true);
+
+    /// <summary>The level-complete screen shows the gift choice (its bar has filled).</summary>
+    public static AutoPlayStop GiftChoice() => new("gift", p => p.CompleteScreen is { } c && c.GameCompleteView.ActiveSelf && c.getItOrLose.ActiveSelf);
+
+    /// <summary>The level-complete screen shows a gift won through its video; the player takes the gift to get there.</summary>
+    public static AutoPlayStop GiftWon() =>
+        new("gift-won", p => p.CompleteScreen is { } c && c.GameCompleteView.ActiveSelf && c.giftView.ActiveSelf) { WatchesVideos = true };
+
+    /// <summary>The level-complete screen shows the lost gift; the player lets the gift go to get there.</summary>
+    public static AutoPlayStop GiftLost() => new("gift-lost", p => p.CompleteScreen is { } c && c.GameCompleteView.ActiveSelf && c.loseView.ActiveSelf);
+
+    /// <summary>An interstitial advert shows.</summary>
+    public static AutoPlayStop Advert() => new("advert", p => p.Ads is { IsShowingInterstitial: true, OverlayObject: not null });
+
+    /// <summary>A rewarded video shows; the player skips its boards through the skip video to get there.</summary>
+    public static AutoPlayStop Video() =>
+        new("video", p => p.Ads is { ShowingRewardedPlacement: not null, OverlayObject: not null }) { SkipsWithVideo = true };
+
+    /// <summary>The tutorial has been played to its end ("tutorial" saved), while its tubes celebrate.</summary>
+    public static AutoPlayStop TutorialDone() => new("tutorial-done", p =>
+        p.Scene.Platform.Store.GetInt(PrefKeys.Tutorial) == 1 && p.Scene.Platform.Store.GetInt(PrefKeys.Level) >= 1);
+
+    /// <summary>
+    /// Level <paramref name="number"/> as the play screen's label counts (saved level index
+    /// number − 1) is ready for its first move: level 1 is the tutorial, taking touches; from 2 on
+    /// the board takes moves.
+    /// </summary>
+    public static AutoPlayStop Level(int number)
+    {
+        if (number < 1) throw new ArgumentOutOfRangeException(nameof(number), number, "Levels are counted from 1.");
+        return new("level:" + number.ToString(CultureInfo.InvariantCulture), p =>
+            p.Scene.Platform.Store.GetInt(PrefKeys.Level) == number - 1 && (number == 1 ? p.TutorialTakesTouches : p.BoardTakesMoves));
+    }
+
+    /// <summary>A stop of the caller's own making.</summary>
+    public static AutoPlayStop When(string name, Func<bool> reached)
+    {
+        ArgumentNullException.ThrowIfNull(reached);
+        return new(name, _ => reached());
+    }
+
+    /// <summary>Reads one of <see cref="Names"/>; false with a one-line reason otherwise.</summary>
+    public static bool TryParse(string? text, out AutoPlayStop? stop, out string error)
+    {
+        stop = null;
+        error = "";
+        var t = (text ?? "").Trim().ToLowerInvariant();
+        switch (t)
+        {
+            case "complete": stop = Complete(); return true;
+            case "gift": stop = GiftChoice(); return true;
+            case "gift-won": stop = GiftWon(); return true;
+            case "gift-lost": stop = GiftLost(); return true;
+            case "advert": stop = Advert(); return true;
+            case "video": stop = Video(); return true;
+            case "tutorial-done": stop = TutorialDone(); return true;
+        }
+        if (t.StartsWith("level:", StringComparison.Ordinal))
+        {
+            var number = t["level:".Length..];
+            if (int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1)
+            {
+                stop = Level(n);
+                return true;
+            }
+            error = $"level:N takes a level number from 1 (got '{number}')";
+            return false;
+        }
+        error = $"'{text}' is not a stop; use one of {Names}";
+        return false;
+    }
+}
