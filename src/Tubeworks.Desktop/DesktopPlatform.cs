@@ -29,7 +29,7 @@ public sealed class DesktopPlatform : IDisposable
     /// <summary>
     /// Builds the platform for <paramref name="options"/>: the log (to the data directory's
     /// log file, and echoed to <paramref name="echo"/> when given), the preference store saved
-    /// in the data directory, a time-seeded random source, the system clock, a recording
+    /// in the data directory, a time-seeded random source, the system clock (one that follows the game time when the game plays itself), a recording
     /// vibrator, the simulated ads and publisher with the options' settings, analytics lines
     /// in the data directory, and the system browser.
     /// </summary>
@@ -46,7 +46,10 @@ public sealed class DesktopPlatform : IDisposable
         log.Info($"Tubeworks starting; data in {dir}");
 
         var store = new PreferenceStore(new JsonFileStore(dir, log.Warning), log.Warning);
-        var clock = new SystemWallClock();
+        // A game that plays itself runs faster than real time off screen; its clock follows the game time.
+        IWallClock clock = options.Autoplay || options.BenchSeconds != null
+            ? new GameTimeClock(new SystemWallClock().EpochSeconds)
+            : new SystemWallClock();
 
         var remote = new RemoteConfig(log.Warning);
         if (options.RemoteFile != null) remote.AddFile(options.RemoteFile);

@@ -4,11 +4,14 @@ using Tubeworks.Game.Hosting;
 
 namespace Tubeworks.Desktop;
 
-/// <summary>What the host runs: how to build the scene, the back key and the tester's redraw command.</summary>
+/// <summary>What the host runs: how to build the scene, the back key, the tester's redraw command and autoplayer.</summary>
 public sealed record GameEntry(Action<Scene> Build, Action<Scene> RedrawSavedLevel)
 {
     /// <summary>The back key (Esc): closes the open panel or popup, else opens the menu.</summary>
     public Action<Scene> Back { get; init; } = _ => { };
+
+    /// <summary>Puts the autoplayer into the built scene (for --autoplay and --bench); null when the game has none.</summary>
+    public Func<Scene, AutoPlayer>? StartAutoplay { get; init; }
 
     /// <summary>The game itself, set up from the command line.</summary>
     public static GameEntry Tubeworks(HostOptions options) => new(
@@ -16,5 +19,6 @@ public sealed record GameEntry(Action<Scene> Build, Action<Scene> RedrawSavedLev
         TubeworksGame.RedrawSavedLevel)
     {
         Back = scene => TubeworksGame.Back(scene),
+        StartAutoplay = scene => AutoPlayer.Attach(scene, options.AutoplayUntil),
     };
 }

@@ -6,7 +6,7 @@ using Tubeworks.Engine.Sdk;
 namespace Tubeworks.Desktop;
 
 /// <summary>
-/// Runs the game in a window the way the options ask: played, photographed or timed.
+/// Runs the game in a window the way the options ask: played (by the player or by the autoplayer), photographed or timed.
 /// A failure prints "tubeworks: " and its message (the stack too with --verbose) and gives exit code 1.
 /// </summary>
 public static class HostRunner
@@ -30,14 +30,16 @@ public static class HostRunner
             if (platform.Vibrator is RecordingVibrator vibrator) vibrator.Clock = () => s.Time;
             scene.SetScreenSize(options.Window.Width, options.Window.Height);
             game.Build(scene);
+            if (platform.Clock is GameTimeClock clock) clock.Follow(() => s.Time);
+            var player = options.Autoplay || options.BenchSeconds != null ? game.StartAutoplay?.Invoke(scene) : null;
 
             bool paced = options.BenchSeconds == null;
             window = GameWindow.Open(options.Window, paced, options.Verbose, platform.Log);
             window.SyncScreenSize(scene);
 
-            if (options.ScreenshotPath != null) ScreenshotRun.Run(scene, window, options.After, options.ScreenshotPath);
-            else if (options.BenchSeconds is double seconds) BenchRun.Run(scene, window, seconds, output);
-            else InteractiveLoop.Run(scene, window, game);
+            if (options.ScreenshotPath != null) ScreenshotRun.Run(scene, window, options.After, options.ScreenshotPath, player);
+            else if (options.BenchSeconds is double seconds) BenchRun.Run(scene, window, seconds, output, player);
+            else InteractiveLoop.Run(scene, window, game, player);
         }
         catch (Exception e)
         {

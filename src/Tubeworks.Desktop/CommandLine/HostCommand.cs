@@ -47,13 +47,23 @@ public static class HostCommand
         };
         public readonly Option<double?> Bench = new("--bench")
         {
-            Description = "Play a scripted session for this many seconds of game time and print frame timings",
+            Description = "Let the autoplayer play for this many seconds of game time and print frame timings",
             HelpName = "SECONDS",
             CustomParser = r => ParseSeconds(r, "--bench", allowZero: false),
         };
         public readonly Option<bool> Verbose = new("--verbose")
         {
             Description = "Echo the log to stderr and show stack traces of failures",
+        };
+        public readonly Option<bool> Autoplay = new("--autoplay")
+        {
+            Description = "The game plays itself through the pointer: tutorial, boards, level-complete screens, adverts (a tester's autoplayer)",
+        };
+        public readonly Option<Tubeworks.Game.Hosting.AutoPlayStop?> AutoplayUntil = new("--autoplay-until")
+        {
+            Description = "Autoplay until this state, then hold still (with --screenshot, --after counts from there): " + Tubeworks.Game.Hosting.AutoPlayStop.Names,
+            HelpName = "STOP",
+            CustomParser = r => ParseStop(r),
         };
         public readonly Option<string[]> Remote = new("--remote")
         {
@@ -117,6 +127,8 @@ public static class HostCommand
             command.Options.Add(After);
             command.Options.Add(Bench);
             command.Options.Add(Verbose);
+            command.Options.Add(Autoplay);
+            command.Options.Add(AutoplayUntil);
             command.Options.Add(Remote);
             command.Options.Add(RemoteFile);
             command.Options.Add(AdFill);
@@ -130,6 +142,8 @@ public static class HostCommand
                     r.AddError("--after only goes with --screenshot");
                 if (r.GetResult(Bench) != null && r.GetResult(Screenshot) != null)
                     r.AddError("--bench and --screenshot cannot be combined");
+                if (r.GetResult(Bench) != null && r.GetResult(AutoplayUntil) != null)
+                    r.AddError("--bench plays on without a stop; --autoplay-until does not go with it");
             });
         }
 
@@ -143,6 +157,8 @@ public static class HostCommand
             After = r.GetValue(After) ?? HostOptions.DefaultAfter,
             BenchSeconds = r.GetValue(Bench),
             Verbose = r.GetValue(Verbose),
+            Autoplay = r.GetValue(Autoplay) || r.GetValue(AutoplayUntil) != null,
+            AutoplayUntil = r.GetValue(AutoplayUntil),
             Remote = r.GetValue(Remote) ?? Array.Empty<string>(),
             RemoteFile = r.GetValue(RemoteFile),
             AdFill = r.GetValue(AdFill) ?? 1,
@@ -290,6 +306,13 @@ public static class HostCommand
                 r.AddError($"--remote takes KEY=VALUE with a whole number ({error})");
         }
         return values;
+    }
+
+    static Tubeworks.Game.Hosting.AutoPlayStop? ParseStop(ArgumentResult r)
+    {
+        if (Tubeworks.Game.Hosting.AutoPlayStop.TryParse(Single(r), out var stop, out var error)) return stop;
+        r.AddError("--autoplay-until: " + error);
+        return null;
     }
 
     static double? ParseRate(ArgumentResult r, string name)

@@ -16,6 +16,10 @@ public sealed record HostOptions
     /// <summary>When set: play a scripted session of this many seconds of game time and print frame statistics.</summary>
     public double? BenchSeconds { get; init; }
     public bool Verbose { get; init; }
+    /// <summary>The game plays itself (the tester's autoplayer) through the pointer.</summary>
+    public bool Autoplay { get; init; }
+    /// <summary>Where the autoplayer stops and holds still (implies <see cref="Autoplay"/>); with a screenshot, <see cref="After"/> counts from there.</summary>
+    public Tubeworks.Game.Hosting.AutoPlayStop? AutoplayUntil { get; init; }
 
     /// <summary>Remote configuration served by the simulated publisher: KEY=VALUE pairs, after the file.</summary>
     public IReadOnlyList<string> Remote { get; init; } = Array.Empty<string>();

@@ -1,23 +1,22 @@
 using System.Diagnostics;
 using System.Globalization;
-using Tubeworks.Desktop.Input;
 using Tubeworks.Engine.Scene;
+using Tubeworks.Game.Hosting;
 
 namespace Tubeworks.Desktop.Window;
 
 /// <summary>
-/// The frame-time run: a scripted player drags balls between tubes for a span of game
-/// time at fixed 1/60 s steps, unpaced, and the run prints how long the scene's step and
-/// the drawing took, what each frame allocated, and the peak memory.
+/// The frame-time run: the autoplayer plays (boards, level-complete screens, adverts) for a
+/// span of game time at fixed 1/60 s steps, unpaced, and the run prints how long the scene's
+/// step and the drawing took, what each frame allocated, and the peak memory.
 /// </summary>
 static class BenchRun
 {
     public const float Step = 1f / 60f;
 
-    public static void Run(Scene scene, GameWindow window, double seconds, TextWriter output)
+    public static void Run(Scene scene, GameWindow window, double seconds, TextWriter output, AutoPlayer? player)
     {
         int frames = Math.Max(1, (int)Math.Round(seconds / Step));
-        var drags = new ScriptedDrags();
         var step = new double[frames];
         var draw = new double[frames];
         var allocated = new double[frames];
@@ -26,7 +25,6 @@ static class BenchRun
         for (int i = 0; i < frames; i++)
         {
             window.SyncScreenSize(scene);
-            drags.Feed(scene);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             scene.Step(Step);
@@ -41,8 +39,8 @@ static class BenchRun
         using var process = Process.GetCurrentProcess();
         process.Refresh();
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Format(c, "tubeworks bench: {0} frames, {1:0.0} s of game time, {2} drags, window {3}x{4}",
-            frames, frames * Step, drags.Gestures, window.Width, window.Height));
+        output.WriteLine(string.Format(c, "tubeworks bench: {0} frames, {1:0.0} s of game time, {2} moves, window {3}x{4}",
+            frames, frames * Step, player?.Moves ?? 0, window.Width, window.Height));
         output.WriteLine("step ms:  " + FrameStats.Summary(step, "0.000"));
         output.WriteLine("draw ms:  " + FrameStats.Summary(draw, "0.000"));
         output.WriteLine(string.Format(c, "allocated bytes/frame:  mean {0:0}  ", allocated.Average()) + FrameStats.Summary(allocated, "0"));

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Tubeworks.Desktop.Input;
 using Tubeworks.Engine.Scene;
+using Tubeworks.Game.Hosting;
 
 namespace Tubeworks.Desktop.Window;
 
@@ -8,11 +9,12 @@ namespace Tubeworks.Desktop.Window;
 /// Play in the window until it is closed: pointer, one step of the scene, one drawn frame.
 /// Minimised, the game is paused and neither steps nor draws; out of focus it is paused
 /// (the game is told) but keeps running and drawing, since some window systems never
-/// give focus at all.
+/// give focus at all. While the autoplayer plays, it has the pointer; once it stops, the
+/// mouse is the player's again.
 /// </summary>
 static class InteractiveLoop
 {
-    public static void Run(Scene scene, GameWindow window, GameEntry game)
+    public static void Run(Scene scene, GameWindow window, GameEntry game, AutoPlayer? player = null)
     {
         bool paused = false;
         while (!window.CloseRequested)
@@ -46,7 +48,7 @@ static class InteractiveLoop
             window.SyncScreenSize(scene);
             if (redraw) game.RedrawSavedLevel(scene);
             if (back) game.Back(scene);
-            PointerFeed.Sample(scene.Pointer);
+            if (player == null || player.Stopped) PointerFeed.Sample(scene.Pointer);
             scene.Step(Raylib.GetFrameTime());
             window.DrawFrame(scene);
         }

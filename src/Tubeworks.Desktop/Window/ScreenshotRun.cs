@@ -1,22 +1,43 @@
+using System.Globalization;
 using Tubeworks.Engine.Scene;
+using Tubeworks.Game.Hosting;
 
 namespace Tubeworks.Desktop.Window;
 
-/// <summary>Runs the game for a span of game time at fixed 1/60 s steps, then writes one frame to a PNG.</summary>
+/// <summary>
+/// Runs the game at fixed 1/60 s steps, then writes one frame to a PNG: after a span of game
+/// time, or, when the autoplayer has a stop, that span after the stop was reached.
+/// </summary>
 static class ScreenshotRun
 {
     public const float Step = 1f / 60f;
+    /// <summary>Game seconds the autoplayer may take to reach its stop.</summary>
+    public const double MaxSecondsToStop = 3600;
 
-    public static void Run(Scene scene, GameWindow window, double afterSeconds, string path)
+    public static void Run(Scene scene, GameWindow window, double afterSeconds, string path, AutoPlayer? player = null)
     {
-        int frames = (int)Math.Round(afterSeconds / Step);
-        for (int i = 0; i < frames; i++)
+        if (player?.StopAt is { } stop)
         {
-            window.PollEvents();
-            window.SyncScreenSize(scene);
-            scene.Step(Step);
+            int limit = (int)Math.Round(MaxSecondsToStop / Step);
+            for (int i = 0; !player.Stopped; i++)
+            {
+                if (i >= limit)
+                    throw new HostException(string.Format(CultureInfo.InvariantCulture,
+                        "the autoplayer did not reach '{0}' within {1} s of game time", stop.Name, MaxSecondsToStop));
+                Advance(scene, window);
+            }
+            if (!player.ReachedStop) throw new HostException("the autoplayer stopped before '" + stop.Name + "': " + player.StopReason);
         }
+        int frames = (int)Math.Round(afterSeconds / Step);
+        for (int i = 0; i < frames; i++) Advance(scene, window);
         window.SyncScreenSize(scene);
         window.SaveFrame(scene, path);
+    }
+
+    static void Advance(Scene scene, GameWindow window)
+    {
+        window.PollEvents();
+        window.SyncScreenSize(scene);
+        scene.Step(Step);
     }
 }

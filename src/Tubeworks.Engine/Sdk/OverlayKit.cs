@@ -8,7 +8,7 @@ namespace Tubeworks.Engine.Sdk;
 /// <summary>Small builders for the stand-ins' own screens (adverts, banner, privacy), laid out on the 1080 x 1920 canvas.</summary>
 internal static class OverlayKit
 {
-    public static readonly Color Backdrop = new(0.04f, 0.05f, 0.08f, 0.96f);
+    public static readonly Color Backdrop = new(0.04f, 0.05f, 0.08f, 1f);
     public static readonly Color Muted = Color.FromHex("#9AA3B2");
     public static readonly Color Accent = Color.FromHex("#FFD54A");
     public static readonly Color Glass = new(1, 1, 1, 0.16f);

@@ -90,8 +90,10 @@ public sealed class CompleteScreen
         // The backdrop takes every press, so nothing reaches the board under the screen.
         UiKit.Fill(scene, view.Transform, "Backdrop", Dim).BlocksPointer = true;
 
-        UiKit.Shape(scene, view.Transform, "CardShadow", CardCenter + new Vector2(0, -18), CardSize, CardShadow, "rounded", 64);
+        UiKit.Shape(scene, view.Transform, "CardShadow", CardCenter + new Vector2(0, -18), CardSize, CardShadow, "rounded", 64)
+            .gameObject.AddComponent<PopIn>();
         var card = UiKit.Shape(scene, view.Transform, "Card", CardCenter, CardSize, Card, "rounded", 64).gameObject;
+        card.AddComponent<PopIn>();
         screen.CardObject = card;
         var t = card.Transform;
 
@@ -188,7 +190,7 @@ public sealed class CompleteScreen
         offer.SetActive(false);
 
         // The gift bar: a caption, the track, its fill, the percentage, and the gift at its end.
-        UiKit.Text(scene, t, "GiftCaption", CompleteCaptions.NextGift(language), new Vector2(-50, -205), new Vector2(680, 80), 56, Muted, "main", TextAlign.Left);
+        var caption = UiKit.Text(scene, t, "GiftCaption", CompleteCaptions.NextGift(language), new Vector2(-50, -205), new Vector2(680, 80), 56, Muted, "main", TextAlign.Left);
         var bar = UiKit.Element(scene, t, "GiftBar", new Vector2(-50, -295), new Vector2(680, 76));
         UiKit.Fill(scene, bar.Transform, "Track", BarBack, "rounded", 38);
         var fill = UiKit.Fill(scene, bar.Transform, "Fill", BarFill, "rounded", 38);
@@ -196,7 +198,13 @@ public sealed class CompleteScreen
         fill.FillAmount = 0;
         c.fillingImage = fill;
         c.precentageTxt = UiKit.Text(scene, bar.Transform, "Percent", "0%", Vector2.Zero, new Vector2(300, 76), 52, Ink);
-        UiIcons.Gift(scene, t, "GiftIcon", new Vector2(360, -285), 130);
+        var icon = UiIcons.Gift(scene, t, "GiftIcon", new Vector2(360, -285), 130);
+
+        // Without the offer, the coins come down and the bar comes up into its place.
+        var gap = body.AddComponent<OfferGap>();
+        gap.offer = offer;
+        gap.Row(coins, new Vector2(0, -80)).Row(reward, new Vector2(0, -80))
+            .Row(caption.gameObject, new Vector2(0, 120)).Row(bar, new Vector2(0, 120)).Row(icon, new Vector2(0, 120));
     }
 
     static void BuildChoice(Scene scene, Transform card, GameCompleteController c, CompleteScreen screen, string language)
@@ -218,9 +226,9 @@ public sealed class CompleteScreen
 
         // The gift box takes the bar's place once it is full; it lives inside this body, so a
         // fill that completes after the player has chosen leaves it out of sight.
-        var gift = UiKit.Element(scene, t, "GiftAnimated", new Vector2(0, 55), new Vector2(340, 340));
-        UiKit.Shape(scene, gift.Transform, "Glow", Vector2.Zero, new Vector2(340, 340), Glow, "circle");
-        UiIcons.Gift(scene, gift.Transform, "Gift", new Vector2(0, -8), 255);
+        var gift = UiKit.Element(scene, t, "GiftAnimated", new Vector2(0, 70), new Vector2(300, 300));
+        UiKit.Shape(scene, gift.Transform, "Glow", Vector2.Zero, new Vector2(300, 300), Glow, "circle");
+        UiIcons.Gift(scene, gift.Transform, "Gift", new Vector2(0, -8), 225);
         var pulse = gift.AddComponent<UiPulse>();
         pulse.Amount = 0.06f;
         pulse.Rate = 1.1f;
@@ -228,14 +236,14 @@ public sealed class CompleteScreen
         gift.SetActive(false);
         c.GiftAnimated = gift;
 
-        var getIt = UiKit.Element(scene, t, "GetIt", new Vector2(0, -210), new Vector2(640, 184));
+        var getIt = UiKit.Element(scene, t, "GetIt", new Vector2(0, -180), new Vector2(640, 184));
         UiKit.Shape(scene, getIt.Transform, "Shade", new Vector2(0, -10), new Vector2(640, 170), VideoShade, "rounded", 85);
         var getItFace = UiKit.Button(scene, getIt.Transform, "Face", Vector2.Zero, new Vector2(640, 170), Video, 85, () => c.ShowRVGift());
         UiIcons.VideoBadge(scene, getItFace.transform, "Video", new Vector2(-220, 0), 116, Video);
         UiKit.Text(scene, getItFace.transform, "Label", CompleteCaptions.GetIt(language), new Vector2(50, 0), new Vector2(400, 150), 76, Color.White, shadow: ButtonTextShadow);
         screen.GetItButton = getItFace;
 
-        var loseIt = UiKit.Button(scene, t, "LoseIt", new Vector2(0, -395), new Vector2(440, 110), Quiet, 55, () => c.LoseIt());
+        var loseIt = UiKit.Button(scene, t, "LoseIt", new Vector2(0, -340), new Vector2(440, 110), Quiet, 55, () => c.LoseIt());
         UiKit.Text(scene, loseIt.transform, "Label", CompleteCaptions.LoseIt(language), Vector2.Zero, new Vector2(420, 100), 58, Muted, "main");
         screen.LoseItButton = loseIt;
 
@@ -278,6 +286,11 @@ public sealed class CompleteScreen
         screen.X10GiftButton = button;
         offer.SetActive(false);
 
+        // Without the offer (a gift won through its video has none), the gift and the coins sit lower on the card.
+        var gap = body.AddComponent<OfferGap>();
+        gap.offer = offer;
+        foreach (var row in new[] { tube, coinGift, coins, reward }) gap.Row(row, new Vector2(0, -70));
+
         body.SetActive(false);
     }
 
@@ -287,7 +300,7 @@ public sealed class CompleteScreen
         c.loseView = body;
         var t = body.Transform;
 
-        UiKit.Text(scene, t, "Title", CompleteCaptions.GiftLost(language), new Vector2(0, 290), new Vector2(860, 100), 64, Muted);
+        var title = UiKit.Text(scene, t, "Title", CompleteCaptions.GiftLost(language), new Vector2(0, 290), new Vector2(860, 100), 64, Muted);
         c.loseCoinsTxt = CoinsRow(scene, t, "loseCoins", new Vector2(0, 110), 140, 120, Ink, out var coins);
         c.loseCoins = coins;
         c.loseRewardCoinsTxt = RewardRow(scene, t, "loseRewardView", new Vector2(-40, 110), 140, 120, out var reward);
@@ -298,6 +311,11 @@ public sealed class CompleteScreen
         c.loseX10 = offer;
         screen.X10LoseButton = button;
         offer.SetActive(false);
+
+        // Without the offer, the words and the coins come down towards the middle of the card.
+        var gap = body.AddComponent<OfferGap>();
+        gap.offer = offer;
+        gap.Row(title.gameObject, new Vector2(0, -90)).Row(coins, new Vector2(0, -130)).Row(reward, new Vector2(0, -130));
 
         body.SetActive(false);
     }

@@ -19,7 +19,7 @@ public static class Overlays
     public static GameObject Menu(Scene scene, Transform root, string language)
     {
         var layer = UiKit.Blocker(scene, root, "menuObj");
-        var card = UiKit.Card(scene, layer.transform, "Menu card", new(860, 620));
+        var card = UiKit.Card(scene, layer.transform, "Menu card", new(860, 460));
         Title(scene, card.transform, Captions.Settings(language));
         UiKit.CloseButton(scene, card.transform, b => GameManager.Instance?.closeMenu(b.gameObject));
         UiKit.Button(scene, card.transform, "Resume", new(0.5f, 0), new(0, 90), new(480, 140), UiKit.Accent,
@@ -38,7 +38,7 @@ public static class Overlays
 
         var balance = UiKit.Placed(scene, card.transform, "Coin balance", new(0.5f, 1), new(0, -190), new(420, 96));
         UiKit.Image(balance, Color.FromHex("#fff4d6"), "rounded", 48);
-        UiKit.Image(UiKit.Placed(scene, balance.transform, "Coin", new(0, 0.5f), new(20, 0), new(64, 64)), UiKit.Gold, "circle");
+        UiIcons.Coin(scene, balance.transform, "Coin", new(-210 + 20 + 34, 0), 68);
         var amount = UiKit.Placed(scene, balance.transform, "coinsTxt", new(1, 0.5f), new(-24, 0), new(300, 96));
         var coinsTxt = UiKit.Text(amount, "0", 56, UiKit.Ink, "bold");
 
@@ -70,11 +70,11 @@ public static class Overlays
     {
         var layer = UiKit.Blocker(scene, root, "reviewPop");
         var rate = layer.gameObject.AddComponent<RateUs>();
-        var card = UiKit.Card(scene, layer.transform, "Rate card", new(880, 820));
+        var card = UiKit.Card(scene, layer.transform, "Rate card", new(880, 880));
         UiKit.CloseButton(scene, card.transform, _ => rate.ClosePopup());
 
         for (int i = 0; i < 5; i++)
-            UiKit.Image(UiKit.Placed(scene, card.transform, "Star " + i, new(0.5f, 1), new(-200 + i * 100, -70), new(76, 76)), UiKit.Gold, "circle");
+            UiIcons.Star(scene, card.transform, "Star " + i, new(-200 + i * 100, 440 - 108), 92, UiKit.Gold);
         var title = UiKit.Placed(scene, card.transform, "Title", new(0.5f, 1), new(0, -180), new(800, 110));
         UiKit.Text(title, Captions.RateTitle(language), 64, UiKit.Ink, "bold");
         var text = UiKit.Placed(scene, card.transform, "Text", new(0.5f, 1), new(0, -300), new(760, 180));

@@ -57,6 +57,35 @@ public static class UiIcons
         return badge;
     }
 
+    /// <summary>
+    /// A five-pointed star of <paramref name="size"/> across its points: a disc for its body
+    /// and five spikes, each a triangle of thin bars turned to its point.
+    /// </summary>
+    public static GameObject Star(Scene scene, Transform parent, string name, Vector2 position, float size, Color color)
+    {
+        const int Bars = 10;
+        const float Inner = 0.4f; // the inner corners' radius, as a share of the points' radius
+        float outer = size / 2;
+        float inner = outer * Inner;
+        // Each spike stands on the chord between two inner corners and reaches the point.
+        float baseY = inner * MathF.Cos(MathF.PI / 5);
+        float halfBase = inner * MathF.Sin(MathF.PI / 5);
+        var star = UiKit.Element(scene, parent, name, position, new Vector2(size, size));
+        UiKit.Shape(scene, star.Transform, "Body", Vector2.Zero, new Vector2(2 * inner, 2 * inner), color, "circle");
+        float step = (outer - baseY) / Bars;
+        for (int k = 0; k < 5; k++)
+        {
+            var spike = UiKit.Element(scene, star.Transform, "Spike" + k, Vector2.Zero, new Vector2(size, size));
+            spike.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, k * 2 * MathF.PI / 5);
+            for (int i = 0; i < Bars; i++)
+            {
+                float width = 2 * halfBase * (1f - (i + 0.5f) / Bars);
+                UiKit.Shape(scene, spike.Transform, "Bar" + i, new Vector2(0, baseY + step * (i + 0.5f)), new Vector2(width, step + 0.6f), color, "rect");
+            }
+        }
+        return star;
+    }
+
     public static readonly Color GiftBox = Color.FromHex("#ff5a7a");
     public static readonly Color GiftLid = Color.FromHex("#e8405f");
     public static readonly Color GiftRibbon = Color.FromHex("#ffd23f");

@@ -81,11 +81,12 @@ public static class UiKit
         return rect;
     }
 
-    /// <summary>A white card centred on its parent.</summary>
+    /// <summary>A white card centred on its parent; it pops in each time it is shown.</summary>
     public static UiRect Card(Scene scene, Transform parent, string name, Vector2 size, Vector2? position = null)
     {
         var rect = Placed(scene, parent, name, new(0.5f, 0.5f), position ?? Vector2.Zero, size);
         Image(rect, Paper, "rounded", 56, blocks: true);
+        rect.gameObject.AddComponent<Flow.PopIn>();
         return rect;
     }
 

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Tubeworks.Engine.Scene;
+using Tubeworks.Game.Content;
 using Tubeworks.Game.State;
 
 namespace Tubeworks.Game.Hosting;
@@ -12,7 +14,7 @@ namespace Tubeworks.Game.Hosting;
 public sealed class AutoPlayStop
 {
     /// <summary>The names <see cref="TryParse"/> takes, for help texts.</summary>
-    public const string Names = "complete, gift, gift-won, gift-lost, advert, video, tutorial-done, level:N";
+    public const string Names = "complete, gift, gift-won, gift-lost, advert, video, rate-us, menu, shop, help, tutorial-done, level:N";
 
     readonly Func<AutoPlayer, bool> _reached;
 
@@ -27,6 +29,9 @@ public sealed class AutoPlayStop
     public bool WatchesVideos { get; private init; }
     /// <summary>The player skips each board through the skip video where it is offered, instead of solving it.</summary>
     public bool SkipsWithVideo { get; private init; }
+
+    /// <summary>The play screen's button the player presses, once the board takes moves, to open the panel this stop waits for.</summary>
+    internal Func<PlayScreen, GameObject>? Opens { get; private init; }
 
     internal bool Reached(AutoPlayer player) => _reached(player);
 
@@ -51,6 +56,21 @@ public sealed class AutoPlayStop
     /// <summary>A rewarded video shows; the player skips its boards through the skip video to get there.</summary>
     public static AutoPlayStop Video() =>
         new("video", p => p.Ads is { ShowingRewardedPlacement: not null, OverlayObject: not null }) { SkipsWithVideo = true };
+
+    /// <summary>The rate-us popup shows (it follows the 5th win).</summary>
+    public static AutoPlayStop RateUs() => new("rate-us", p => Flow.GameManager.Instance?.reviewPop is { } pop && pop.ActiveInHierarchy);
+
+    /// <summary>The settings menu is open; the player opens it from the play screen.</summary>
+    public static AutoPlayStop Menu() => Panel("menu", s => s.MenuButton, s => s.menuObj);
+
+    /// <summary>The shop is open; the player opens it from the play screen.</summary>
+    public static AutoPlayStop Shop() => Panel("shop", s => s.ShopButton, s => s.shopObj);
+
+    /// <summary>The how-to-play card is open; the player opens it with the help button.</summary>
+    public static AutoPlayStop Help() => Panel("help", s => s.aBt, s => s.helpObj);
+
+    static AutoPlayStop Panel(string name, Func<PlayScreen, GameObject> button, Func<PlayScreen, GameObject?> panel) =>
+        new(name, p => p.PlayScreen is { } s && panel(s) is { } o && o.ActiveInHierarchy) { Opens = button };
 
     /// <summary>The tutorial has been played to its end ("tutorial" saved), while its tubes celebrate.</summary>
     public static AutoPlayStop TutorialDone() => new("tutorial-done", p =>
@@ -89,6 +109,10 @@ public sealed class AutoPlayStop
             case "gift-lost": stop = GiftLost(); return true;
             case "advert": stop = Advert(); return true;
             case "video": stop = Video(); return true;
+            case "rate-us": stop = RateUs(); return true;
+            case "menu": stop = Menu(); return true;
+            case "shop": stop = Shop(); return true;
+            case "help": stop = Help(); return true;
             case "tutorial-done": stop = TutorialDone(); return true;
         }
         if (t.StartsWith("level:", StringComparison.Ordinal))

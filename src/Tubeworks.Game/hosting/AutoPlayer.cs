@@ -26,6 +26,8 @@ public sealed class AutoPlayer : Component
 {
     /// <summary>Consecutive taps on a tube that lift nothing before the player gives up.</summary>
     const int MaxFailedLifts = 30;
+    /// <summary>Seconds a player who skips waits for the skip button on a new board before it solves the board instead.</summary>
+    const float SkipWaitSeconds = 3;
 
     /// <summary>Where to stop; null plays on.</summary>
     public AutoPlayStop? StopAt { get; set; }
@@ -76,6 +78,8 @@ public sealed class AutoPlayer : Component
     double _screenSeenAt = -1;
     bool _videoTried;
     int _skipTriedAt = -1;
+    int _skipWaitLevel = -1;
+    double _skipWaitFrom;
 
     /// <summary>Adds a player to the loaded game scene.</summary>
     public static AutoPlayer Attach(Scene scene, AutoPlayStop? stopAt = null)
@@ -112,6 +116,7 @@ public sealed class AutoPlayer : Component
     internal SimulatedAds? Ads => Scene.Platform.Ads as SimulatedAds;
     internal GameCompleteController? CompleteScreen => GameCompleteController.Instance;
     SceneParts? Parts => _parts.Exists() ? _parts : _parts = Scene.FindObjectOfType<SceneParts>();
+    internal PlayScreen? PlayScreen => Parts?.Play;
 
     /// <summary>True when the regular board takes a move now: the game runs, no screen or pause holds it, nothing is lifted or in flight.</summary>
     public bool BoardTakesMoves
@@ -318,10 +323,22 @@ public sealed class AutoPlayer : Component
         }
         if (!BoardTakesMoves) return;
 
-        if (SkipWithVideo && _skipTriedAt != Level && gm.sBt.Exists() && gm.sBt!.ActiveInHierarchy && (Ads?.IsRewardedVideoAvailable ?? false))
+        if (SkipWithVideo && _skipTriedAt != Level)
         {
-            _skipTriedAt = Level;
-            if (TapButton(gm.sBt.GetComponent<UiButton>())) VideosRequested++;
+            if (gm.sBt.Exists() && gm.sBt!.ActiveInHierarchy && (Ads?.IsRewardedVideoAvailable ?? false))
+            {
+                _skipTriedAt = Level;
+                if (TapButton(gm.sBt.GetComponent<UiButton>())) VideosRequested++;
+                return;
+            }
+            // The skip button follows the videos' availability; give it a moment before solving instead.
+            if (_skipWaitLevel != Level) { _skipWaitLevel = Level; _skipWaitFrom = Scene.Time; }
+            if (Scene.Time - _skipWaitFrom < SkipWaitSeconds) return;
+        }
+
+        if (StopAt?.Opens is { } opens && PlayScreen is { } play)
+        {
+            TapButton(opens(play).GetComponent<UiButton>());
             return;
         }
 

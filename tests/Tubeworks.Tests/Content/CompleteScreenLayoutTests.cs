@@ -103,6 +103,72 @@ public class CompleteScreenLayoutTests
         }
     }
 
+    /// <summary>The bodies' rows with their x10 offer hidden, as they close up over its place.</summary>
+    static readonly (string body, string offer, string[] parts)[] WithoutOffer =
+    {
+        ("regView", "regX10", new[] { "regCoins", "GiftCaption", "GiftBar", "GiftIcon" }),
+        ("regView", "regX10", new[] { "regRewardView", "GiftCaption", "GiftBar", "GiftIcon" }),
+        ("giftView", "giftedX10", new[] { "giftTubeView", "giftedCoins" }),
+        ("giftView", "giftedX10", new[] { "giftCoinsView", "giftedRewardView" }),
+        ("loseView", "loseX10", new[] { "Title", "loseCoins" }),
+        ("loseView", "loseX10", new[] { "Title", "loseRewardView" }),
+    };
+
+    [Theory]
+    [InlineData("en", 1080, 1920)]
+    [InlineData("zh", 720, 1600)]
+    [InlineData("en", 1440, 1920)]
+    public void Without_its_offer_a_body_closes_up_and_still_fits_without_overlaps(string language, int width, int height)
+    {
+        using var game = new HeadlessGame(new GameOptions { Levels = Boards.SizedCatalogue(), StartLevel = 3, Language = language }, screenWidth: width, screenHeight: height);
+        var screen = game.Parts.Complete;
+        var card = screen.CardObject;
+        var cardRect = Rect(card);
+        float headerBottom = Rect(Child(card, "Header")).Y;
+        var continueRect = Drawn(screen.btC1);
+        screen.Controller.GameCompleteView.SetActive(true);
+
+        foreach (var (bodyName, offerName, parts) in WithoutOffer)
+        {
+            var body = Child(card, bodyName);
+            var offer = Child(body, offerName);
+            foreach (var other in new[] { "regView", "giftView", "loseView", "getItOrLose" }) Child(card, other).SetActive(other == bodyName);
+            offer.SetActive(true);
+            game.Step();
+            var first = Drawn(Child(body, parts[0]));
+            offer.SetActive(false);
+            game.Step();
+            var rects = parts.Select(p => (p, r: Drawn(Child(body, p)))).ToList();
+            Assert.NotEqual(first, rects[0].r);
+            foreach (var (p, r) in rects)
+            {
+                Assert.True(Inside(r, cardRect), $"{bodyName}/{p} {r} off the card");
+                Assert.True(r.Y + r.Height <= headerBottom + 0.5f, $"{bodyName}/{p} reaches into the header");
+                Assert.False(Overlap(r, continueRect), $"{bodyName}/{p} overlaps the continue control");
+            }
+            for (int i = 0; i < rects.Count; i++)
+                for (int j = i + 1; j < rects.Count; j++)
+                    Assert.False(Overlap(rects[i].r, rects[j].r), $"{bodyName}: {rects[i].p} overlaps {rects[j].p}");
+            offer.SetActive(true);
+            game.Step();
+            Assert.Equal(first, Drawn(Child(body, parts[0])));
+        }
+    }
+
+    [Fact]
+    public void The_card_pops_in_when_the_screen_opens_and_settles_at_its_size()
+    {
+        using var game = new HeadlessGame(new GameOptions { Levels = Boards.SizedCatalogue(), StartLevel = 3 });
+        var screen = game.Parts.Complete;
+        var built = Rect(screen.CardObject);
+        screen.Controller.GameCompleteView.SetActive(true);
+        game.Step();
+        Assert.True(screen.CardObject.Transform.LocalScale.X < 1, "the card appeared at full size at once");
+        game.Run(0.4f);
+        Assert.Equal(System.Numerics.Vector3.One, screen.CardObject.Transform.LocalScale);
+        Assert.Equal(built, Rect(screen.CardObject));
+    }
+
     /// <summary>Readable sizes, and every caption fits its box on one line (estimated from the glyph widths of the game's fonts).</summary>
     [Theory]
     [InlineData("en")]

@@ -111,6 +111,11 @@ public class CommandLineTests
     [InlineData(new[] { "--bench", "5", "--screenshot", "a.png" }, "cannot be combined")]
     [InlineData(new[] { "--bench", "0" }, "more than 0")]
     [InlineData(new[] { "--bench", "-3" }, "more than 0")]
+    [InlineData(new[] { "--bench", "5", "--autoplay-until", "complete" }, "does not go with it")]
+    [InlineData(new[] { "--autoplay-until", "lunch" }, "'lunch' is not a stop")]
+    [InlineData(new[] { "--autoplay-until", "level:0" }, "level number from 1")]
+    [InlineData(new[] { "--autoplay-until", "level:x" }, "level number from 1")]
+    [InlineData(new[] { "--autoplay-until", "level:-3" }, "level number from 1")]
     [InlineData(new[] { "--frobnicate" }, "--frobnicate")]
     [InlineData(new[] { "--level" }, "--level")]
     public void Combinations_that_are_refused(string[] args, string reason)
@@ -130,6 +135,19 @@ public class CommandLineTests
         Assert.Equal(new WindowSize(600, 1000), o.Window);
         Assert.Equal(10.0, o.BenchSeconds);
         Assert.True(o.Verbose);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay" }, true, null)]
+    [InlineData(new[] { "--autoplay-until", "complete" }, true, "complete")]
+    [InlineData(new[] { "--autoplay-until", "Level:12", "--screenshot", "a.png", "--after", "0.5" }, true, "level:12")]
+    [InlineData(new[] { "--autoplay", "--autoplay-until", "rate-us" }, true, "rate-us")]
+    [InlineData(new[] { "--screenshot", "a.png" }, false, null)]
+    public void Autoplay_and_its_stop_are_read(string[] args, bool autoplay, string? stop)
+    {
+        var o = Parsed(args);
+        Assert.Equal(autoplay, o.Autoplay);
+        Assert.Equal(stop, o.AutoplayUntil?.Name);
     }
 
     [Fact]

@@ -60,3 +60,20 @@ public class DisplayCheckTests
         Assert.Contains(reason, e.Message);
     }
 }
+
+public class GameTimeClockTests
+{
+    [Fact]
+    public void The_clock_stands_at_its_start_until_it_follows_and_then_moves_with_game_time_from_that_moment()
+    {
+        var clock = new GameTimeClock(1_000_000);
+        Assert.Equal(1_000_000, clock.EpochSeconds);
+        double time = 5.25;
+        clock.Follow(() => time);
+        Assert.Equal(1_000_000, clock.EpochSeconds);
+        time = 6.2;
+        Assert.Equal(1_000_000, clock.EpochSeconds);
+        time = 5.25 + 41.5;
+        Assert.Equal(1_000_041, clock.EpochSeconds);
+    }
+}

@@ -65,6 +65,31 @@ public class WindowSmokeTests
         }
     }
 
+    [SkippableWindowFact]
+    public void An_autoplay_run_plays_to_its_stop_and_photographs_it()
+    {
+        var png = Path.Combine(Path.GetTempPath(), $"tubeworks-smoke-auto-{Environment.ProcessId}.png");
+        var data = Path.Combine(Path.GetTempPath(), $"tubeworks-smoke-auto-data-{Environment.ProcessId}");
+        File.Delete(png);
+        Directory.CreateDirectory(data);
+        try
+        {
+            File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"level\": 5, \"up\": 1, \"tutorial\": 1}");
+            var (code, output) = RunGame("--autoplay-until", "complete", "--screenshot", png, "--after", "0.3", "--data-dir", data);
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+            Assert.True(File.Exists(png), "no screenshot was written:\n" + output);
+            // The board was won through the pointer and the win saved before the picture.
+            var prefs = File.ReadAllText(Path.Combine(data, "prefs.json"));
+            Assert.Matches("\"level\":\\s*6", prefs);
+            Assert.Contains("AutoPlayer: reached 'complete'", File.ReadAllText(Path.Combine(data, "tubeworks.log")));
+        }
+        finally
+        {
+            File.Delete(png);
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
     static (int Code, string Output) RunGame(params string[] args)
     {
         var dir = AppContext.BaseDirectory;
