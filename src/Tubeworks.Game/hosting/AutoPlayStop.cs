@@ -14,7 +14,7 @@ namespace Tubeworks.Game.Hosting;
 public sealed class AutoPlayStop
 {
     /// <summary>The names <see cref="TryParse"/> takes, for help texts.</summary>
-    public const string Names = "complete, gift, gift-won, gift-lost, advert, video, rate-us, menu, shop, help, tutorial-done, level:N";
+    public const string Names = "complete, x10, gift, gift-won, gift-lost, advert, video, rate-us, menu, shop, help, tutorial-done, level:N";
 
     readonly Func<AutoPlayer, bool> _reached;
 
@@ -39,6 +39,10 @@ public sealed class AutoPlayStop
 
     /// <summary>The level-complete screen is open (any body, the tutorial's one included).</summary>
     public static AutoPlayStop Complete() => new("complete", p => p.CompleteScreen?.GameCompleteView.ActiveSelf == true);
+
+    /// <summary>The level-complete screen shows an x10 reward paid through its video; the player takes the x10 offers to get there.</summary>
+    public static AutoPlayStop X10Paid() => new("x10", p => p.CompleteScreen is { } c && c.GameCompleteView.ActiveSelf
+        && (c.regRewardView.ActiveInHierarchy || c.loseRewardView.ActiveInHierarchy || c.giftedRewardView.ActiveInHierarchy)) { WatchesVideos = true };
 
     /// <summary>The level-complete screen shows the gift choice (its bar has filled).</summary>
     public static AutoPlayStop GiftChoice() => new("gift", p => p.CompleteScreen is { } c && c.GameCompleteView.ActiveSelf && c.getItOrLose.ActiveSelf);
@@ -104,6 +108,7 @@ public sealed class AutoPlayStop
         switch (t)
         {
             case "complete": stop = Complete(); return true;
+            case "x10": stop = X10Paid(); return true;
             case "gift": stop = GiftChoice(); return true;
             case "gift-won": stop = GiftWon(); return true;
             case "gift-lost": stop = GiftLost(); return true;

@@ -37,6 +37,8 @@ public sealed class AutoPlayer : Component
     public bool SkipWithVideo { get; set; }
     /// <summary>Seconds the player waits after a tap before the next one, as a player's hand would.</summary>
     public float TapGapSeconds { get; set; } = 0.12f;
+    /// <summary>Seconds the player watches the tutorial's finger over a tube before touching it.</summary>
+    public float FollowFingerSeconds { get; set; } = 0.5f;
     /// <summary>Seconds the player looks at the level-complete screen before it presses anything on it.</summary>
     public float LookSeconds { get; set; } = 1.2f;
 
@@ -79,6 +81,8 @@ public sealed class AutoPlayer : Component
     bool _videoTried;
     int _skipTriedAt = -1;
     int _skipWaitLevel = -1;
+    int _fingerPhase = -1;
+    double _fingerSeenAt;
     double _skipWaitFrom;
 
     /// <summary>Adds a player to the loaded game scene.</summary>
@@ -274,6 +278,13 @@ public sealed class AutoPlayer : Component
     {
         if (tutorial == null || tutorial.gameIsActive != 1) return;
         if (tutorial.tuttorialPhase % 2 != 0 || !tutorial.finger.Exists() || !tutorial.finger.ActiveSelf) return;
+        // A new player looks where the finger points before touching.
+        if (_fingerPhase != tutorial.tuttorialPhase)
+        {
+            _fingerPhase = tutorial.tuttorialPhase;
+            _fingerSeenAt = Scene.Time;
+        }
+        if (Scene.Time - _fingerSeenAt < FollowFingerSeconds) return;
         float x = tutorial.finger.Transform.Position.X;
         var target = new[] { tutorial.t1, tutorial.t2, tutorial.t3 }
             .Where(t => t.Exists())
