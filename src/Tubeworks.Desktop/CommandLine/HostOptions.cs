@@ -13,7 +13,7 @@ public sealed record HostOptions
     /// <summary>When set: run <see cref="After"/> seconds of game time, write this PNG and exit.</summary>
     public string? ScreenshotPath { get; init; }
     public double After { get; init; } = DefaultAfter;
-    /// <summary>When set: play a scripted session of this many seconds of game time and print frame statistics.</summary>
+    /// <summary>When set: the autoplayer plays this many seconds of game time and frame statistics are printed.</summary>
     public double? BenchSeconds { get; init; }
     public bool Verbose { get; init; }
     /// <summary>The game plays itself (the tester's autoplayer) through the pointer.</summary>

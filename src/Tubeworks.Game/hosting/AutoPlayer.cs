@@ -190,6 +190,8 @@ public sealed class AutoPlayer : Component
         if (Ads is { IsShowingAdvert: true } ads)
         {
             CloseAdvert(ads);
+            // What the video paid is looked at once it has closed.
+            if (_screenSeenAt >= 0) _screenSeenAt = Scene.Time;
             return;
         }
         if (gm.reviewPop.Exists() && gm.reviewPop!.ActiveInHierarchy)
@@ -244,7 +246,7 @@ public sealed class AutoPlayer : Component
                 _videoTried = true;
                 if (TapButton(screen.GetItButton)) VideosRequested++;
             }
-            else TapButton(screen.LoseItButton);
+            else if (TapButton(screen.LoseItButton)) _screenSeenAt = Scene.Time; // a look at what the choice gave
             return;
         }
 

@@ -130,6 +130,27 @@ public class TweenTests
     }
 
     [Fact]
+    public void An_object_is_tweening_from_the_tween_s_creation_through_its_delay_until_it_completes_or_is_killed()
+    {
+        var (t, go) = SceneWithObject();
+        using var _ = t;
+        GameObject other = t.Scene.CreateObject("other");
+        go.Transform.TweenMove(new Vector3(1, 0, 0), 0.2f).SetDelay(0.1f);
+        Assert.True(t.Scene.Tweens.IsTweening(go));
+        Assert.False(t.Scene.Tweens.IsTweening(other));
+        t.Frames(5, 0.01f);
+        Assert.True(t.Scene.Tweens.IsTweening(go));
+        t.Frames(30, 0.01f);
+        Assert.False(t.Scene.Tweens.IsTweening(go));
+
+        var forever = other.Transform.TweenRotate(new Vector3(0, 0, 90), 1f).SetLoops(-1);
+        t.Frames(3, 0.01f);
+        Assert.True(t.Scene.Tweens.IsTweening(other));
+        forever.Kill();
+        Assert.False(t.Scene.Tweens.IsTweening(other));
+    }
+
+    [Fact]
     public void Minus_one_loops_forever()
     {
         var (t, go) = SceneWithObject();
