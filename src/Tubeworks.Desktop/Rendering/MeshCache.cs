@@ -5,7 +5,8 @@ namespace Tubeworks.Desktop.Rendering;
 
 /// <summary>
 /// The game's meshes on the GPU: each is uploaded once, by its id, in Raylib's space,
-/// and released when it has not been drawn for a while.
+/// and released when it has not been drawn for a while. It also remembers which meshes
+/// are spheres (in the game's space), looked at once per mesh.
 /// </summary>
 sealed unsafe class MeshCache : IDisposable
 {
@@ -18,7 +19,14 @@ sealed unsafe class MeshCache : IDisposable
         public int LastUsed;
     }
 
+    struct ShapeEntry
+    {
+        public SphereShape.Sphere? Sphere;
+        public int LastUsed;
+    }
+
     readonly Dictionary<int, Entry> _meshes = new();
+    readonly Dictionary<int, ShapeEntry> _shapes = new();
     readonly List<int> _stale = new();
     int _lastSweep;
 
@@ -35,6 +43,15 @@ sealed unsafe class MeshCache : IDisposable
         return uploaded;
     }
 
+    /// <summary>The sphere a mesh is, or null when it is some other shape.</summary>
+    public SphereShape.Sphere? SphereOf(EngineMesh mesh, int frame)
+    {
+        if (!_shapes.TryGetValue(mesh.Id, out var e)) e.Sphere = SphereShape.Detect(mesh);
+        e.LastUsed = frame;
+        _shapes[mesh.Id] = e;
+        return e.Sphere;
+    }
+
     /// <summary>Releases meshes that have not been drawn for <see cref="KeepFrames"/> frames.</summary>
     public void Sweep(int frame)
     {
@@ -48,6 +65,10 @@ sealed unsafe class MeshCache : IDisposable
             Raylib.UnloadMesh(_meshes[id].Mesh);
             _meshes.Remove(id);
         }
+        _stale.Clear();
+        foreach (var kv in _shapes)
+            if (frame - kv.Value.LastUsed > KeepFrames) _stale.Add(kv.Key);
+        foreach (var id in _stale) _shapes.Remove(id);
     }
 
     static Mesh Upload(EngineMesh source)
