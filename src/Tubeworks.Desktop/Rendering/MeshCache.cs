@@ -6,7 +6,8 @@ namespace Tubeworks.Desktop.Rendering;
 /// <summary>
 /// The game's meshes on the GPU: each is uploaded once, by its id, in Raylib's space,
 /// and released when it has not been drawn for a while. It also remembers which meshes
-/// are spheres (in the game's space), looked at once per mesh.
+/// are spheres or lathes (in the game's space), looked at once per mesh, and keeps the
+/// halved copies of lathes.
 /// </summary>
 sealed unsafe class MeshCache : IDisposable
 {
@@ -22,6 +23,8 @@ sealed unsafe class MeshCache : IDisposable
     struct ShapeEntry
     {
         public SphereShape.Sphere? Sphere;
+        public LatheShape.Layout? Lathe;
+        public EngineMesh? Halved;
         public int LastUsed;
     }
 
@@ -44,12 +47,33 @@ sealed unsafe class MeshCache : IDisposable
     }
 
     /// <summary>The sphere a mesh is, or null when it is some other shape.</summary>
-    public SphereShape.Sphere? SphereOf(EngineMesh mesh, int frame)
+    public SphereShape.Sphere? SphereOf(EngineMesh mesh, int frame) => Shape(mesh, frame).Sphere;
+
+    /// <summary>The ring layout of a lathe, or null when the mesh is not one.</summary>
+    public LatheShape.Layout? LatheOf(EngineMesh mesh, int frame) => Shape(mesh, frame).Lathe;
+
+    /// <summary>A lathe with half its segments (made the first time it is asked for).</summary>
+    public EngineMesh HalvedLathe(EngineMesh mesh, LatheShape.Layout layout, int frame)
     {
-        if (!_shapes.TryGetValue(mesh.Id, out var e)) e.Sphere = SphereShape.Detect(mesh);
+        var e = Shape(mesh, frame);
+        if (e.Halved == null)
+        {
+            e.Halved = LatheShape.Halved(mesh, layout);
+            _shapes[mesh.Id] = e;
+        }
+        return e.Halved;
+    }
+
+    ShapeEntry Shape(EngineMesh mesh, int frame)
+    {
+        if (!_shapes.TryGetValue(mesh.Id, out var e))
+        {
+            e.Sphere = SphereShape.Detect(mesh);
+            e.Lathe = e.Sphere == null ? LatheShape.Detect(mesh) : null;
+        }
         e.LastUsed = frame;
         _shapes[mesh.Id] = e;
-        return e.Sphere;
+        return e;
     }
 
     /// <summary>Releases meshes that have not been drawn for <see cref="KeepFrames"/> frames.</summary>

@@ -59,6 +59,8 @@ public sealed class SceneRenderer : IDisposable
     EngineEnvironment? _environment;
     readonly EngineEnvironment _fallbackEnvironment = new();
     FrameUniforms _frameUniforms;
+    /// <summary>The world size of one pixel at unit distance from the camera.</summary>
+    float _pixelSpread;
     int _frame;
 
     public SceneRenderer()
@@ -101,6 +103,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, Math.Max(near * 2, camera.Far));
         Raylib.BeginMode3D(RaylibSpace.ToRaylibCamera(camera));
         SetFrameUniforms(scene, camera, env);
+        _pixelSpread = 2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) / Math.Max(1, Raylib.GetScreenHeight());
         PassTimer.Mark("clear");
 
         DrawSpheres(camera);
@@ -204,8 +207,7 @@ public sealed class SceneRenderer : IDisposable
     {
         if (_spheres.Count == 0) return;
         var quad = _meshes.Get(_quad, _frame);
-        float pixelSpread = 2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) / Math.Max(1, Raylib.GetScreenHeight());
-        _sphere.Set(_spherePixel, pixelSpread);
+        _sphere.Set(_spherePixel, _pixelSpread);
         _sphere.Set(_sphereEdge, _gl.CanTurnAlphaIntoCoverage ? 1 : 0);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
@@ -250,11 +252,22 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>The renderer's mesh, or the lathe's halved copy where that draws the same outline.</summary>
+    EngineMesh MeshToDraw(in DrawItem item)
+    {
+        var mesh = item.Renderer.Mesh!;
+        if (_meshes.LatheOf(mesh, _frame) is not { } lathe) return mesh;
+        var w = item.World;
+        float scale = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(), new Vector3(w.M31, w.M32, w.M33).Length());
+        float pixels = lathe.Radius * scale / MathF.Max(item.Distance * _pixelSpread, 1e-6f);
+        return LatheShape.HalfIsEnough(lathe, pixels) ? _meshes.HalvedLathe(mesh, lathe, _frame) : mesh;
+    }
+
     void DrawItemOf(in DrawItem item)
     {
         var r = item.Renderer;
         var material = r.Material!;
-        var mesh = _meshes.Get(r.Mesh!, _frame);
+        var mesh = _meshes.Get(MeshToDraw(item), _frame);
         var model = RaylibSpace.ToRaylibModel(item.World);
         // A mirroring transform turns the winding over; culling follows it.
         bool flipped = item.World.GetDeterminant() < 0;
