@@ -53,7 +53,7 @@ public sealed class SceneRenderer : IDisposable
         new[] { new Vector3(-1, -1, 0), new Vector3(1, -1, 0), new Vector3(1, 1, 0), new Vector3(-1, 1, 0) },
         new[] { Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ },
         new[] { 0, 1, 2, 0, 2, 3 });
-    readonly int _litGloss, _litBase;
+    readonly int _litGloss, _litBase, _litSlab;
     readonly int _sphereGloss, _sphereBase, _sphereCenter, _sphereRadius, _spherePixel, _sphereEdge;
     readonly int _glassGloss;
     EngineEnvironment? _environment;
@@ -74,6 +74,7 @@ public sealed class SceneRenderer : IDisposable
         _all = new[] { _lit, _sphere, _glass, _unlit, _shadow, _sky };
         _litGloss = _lit.Location("glossiness");
         _litBase = _lit.Location("baseLinear");
+        _litSlab = _lit.Location("slabTop");
         _sphereGloss = _sphere.Location("glossiness");
         _sphereBase = _sphere.Location("baseLinear");
         _sphereCenter = _sphere.Location("sphereCenter");
@@ -252,6 +253,18 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// A slab's footprint on its own mesh (Raylib's space: centre x, centre z, half width,
+    /// half depth) for the lit shader's soft top; zero for a mesh that is not flat and wide.
+    /// </summary>
+    static Vector4 SlabTop(EngineMesh mesh)
+    {
+        var size = mesh.BoundsMax - mesh.BoundsMin;
+        if (size.Y >= 0.5f * MathF.Min(size.X, size.Z)) return Vector4.Zero;
+        var c = RaylibSpace.ToRaylib(mesh.BoundsCenter);
+        return new Vector4(c.X, c.Z, size.X / 2, size.Z / 2);
+    }
+
     /// <summary>The renderer's mesh, or the lathe's halved copy where that draws the same outline.</summary>
     EngineMesh MeshToDraw(in DrawItem item)
     {
@@ -300,6 +313,7 @@ public sealed class SceneRenderer : IDisposable
                 _lit.SetDiffuse(Colors.ToRaylib(material.Color));
                 _lit.Set(_litBase, FrameUniforms.Linear(Colors.Rgb(material.Color)));
                 _lit.Set(_litGloss, material.Glossiness);
+                _lit.Set(_litSlab, SlabTop(r.Mesh!));
                 if (transparent)
                 {
                     // Translucent solids show their inside wall faintly, like the glass.

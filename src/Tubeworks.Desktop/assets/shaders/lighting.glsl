@@ -16,8 +16,8 @@ vec3 skyReflection(vec3 dir)
 }
 
 // The shaded colour in linear light of a surface of colour `base` (linear) at `position`
-// with the unit normal `n`.
-vec3 shadeGlossy(vec3 base, vec3 n, vec3 position)
+// with the unit normal `n`; `occlusion` dims (and tints) the light it scatters, not its shine.
+vec3 shadeGlossy(vec3 base, vec3 n, vec3 position, vec3 occlusion)
 {
     vec3 v = normalize(viewPos - position);
     vec3 l = -lightDir;
@@ -41,7 +41,7 @@ vec3 shadeGlossy(vec3 base, vec3 n, vec3 position)
     vec3 reflected = skyReflection(reflect(-v, n)) * fresnel * gloss;
     float rim = edge2 * edge * 0.25;
 
-    return base * (amb + lightLinear * diffuse * 0.85) + lightLinear * (spec + sheen) + reflected + skyTopLinear * rim;
+    return base * (amb + lightLinear * diffuse * 0.85) * occlusion + lightLinear * (spec + sheen) + reflected + skyTopLinear * rim;
 }
 
 vec3 toDisplay(vec3 c) { return pow(c, vec3(1.0 / 2.2)); }

@@ -1,19 +1,44 @@
 #version 330
-// Glossy opaque surfaces.
+// Glossy opaque surfaces. The top of a slab (a board the tubes stand on) is shaded like a
+// soft, lit surface rather than flat paper: the light pools towards its middle, and its
+// scattered light falls off, a little cooler, towards the rim, as if the air near the
+// edge saw less of the sky.
 in vec3 fragPosition;
 in vec3 fragNormal;
 in vec2 fragTexCoord;
+in vec3 localPosition;
 
 uniform vec4 colDiffuse;
 uniform vec3 baseLinear;     // colDiffuse.rgb in linear light
+uniform vec4 slabTop;        // the slab's footprint on the mesh: centre x, centre z, half width, half depth; zero for other meshes
 
 out vec4 finalColor;
 
 #include "lighting.glsl"
 
+float roundedBox(vec2 p, vec2 halfSize, float r)
+{
+    vec2 q = abs(p) - halfSize + vec2(r);
+    return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+}
+
+vec3 slabOcclusion(vec3 n)
+{
+    if (slabTop.z <= 0.0 || n.y < 0.5) return vec3(1.0);
+    vec2 halfSize = slabTop.zw;
+    float shorter = min(halfSize.x, halfSize.y);
+    vec2 p = localPosition.xz - slabTop.xy;
+    float inside = -roundedBox(p, halfSize, shorter * 0.3);
+    float rim = 1.0 - smoothstep(0.0, min(0.8, shorter * 0.4), inside);
+    float away = smoothstep(0.15, 1.25, length(p / halfSize));
+    vec3 cool = normalize(ambientLinear + vec3(0.05)) * 1.732;   // the ambient's hue at full strength
+    vec3 dim = mix(vec3(1.0), cool, 0.35);
+    return mix(vec3(1.0), dim * 0.89, rim * rim) * (1.0 - 0.06 * away);
+}
+
 void main()
 {
     vec3 n = normalize(fragNormal);
     if (!gl_FrontFacing) n = -n;
-    finalColor = vec4(toDisplay(shadeGlossy(baseLinear, n, fragPosition)), colDiffuse.a);
+    finalColor = vec4(toDisplay(shadeGlossy(baseLinear, n, fragPosition, slabOcclusion(n))), colDiffuse.a);
 }

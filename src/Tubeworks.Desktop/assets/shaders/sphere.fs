@@ -32,5 +32,5 @@ void main()
 
     vec4 clip = matProjection * matView * vec4(p, 1.0);
     gl_FragDepth = (gl_DepthRange.diff * (clip.z / clip.w) + gl_DepthRange.near + gl_DepthRange.far) * 0.5;
-    finalColor = vec4(toDisplay(shadeGlossy(baseLinear, n, p)), coverage);
+    finalColor = vec4(toDisplay(shadeGlossy(baseLinear, n, p, vec3(1.0))), coverage);
 }
