@@ -89,17 +89,20 @@ public sealed class SceneRenderer : IDisposable
         _frame++;
         var env = FindEnvironment(scene);
         PassTimer.Start();
-        Raylib.ClearBackground(Colors.ToRaylib(env.SkyBottom));
 
         var camera = scene.MainCamera;
         if (camera == null || !camera.Exists() || !camera.isActiveAndEnabled)
         {
+            Raylib.ClearBackground(Colors.ToRaylib(env.SkyBottom));
             Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
                 Colors.ToRaylib(env.SkyTop), Colors.ToRaylib(env.SkyBottom));
             return;
         }
 
         Collect(scene, camera.transform.Position);
+        // Where the water covers every pixel, last frame's colours need no clearing: only the depth.
+        bool waterFills = WaterFillsView(camera, scene);
+        if (!waterFills || !_gl.ClearDepthOnly()) Raylib.ClearBackground(Colors.ToRaylib(env.SkyBottom));
         double near = Math.Max(0.01, camera.Near);
         Rlgl.SetClipPlanes(near, Math.Max(near * 2, camera.Far));
         Raylib.BeginMode3D(RaylibSpace.ToRaylibCamera(camera));
@@ -113,7 +116,7 @@ public sealed class SceneRenderer : IDisposable
         PassTimer.Mark("solids");
         foreach (var item in _waters) DrawItemOf(item);
         PassTimer.Mark("water");
-        if (!WaterFillsView(camera, scene)) DrawSky();
+        if (!waterFills) DrawSky();
         PassTimer.Mark("sky");
 
         _shadows.Draw(scene, env, _shadow, _meshes, _frame);
