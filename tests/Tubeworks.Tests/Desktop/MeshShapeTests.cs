@@ -58,8 +58,11 @@ public class MeshShapeTests
         Assert.Equal(0.33f, layout.Value.Radius, 3);
 
         var halved = LatheShape.Halved(tube, layout.Value);
-        Assert.Equal(layout.Value.Rows * 17, halved.Vertices.Length);
-        Assert.Equal(tube.Indices.Length / 2, halved.Indices.Length);
+        // The lip and the wall keep their rows; the round bottom keeps every other ring.
+        var heights = tube.Vertices.Where((_, i) => i % 33 == 0).Select(v => v.Y).ToArray();
+        var kept = halved.Vertices.Where((_, i) => i % 17 == 0).Select(v => v.Y).ToArray();
+        Assert.Equal(new[] { heights[0], heights[1], heights[2], heights[3], heights[5], heights[7], heights[9], heights[11] }, kept);
+        Assert.Equal((kept.Length - 1) * 16 * 6, halved.Indices.Length);
         Assert.Equal(tube.BoundsMin, halved.BoundsMin);
         Assert.Equal(tube.BoundsMax, halved.BoundsMax);
         // Every vertex is one of the tube's, with its normal.
