@@ -6,7 +6,7 @@ namespace Tubeworks.Desktop.Rendering;
 /// <summary>
 /// The game's meshes on the GPU: each is uploaded once, by its id, in Raylib's space,
 /// and released when it has not been drawn for a while. It also remembers which meshes
-/// are spheres or lathes (in the game's space), looked at once per mesh, and keeps the
+/// are spheres, lathes or slabs with a solid top (in the game's space), looked at once per mesh, and keeps the
 /// halved copies of lathes.
 /// </summary>
 sealed unsafe class MeshCache : IDisposable
@@ -24,6 +24,7 @@ sealed unsafe class MeshCache : IDisposable
     {
         public SphereShape.Sphere? Sphere;
         public LatheShape.Layout? Lathe;
+        public SolidTop? Top;
         public EngineMesh? Halved;
         public int LastUsed;
     }
@@ -52,6 +53,9 @@ sealed unsafe class MeshCache : IDisposable
     /// <summary>The ring layout of a lathe, or null when the mesh is not one.</summary>
     public LatheShape.Layout? LatheOf(EngineMesh mesh, int frame) => Shape(mesh, frame).Lathe;
 
+    /// <summary>The solid top of a slab, or null when the mesh has none.</summary>
+    public SolidTop? SolidTopOf(EngineMesh mesh, int frame) => Shape(mesh, frame).Top;
+
     /// <summary>A lathe with half its segments (made the first time it is asked for).</summary>
     public EngineMesh HalvedLathe(EngineMesh mesh, LatheShape.Layout layout, int frame)
     {
@@ -70,6 +74,7 @@ sealed unsafe class MeshCache : IDisposable
         {
             e.Sphere = SphereShape.Detect(mesh);
             e.Lathe = e.Sphere == null ? LatheShape.Detect(mesh) : null;
+            e.Top = e.Sphere == null && e.Lathe == null ? SolidTop.Detect(mesh) : null;
         }
         e.LastUsed = frame;
         _shapes[mesh.Id] = e;
@@ -95,7 +100,8 @@ sealed unsafe class MeshCache : IDisposable
         foreach (var id in _stale) _shapes.Remove(id);
     }
 
-    static Mesh Upload(EngineMesh source)
+    /// <summary>A mesh on the GPU in Raylib's space (unloading it is the caller's).</summary>
+    public static Mesh Upload(EngineMesh source)
     {
         var positions = source.Vertices;
         var normals = source.Normals;

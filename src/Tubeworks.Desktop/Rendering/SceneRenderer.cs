@@ -12,7 +12,7 @@ namespace Tubeworks.Desktop.Rendering;
 /// Draws the scene's world. Opaque things go first, nearest first so that hidden pixels
 /// are never shaded: glossy spheres (traced on one quad each), then the other solids,
 /// then the water, which lies under everything, then the sky gradient wherever nothing
-/// was drawn (unless the water fills the view). Soft shadows follow on the ground, then transparent things from back to front.
+/// was drawn (unless the water fills the view). Water hidden under a board is left out. Soft shadows follow on the ground, then transparent things from back to front.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -43,6 +43,8 @@ public sealed class SceneRenderer : IDisposable
     readonly GlSwitches _gl = new();
     readonly BlobShadows _shadows = new();
     readonly ShoreFootprints _shores = new();
+    readonly HiddenWater _hiddenWater = new();
+    Vector3 _eye;
     readonly List<DrawItem> _spheres = new();
     readonly List<DrawItem> _opaque = new();
     readonly List<DrawItem> _waters = new();
@@ -146,6 +148,8 @@ public sealed class SceneRenderer : IDisposable
         _waters.Clear();
         _transparent.Clear();
         _shores.Clear();
+        _hiddenWater.Clear();
+        _eye = cameraPosition;
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -180,7 +184,11 @@ public sealed class SceneRenderer : IDisposable
                     item.Sphere = placed;
                     _spheres.Add(item);
                 }
-                else _opaque.Add(item);
+                else
+                {
+                    _opaque.Add(item);
+                    if (_meshes.SolidTopOf(r.Mesh, _frame) is { } top) _hiddenWater.Consider(top, world);
+                }
             }
         }
         _opaque.Sort(FrontToBack);
@@ -300,6 +308,8 @@ public sealed class SceneRenderer : IDisposable
                 Raylib.DrawMesh(mesh, _glass.Material, model);
                 break;
             case ShaderKind.Water:
+                if (_hiddenWater.Visible(r.Mesh!, item.World, _eye, WaterCover.WaveReach) is { } inSight)
+                    mesh = _hiddenWater.Upload(inSight);
                 _shores.Measure(item.World.Translation.Y);
                 var water = _waterShaders.Prepare(_shores, _frameUniforms,
                     Colors.Rgba(material.GetColor("_FresColor")), Colors.Rgba(material.GetColor("_ShoreColor")));
@@ -334,6 +344,7 @@ public sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         foreach (var s in _all) s.Dispose();
         _waterShaders.Dispose();
+        _hiddenWater.Dispose();
         _gl.Dispose();
     }
 }
