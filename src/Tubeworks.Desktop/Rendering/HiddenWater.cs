@@ -8,7 +8,8 @@ namespace Tubeworks.Desktop.Rendering;
 /// under the solid top of a slab above them (with room for the waves). A software
 /// rasteriser pays for every pixel it fills, hidden or not, so this is a real saving
 /// under a large board. The water's mesh without them is made again only when the set
-/// of hidden triangles changes (the camera, the water or a board moved).
+/// of hidden triangles changes (the camera, the water or a board moved). It keeps that
+/// mesh for one water surface, the one a scene has.
 /// </summary>
 public sealed class HiddenWater : IDisposable
 {

@@ -5,14 +5,18 @@ using Tubeworks.Engine.Scene;
 using EngineCamera = Tubeworks.Engine.Rendering.Camera;
 using EngineEnvironment = Tubeworks.Engine.Rendering.Environment;
 using EngineMesh = Tubeworks.Engine.Rendering.Mesh;
+using Ray = Tubeworks.Engine.Physics.Ray;
 
 namespace Tubeworks.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene's world. Opaque things go first, nearest first so that hidden pixels
-/// are never shaded: glossy spheres (traced on one quad each), then the other solids,
-/// then the water, which lies under everything, then the sky gradient wherever nothing
-/// was drawn (unless the water fills the view). Water hidden under a board is left out. Soft shadows follow on the ground, then transparent things from back to front.
+/// Draws the scene's world. Opaque things go first, nearest first so that the depth test
+/// turns away what they hide: glossy spheres (traced on one quad each), then the other
+/// solids, then the water, which lies under everything (less the part hidden under a
+/// board), then the sky gradient wherever nothing was drawn, unless the water fills the
+/// view. Soft shadows follow on the ground, then transparent things from back to front.
+/// Under a software rasteriser every pixel and every tiny triangle costs, so lathes too
+/// small on screen for their segments are drawn from a coarser copy.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -49,7 +53,7 @@ public sealed class SceneRenderer : IDisposable
     readonly List<DrawItem> _opaque = new();
     readonly List<DrawItem> _waters = new();
     readonly List<DrawItem> _transparent = new();
-    readonly Tubeworks.Engine.Physics.Ray[] _corners = new Tubeworks.Engine.Physics.Ray[4];
+    readonly Ray[] _corners = new Ray[4];
     /// <summary>Two triangles over x and y in -1..1: the spheres' and the sky's quad.</summary>
     readonly EngineMesh _quad = new("screen quad",
         new[] { new Vector3(-1, -1, 0), new Vector3(1, -1, 0), new Vector3(1, 1, 0), new Vector3(-1, 1, 0) },
@@ -112,7 +116,7 @@ public sealed class SceneRenderer : IDisposable
         _pixelSpread = 2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) / Math.Max(1, Raylib.GetScreenHeight());
         PassTimer.Mark("clear");
 
-        DrawSpheres(camera);
+        DrawSpheres();
         PassTimer.Mark("spheres");
         foreach (var item in _opaque) DrawItemOf(item);
         PassTimer.Mark("solids");
@@ -215,7 +219,7 @@ public sealed class SceneRenderer : IDisposable
     /// The glossy spheres, each traced on a quad facing the eye. Their edge's alpha becomes
     /// multisample coverage, so they stay as smooth as the meshes around them.
     /// </summary>
-    void DrawSpheres(EngineCamera camera)
+    void DrawSpheres()
     {
         if (_spheres.Count == 0) return;
         var quad = _meshes.Get(_quad, _frame);
