@@ -5,7 +5,9 @@ namespace Tubeworks.Desktop.Rendering;
 
 /// <summary>
 /// The game's meshes on the GPU: each is uploaded once, by its id, in Raylib's space,
-/// and released when it has not been drawn for a while.
+/// and released when it has not been drawn for a while. It also remembers which meshes
+/// are spheres, lathes or slabs with a solid top (in the game's space), looked at once per mesh, and keeps the
+/// halved copies of lathes.
 /// </summary>
 sealed unsafe class MeshCache : IDisposable
 {
@@ -18,7 +20,17 @@ sealed unsafe class MeshCache : IDisposable
         public int LastUsed;
     }
 
+    struct ShapeEntry
+    {
+        public SphereShape.Sphere? Sphere;
+        public LatheShape.Layout? Lathe;
+        public SolidTop? Top;
+        public EngineMesh? Halved;
+        public int LastUsed;
+    }
+
     readonly Dictionary<int, Entry> _meshes = new();
+    readonly Dictionary<int, ShapeEntry> _shapes = new();
     readonly List<int> _stale = new();
     int _lastSweep;
 
@@ -35,6 +47,40 @@ sealed unsafe class MeshCache : IDisposable
         return uploaded;
     }
 
+    /// <summary>The sphere a mesh is, or null when it is some other shape.</summary>
+    public SphereShape.Sphere? SphereOf(EngineMesh mesh, int frame) => Shape(mesh, frame).Sphere;
+
+    /// <summary>The ring layout of a lathe, or null when the mesh is not one.</summary>
+    public LatheShape.Layout? LatheOf(EngineMesh mesh, int frame) => Shape(mesh, frame).Lathe;
+
+    /// <summary>The solid top of a slab, or null when the mesh has none.</summary>
+    public SolidTop? SolidTopOf(EngineMesh mesh, int frame) => Shape(mesh, frame).Top;
+
+    /// <summary>A lathe with half its segments (made the first time it is asked for).</summary>
+    public EngineMesh HalvedLathe(EngineMesh mesh, LatheShape.Layout layout, int frame)
+    {
+        var e = Shape(mesh, frame);
+        if (e.Halved == null)
+        {
+            e.Halved = LatheShape.Halved(mesh, layout);
+            _shapes[mesh.Id] = e;
+        }
+        return e.Halved;
+    }
+
+    ShapeEntry Shape(EngineMesh mesh, int frame)
+    {
+        if (!_shapes.TryGetValue(mesh.Id, out var e))
+        {
+            e.Sphere = SphereShape.Detect(mesh);
+            e.Lathe = e.Sphere == null ? LatheShape.Detect(mesh) : null;
+            e.Top = e.Sphere == null && e.Lathe == null ? SolidTop.Detect(mesh) : null;
+        }
+        e.LastUsed = frame;
+        _shapes[mesh.Id] = e;
+        return e;
+    }
+
     /// <summary>Releases meshes that have not been drawn for <see cref="KeepFrames"/> frames.</summary>
     public void Sweep(int frame)
     {
@@ -48,9 +94,14 @@ sealed unsafe class MeshCache : IDisposable
             Raylib.UnloadMesh(_meshes[id].Mesh);
             _meshes.Remove(id);
         }
+        _stale.Clear();
+        foreach (var kv in _shapes)
+            if (frame - kv.Value.LastUsed > KeepFrames) _stale.Add(kv.Key);
+        foreach (var id in _stale) _shapes.Remove(id);
     }
 
-    static Mesh Upload(EngineMesh source)
+    /// <summary>A mesh on the GPU in Raylib's space (unloading it is the caller's).</summary>
+    public static Mesh Upload(EngineMesh source)
     {
         var positions = source.Vertices;
         var normals = source.Normals;

@@ -4,12 +4,19 @@ using Tubeworks.Engine.Rendering;
 using Tubeworks.Engine.Scene;
 using EngineCamera = Tubeworks.Engine.Rendering.Camera;
 using EngineEnvironment = Tubeworks.Engine.Rendering.Environment;
+using EngineMesh = Tubeworks.Engine.Rendering.Mesh;
+using Ray = Tubeworks.Engine.Physics.Ray;
 
 namespace Tubeworks.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene's world: the sky gradient, then every active mesh renderer, opaque
-/// ones first, then soft shadows on the ground, then transparent ones from back to front.
+/// Draws the scene's world. Opaque things go first, nearest first so that the depth test
+/// turns away what they hide: glossy spheres (traced on one quad each), then the other
+/// solids, then the water, which lies under everything (less the part hidden under a
+/// board), then the sky gradient wherever nothing was drawn, unless the water fills the
+/// view. Soft shadows follow on the ground, then transparent things from back to front.
+/// Under a software rasteriser every pixel and every tiny triangle costs, so lathes too
+/// small on screen for their segments are drawn from a coarser copy.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -20,6 +27,8 @@ public sealed class SceneRenderer : IDisposable
         public MeshRenderer Renderer;
         public Matrix4x4 World;
         public float Distance;
+        /// <summary>Where the sphere is in the game's world, when the item is drawn as one.</summary>
+        public SphereShape.Sphere? Sphere;
     }
 
     /// <summary>Farthest first; a cached delegate, so sorting allocates nothing.</summary>
@@ -29,52 +38,101 @@ public sealed class SceneRenderer : IDisposable
         return c != 0 ? c : a.Renderer.SortBias.CompareTo(b.Renderer.SortBias);
     };
 
+    static readonly Comparison<DrawItem> FrontToBack = (a, b) => a.Distance.CompareTo(b.Distance);
+
     readonly MeshCache _meshes = new();
-    readonly SurfaceShader _lit, _glass, _water, _unlit, _shadow;
+    readonly SurfaceShader _lit, _sphere, _glass, _unlit, _shadow, _sky;
+    readonly WaterShaders _waterShaders = new();
     readonly SurfaceShader[] _all;
+    readonly GlSwitches _gl = new();
     readonly BlobShadows _shadows = new();
     readonly ShoreFootprints _shores = new();
+    readonly HiddenWater _hiddenWater = new();
+    Vector3 _eye;
+    readonly List<DrawItem> _spheres = new();
     readonly List<DrawItem> _opaque = new();
+    readonly List<DrawItem> _waters = new();
     readonly List<DrawItem> _transparent = new();
+    readonly Ray[] _corners = new Ray[4];
+    /// <summary>Two triangles over x and y in -1..1: the spheres' and the sky's quad.</summary>
+    readonly EngineMesh _quad = new("screen quad",
+        new[] { new Vector3(-1, -1, 0), new Vector3(1, -1, 0), new Vector3(1, 1, 0), new Vector3(-1, 1, 0) },
+        new[] { Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ },
+        new[] { 0, 1, 2, 0, 2, 3 });
+    readonly int _litGloss, _litBase, _litSlab;
+    readonly int _sphereGloss, _sphereBase, _sphereCenter, _sphereRadius, _spherePixel, _sphereEdge;
+    readonly int _glassGloss;
     EngineEnvironment? _environment;
     readonly EngineEnvironment _fallbackEnvironment = new();
+    FrameUniforms _frameUniforms;
+    /// <summary>The world size of one pixel at unit distance from the camera.</summary>
+    float _pixelSpread;
     int _frame;
 
     public SceneRenderer()
     {
         _lit = new SurfaceShader("surface.vs", "lit.fs");
+        _sphere = new SurfaceShader("sphere.vs", "sphere.fs");
         _glass = new SurfaceShader("surface.vs", "glass.fs");
-        _water = new SurfaceShader("water.vs", "water.fs");
         _unlit = new SurfaceShader("surface.vs", "unlit.fs");
         _shadow = new SurfaceShader("surface.vs", "shadow.fs");
-        _all = new[] { _lit, _glass, _water, _unlit, _shadow };
+        _sky = new SurfaceShader("sky.vs", "sky.fs");
+        _all = new[] { _lit, _sphere, _glass, _unlit, _shadow, _sky };
+        _litGloss = _lit.Location("glossiness");
+        _litBase = _lit.Location("baseLinear");
+        _litSlab = _lit.Location("slabTop");
+        _sphereGloss = _sphere.Location("glossiness");
+        _sphereBase = _sphere.Location("baseLinear");
+        _sphereCenter = _sphere.Location("sphereCenter");
+        _sphereRadius = _sphere.Location("sphereRadius");
+        _spherePixel = _sphere.Location("pixelSpread");
+        _sphereEdge = _sphere.Location("edgeCoverage");
+        _glassGloss = _glass.Location("glossiness");
     }
 
     public void Draw(Scene scene)
     {
         _frame++;
         var env = FindEnvironment(scene);
-        Raylib.ClearBackground(Colors.ToRaylib(env.SkyBottom));
-        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
-            Colors.ToRaylib(env.SkyTop), Colors.ToRaylib(env.SkyBottom));
+        PassTimer.Start();
 
         var camera = scene.MainCamera;
-        if (camera == null || !camera.Exists() || !camera.isActiveAndEnabled) return;
+        if (camera == null || !camera.Exists() || !camera.isActiveAndEnabled)
+        {
+            Raylib.ClearBackground(Colors.ToRaylib(env.SkyBottom));
+            Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+                Colors.ToRaylib(env.SkyTop), Colors.ToRaylib(env.SkyBottom));
+            return;
+        }
 
         Collect(scene, camera.transform.Position);
+        // Where the water covers every pixel, last frame's colours need no clearing: only the depth.
+        bool waterFills = WaterFillsView(camera, scene);
+        if (!waterFills || !_gl.ClearDepthOnly()) Raylib.ClearBackground(Colors.ToRaylib(env.SkyBottom));
         double near = Math.Max(0.01, camera.Near);
         Rlgl.SetClipPlanes(near, Math.Max(near * 2, camera.Far));
         Raylib.BeginMode3D(RaylibSpace.ToRaylibCamera(camera));
         SetFrameUniforms(scene, camera, env);
+        _pixelSpread = 2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) / Math.Max(1, Raylib.GetScreenHeight());
+        PassTimer.Mark("clear");
 
+        DrawSpheres();
+        PassTimer.Mark("spheres");
         foreach (var item in _opaque) DrawItemOf(item);
+        PassTimer.Mark("solids");
+        foreach (var item in _waters) DrawItemOf(item);
+        PassTimer.Mark("water");
+        if (!waterFills) DrawSky();
+        PassTimer.Mark("sky");
 
         _shadows.Draw(scene, env, _shadow, _meshes, _frame);
+        PassTimer.Mark("shadows");
 
         Rlgl.DisableDepthMask();
         foreach (var item in _transparent) DrawItemOf(item);
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
+        PassTimer.Mark("transparent");
 
         Raylib.EndMode3D();
         _meshes.Sweep(_frame);
@@ -89,9 +147,13 @@ public sealed class SceneRenderer : IDisposable
 
     void Collect(Scene scene, Vector3 cameraPosition)
     {
+        _spheres.Clear();
         _opaque.Clear();
+        _waters.Clear();
         _transparent.Clear();
         _shores.Clear();
+        _hiddenWater.Clear();
+        _eye = cameraPosition;
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -102,46 +164,138 @@ public sealed class SceneRenderer : IDisposable
             {
                 if (components[k] is not MeshRenderer r || !r.isActiveAndEnabled || r.Mesh == null || r.Material == null) continue;
                 var world = o.Transform.WorldMatrix;
-                var item = new DrawItem { Renderer = r, World = world };
-                if (r.Material.IsTransparent)
+                var item = new DrawItem
                 {
-                    item.Distance = Vector3.Distance(Vector3.Transform(r.Mesh.BoundsCenter, world), cameraPosition);
+                    Renderer = r,
+                    World = world,
+                    Distance = Vector3.Distance(Vector3.Transform(r.Mesh.BoundsCenter, world), cameraPosition),
+                };
+                var material = r.Material;
+                if (material.IsTransparent)
+                {
                     _transparent.Add(item);
+                    continue;
+                }
+                if (material.Shader == ShaderKind.Water)
+                {
+                    _waters.Add(item);
+                    continue;
+                }
+                _shores.Consider(r, world);
+                if (material.Shader == ShaderKind.Lit && _meshes.SphereOf(r.Mesh, _frame) is { } local
+                    && SphereShape.Place(local, world) is { } placed)
+                {
+                    item.Sphere = placed;
+                    _spheres.Add(item);
                 }
                 else
                 {
                     _opaque.Add(item);
-                    _shores.Consider(r, world);
+                    if (_meshes.SolidTopOf(r.Mesh, _frame) is { } top) _hiddenWater.Consider(top, world);
                 }
             }
         }
+        _opaque.Sort(FrontToBack);
         _transparent.Sort(BackToFront);
     }
 
     void SetFrameUniforms(Scene scene, EngineCamera camera, EngineEnvironment env)
     {
         var t = camera.transform;
-        var lightDir = RaylibSpace.ToRaylib(Vector3.Normalize(env.LightDirection));
-        var viewPos = RaylibSpace.ToRaylib(t.Position);
-        var right = RaylibSpace.ToRaylib(t.Right);
-        foreach (var s in _all)
+        var frame = new FrameUniforms(
+            RaylibSpace.ToRaylib(Vector3.Normalize(env.LightDirection)),
+            Colors.Rgb(env.LightColor),
+            Colors.Rgb(env.Ambient),
+            Colors.Rgb(env.SkyTop),
+            Colors.Rgb(env.SkyBottom),
+            RaylibSpace.ToRaylib(t.Position),
+            RaylibSpace.ToRaylib(t.Right),
+            (float)(scene.Time % 3600.0));
+        foreach (var s in _all) s.SetFrame(frame);
+        _frameUniforms = frame;
+    }
+
+    /// <summary>
+    /// The glossy spheres, each traced on a quad facing the eye. Their edge's alpha becomes
+    /// multisample coverage, so they stay as smooth as the meshes around them.
+    /// </summary>
+    void DrawSpheres()
+    {
+        if (_spheres.Count == 0) return;
+        var quad = _meshes.Get(_quad, _frame);
+        _sphere.Set(_spherePixel, _pixelSpread);
+        _sphere.Set(_sphereEdge, _gl.CanTurnAlphaIntoCoverage ? 1 : 0);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        _gl.BeginAlphaToCoverage();
+        foreach (var item in _spheres)
         {
-            s.Set("lightDir", lightDir);
-            s.Set("lightColor", Colors.Rgb(env.LightColor));
-            s.Set("ambient", Colors.Rgb(env.Ambient));
-            s.Set("skyTop", Colors.Rgb(env.SkyTop));
-            s.Set("skyBottom", Colors.Rgb(env.SkyBottom));
-            s.Set("viewPos", viewPos);
-            s.Set("camRight", right);
-            s.Set("time", (float)(scene.Time % 3600.0));
+            var material = item.Renderer.Material!;
+            var sphere = item.Sphere!.Value;
+            _sphere.SetDiffuse(Colors.ToRaylib(material.Color));
+            _sphere.Set(_sphereBase, FrameUniforms.Linear(Colors.Rgb(material.Color)));
+            _sphere.Set(_sphereGloss, material.Glossiness);
+            _sphere.Set(_sphereCenter, RaylibSpace.ToRaylib(sphere.Center));
+            _sphere.Set(_sphereRadius, sphere.Radius);
+            Raylib.DrawMesh(quad, _sphere.Material, Matrix4x4.Identity);
         }
+        _gl.EndAlphaToCoverage();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    bool WaterFillsView(EngineCamera camera, Scene scene)
+    {
+        if (_waters.Count == 0) return false;
+        float w = scene.ScreenWidth, h = scene.ScreenHeight;
+        _corners[0] = camera.ScreenPointToRay(new Vector2(0, 0));
+        _corners[1] = camera.ScreenPointToRay(new Vector2(w, 0));
+        _corners[2] = camera.ScreenPointToRay(new Vector2(0, h));
+        _corners[3] = camera.ScreenPointToRay(new Vector2(w, h));
+        foreach (var item in _waters)
+            if (WaterCover.FillsView(WorldBounds.Of(item.Renderer.Mesh!, item.World), _corners)) return true;
+        return false;
+    }
+
+    /// <summary>The sky gradient on the far plane: only pixels nothing else has drawn pass the depth test.</summary>
+    void DrawSky()
+    {
+        var quad = _meshes.Get(_quad, _frame);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.DrawMesh(quad, _sky.Material, Matrix4x4.Identity);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// A slab's footprint on its own mesh (Raylib's space: centre x, centre z, half width,
+    /// half depth) for the lit shader's soft top; zero for a mesh that is not flat and wide.
+    /// </summary>
+    static Vector4 SlabTop(EngineMesh mesh)
+    {
+        var size = mesh.BoundsMax - mesh.BoundsMin;
+        if (size.Y >= 0.5f * MathF.Min(size.X, size.Z)) return Vector4.Zero;
+        var c = RaylibSpace.ToRaylib(mesh.BoundsCenter);
+        return new Vector4(c.X, c.Z, size.X / 2, size.Z / 2);
+    }
+
+    /// <summary>The renderer's mesh, or the lathe's halved copy where that draws the same outline.</summary>
+    EngineMesh MeshToDraw(in DrawItem item)
+    {
+        var mesh = item.Renderer.Mesh!;
+        if (_meshes.LatheOf(mesh, _frame) is not { } lathe) return mesh;
+        var w = item.World;
+        float scale = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(), new Vector3(w.M31, w.M32, w.M33).Length());
+        float pixels = lathe.Radius * scale / MathF.Max(item.Distance * _pixelSpread, 1e-6f);
+        return LatheShape.HalfIsEnough(lathe, pixels) ? _meshes.HalvedLathe(mesh, lathe, _frame) : mesh;
     }
 
     void DrawItemOf(in DrawItem item)
     {
         var r = item.Renderer;
         var material = r.Material!;
-        var mesh = _meshes.Get(r.Mesh!, _frame);
+        var mesh = _meshes.Get(MeshToDraw(item), _frame);
         var model = RaylibSpace.ToRaylibModel(item.World);
         // A mirroring transform turns the winding over; culling follows it.
         bool flipped = item.World.GetDeterminant() < 0;
@@ -151,19 +305,21 @@ public sealed class SceneRenderer : IDisposable
         {
             case ShaderKind.Glass:
                 _glass.SetDiffuse(Colors.ToRaylib(material.Color));
-                _glass.Set("glossiness", material.Glossiness);
+                _glass.Set(_glassGloss, material.Glossiness);
                 Rlgl.SetCullFace(back);
                 Raylib.DrawMesh(mesh, _glass.Material, model);
                 Rlgl.SetCullFace(front);
                 Raylib.DrawMesh(mesh, _glass.Material, model);
                 break;
             case ShaderKind.Water:
-                _water.SetDiffuse(Colors.ToRaylib(material.GetColor("_Color")));
-                _water.Set("fresColor", Colors.Rgba(material.GetColor("_FresColor")));
-                _water.Set("shoreColor", Colors.Rgba(material.GetColor("_ShoreColor")));
-                _shores.Apply(_water, item.World.Translation.Y);
+                if (_hiddenWater.Visible(r.Mesh!, item.World, _eye, WaterCover.WaveReach) is { } inSight)
+                    mesh = _hiddenWater.Upload(inSight);
+                _shores.Measure(item.World.Translation.Y);
+                var water = _waterShaders.Prepare(_shores, _frameUniforms,
+                    Colors.Rgba(material.GetColor("_FresColor")), Colors.Rgba(material.GetColor("_ShoreColor")));
+                water.SetDiffuse(Colors.ToRaylib(material.GetColor("_Color")));
                 Rlgl.SetCullFace(front);
-                Raylib.DrawMesh(mesh, _water.Material, model);
+                Raylib.DrawMesh(mesh, water.Material, model);
                 break;
             case ShaderKind.Unlit:
                 _unlit.SetDiffuse(Colors.ToRaylib(material.Color));
@@ -172,7 +328,9 @@ public sealed class SceneRenderer : IDisposable
                 break;
             default:
                 _lit.SetDiffuse(Colors.ToRaylib(material.Color));
-                _lit.Set("glossiness", material.Glossiness);
+                _lit.Set(_litBase, FrameUniforms.Linear(Colors.Rgb(material.Color)));
+                _lit.Set(_litGloss, material.Glossiness);
+                _lit.Set(_litSlab, SlabTop(r.Mesh!));
                 if (transparent)
                 {
                     // Translucent solids show their inside wall faintly, like the glass.
@@ -189,5 +347,8 @@ public sealed class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         foreach (var s in _all) s.Dispose();
+        _waterShaders.Dispose();
+        _hiddenWater.Dispose();
+        _gl.Dispose();
     }
 }

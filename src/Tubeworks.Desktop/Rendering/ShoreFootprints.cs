@@ -10,7 +10,7 @@ namespace Tubeworks.Desktop.Rendering;
 /// </summary>
 sealed class ShoreFootprints
 {
-    const int Max = 8;
+    public const int Max = 8;
     const float MinHalfSize = 0.6f;
     const float Below = 0.3f;
     const float Above = 3f;
@@ -20,7 +20,19 @@ sealed class ShoreFootprints
     readonly float[] _radius = new float[Max];
     readonly float[] _strength = new float[Max];
 
-    public void Clear() => _candidates.Clear();
+    /// <summary>How many footprints the last <see cref="Measure"/> found.</summary>
+    public int Count { get; private set; }
+    /// <summary>Per footprint: centre x, centre z, half width, half depth (Raylib's space).</summary>
+    public ReadOnlySpan<Vector4> Shores => _shores.AsSpan(0, Count);
+    public ReadOnlySpan<float> Radius => _radius.AsSpan(0, Count);
+    /// <summary>1 for a ground in the water, less for one hovering above it.</summary>
+    public ReadOnlySpan<float> Strength => _strength.AsSpan(0, Count);
+
+    public void Clear()
+    {
+        _candidates.Clear();
+        Count = 0;
+    }
 
     public void Consider(MeshRenderer renderer, in Matrix4x4 world)
     {
@@ -30,8 +42,8 @@ sealed class ShoreFootprints
         if (e.X >= MinHalfSize && e.Z >= MinHalfSize) _candidates.Add(b);
     }
 
-    /// <summary>Hands the footprints around the water's level to the water shader.</summary>
-    public void Apply(SurfaceShader water, float waterLevel)
+    /// <summary>Finds the footprints around a water level, at most <see cref="Max"/>.</summary>
+    public void Measure(float waterLevel)
     {
         int count = 0;
         foreach (var b in _candidates)
@@ -47,9 +59,6 @@ sealed class ShoreFootprints
             _strength[count] = 1f - 0.6f * MathF.Min(1, hover / Above);
             count++;
         }
-        water.Set("shoreCount", count);
-        water.Set("shores", _shores.AsSpan(0, Math.Max(count, 1)));
-        water.Set("shoreRadius", _radius.AsSpan(0, Math.Max(count, 1)));
-        water.Set("shoreStrength", _strength.AsSpan(0, Math.Max(count, 1)));
+        Count = count;
     }
 }

@@ -4,7 +4,7 @@ using EngineMesh = Tubeworks.Engine.Rendering.Mesh;
 namespace Tubeworks.Desktop.Rendering;
 
 /// <summary>An axis-aligned box in the game's world.</summary>
-readonly record struct WorldBounds(Vector3 Min, Vector3 Max)
+public readonly record struct WorldBounds(Vector3 Min, Vector3 Max)
 {
     public Vector3 Center => (Min + Max) / 2;
     public Vector3 Extents => (Max - Min) / 2;

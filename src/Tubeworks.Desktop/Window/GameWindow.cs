@@ -68,7 +68,9 @@ public sealed class GameWindow : IDisposable
     {
         Raylib.BeginDrawing();
         DrawScene(scene);
+        PassTimer.Mark("ui");
         Raylib.EndDrawing();
+        PassTimer.Mark("present");
     }
 
     /// <summary>Draws the scene into the frame being built: the world, then the UI over it.</summary>
@@ -110,6 +112,7 @@ public sealed class GameWindow : IDisposable
     {
         if (_closed) return;
         _closed = true;
+        PassTimer.Report(Console.Out);
         _ui.Dispose();
         _world.Dispose();
         Raylib.CloseWindow();

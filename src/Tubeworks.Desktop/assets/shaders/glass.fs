@@ -7,12 +7,12 @@ in vec3 fragNormal;
 in vec2 fragTexCoord;
 
 uniform vec4 colDiffuse;
-uniform vec3 lightDir;
+uniform vec3 lightDir;      // unit length
 uniform vec3 lightColor;
 uniform vec3 skyTop;
 uniform vec3 skyBottom;
 uniform vec3 viewPos;
-uniform vec3 camRight;
+uniform vec3 camRight;      // unit length
 uniform float glossiness;
 
 out vec4 finalColor;
@@ -23,16 +23,17 @@ void main()
     bool back = !gl_FrontFacing;
     if (back) n = -n;
     vec3 v = normalize(viewPos - fragPosition);
-    vec3 l = normalize(-lightDir);
+    vec3 l = -lightDir;
     float ndv = clamp(abs(dot(n, v)), 0.0, 1.0);
-    float fresnel = pow(1.0 - ndv, 2.5);
+    float edge = 1.0 - ndv;
+    float fresnel = edge * edge * sqrt(edge);
 
     vec3 tint = colDiffuse.rgb;
     vec3 skyRefl = mix(skyBottom, skyTop, clamp(reflect(-v, n).y * 0.5 + 0.5, 0.0, 1.0));
     vec3 color = mix(tint, skyRefl + vec3(0.25), fresnel * 0.6);
 
     // A window-like streak down the wall, where the wall turns away from the camera's right.
-    float side = dot(n, normalize(camRight));
+    float side = dot(n, camRight);
     float streak = smoothstep(-0.80, -0.74, side) * (1.0 - smoothstep(-0.62, -0.55, side));
     float thin = smoothstep(0.50, 0.54, side) * (1.0 - smoothstep(0.58, 0.63, side));
     float gloss = clamp(glossiness, 0.0, 1.0);

@@ -1,55 +1,44 @@
 #version 330
-// Glossy opaque surfaces: one directional light, a sky/ground ambient, Blinn-Phong
-// specular, a reflection of the sky gradient and a soft rim.
+// Glossy opaque surfaces. The top of a slab (a board the tubes stand on) is shaded like a
+// soft, lit surface rather than flat paper: the light pools towards its middle, and its
+// scattered light falls off, a little cooler, towards the rim, as if the air near the
+// edge saw less of the sky.
 in vec3 fragPosition;
 in vec3 fragNormal;
 in vec2 fragTexCoord;
+in vec3 localPosition;
 
 uniform vec4 colDiffuse;
-uniform vec3 lightDir;      // the direction the light travels
-uniform vec3 lightColor;
-uniform vec3 ambient;
-uniform vec3 skyTop;
-uniform vec3 skyBottom;
-uniform vec3 viewPos;
-uniform float glossiness;
+uniform vec3 baseLinear;     // colDiffuse.rgb in linear light
+uniform vec4 slabTop;        // the slab's footprint on the mesh: centre x, centre z, half width, half depth; zero for other meshes
 
 out vec4 finalColor;
 
-vec3 toLinear(vec3 c) { return pow(c, vec3(2.2)); }
-vec3 toDisplay(vec3 c) { return pow(c, vec3(1.0 / 2.2)); }
+#include "lighting.glsl"
 
-vec3 sky(vec3 dir)
+float roundedBox(vec2 p, vec2 halfSize, float r)
 {
-    float t = clamp(dir.y * 0.5 + 0.5, 0.0, 1.0);
-    return mix(toLinear(skyBottom) * 0.55, toLinear(skyTop) * 1.1, t);
+    vec2 q = abs(p) - halfSize + vec2(r);
+    return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+}
+
+vec3 slabOcclusion(vec3 n)
+{
+    if (slabTop.z <= 0.0 || n.y < 0.5) return vec3(1.0);
+    vec2 halfSize = slabTop.zw;
+    float shorter = min(halfSize.x, halfSize.y);
+    vec2 p = localPosition.xz - slabTop.xy;
+    float inside = -roundedBox(p, halfSize, shorter * 0.3);
+    float rim = 1.0 - smoothstep(0.0, min(0.8, shorter * 0.4), inside);
+    float away = smoothstep(0.15, 1.25, length(p / halfSize));
+    vec3 cool = normalize(ambientLinear + vec3(0.05)) * 1.732;   // the ambient's hue at full strength
+    vec3 dim = mix(vec3(1.0), cool, 0.35);
+    return mix(vec3(1.0), dim * 0.89, rim * rim) * (1.0 - 0.06 * away);
 }
 
 void main()
 {
     vec3 n = normalize(fragNormal);
     if (!gl_FrontFacing) n = -n;
-    vec3 v = normalize(viewPos - fragPosition);
-    vec3 l = normalize(-lightDir);
-    vec3 h = normalize(l + v);
-    vec3 base = toLinear(colDiffuse.rgb);
-    vec3 light = toLinear(lightColor);
-
-    float ndl = dot(n, l);
-    float diffuse = clamp(ndl * 0.8 + 0.2, 0.0, 1.0);          // wrapped, so the shadow side keeps its colour
-    vec3 amb = toLinear(ambient) * mix(0.55, 1.0, n.y * 0.5 + 0.5);
-
-    float gloss = clamp(glossiness, 0.0, 1.0);
-    float power = mix(12.0, 220.0, gloss * gloss);
-    float ndh = max(dot(n, h), 0.0);
-    float spec = pow(ndh, power) * mix(0.15, 1.6, gloss) * step(0.0, ndl);
-    float sheen = pow(ndh, power * 0.08 + 2.0) * 0.22 * gloss * step(0.0, ndl);
-
-    float ndv = clamp(dot(n, v), 0.0, 1.0);
-    float fresnel = 0.04 + 0.96 * pow(1.0 - ndv, 5.0);
-    vec3 reflected = sky(reflect(-v, n)) * fresnel * gloss;
-    float rim = pow(1.0 - ndv, 3.0) * 0.25;
-
-    vec3 color = base * (amb + light * diffuse * 0.85) + light * (spec + sheen) + reflected + toLinear(skyTop) * rim;
-    finalColor = vec4(toDisplay(color), colDiffuse.a);
+    finalColor = vec4(toDisplay(shadeGlossy(baseLinear, n, fragPosition, slabOcclusion(n))), colDiffuse.a);
 }

@@ -1,5 +1,6 @@
 #version 330
-// Shared by the lit, glass, unlit and shadow surfaces: world position, normal and uv.
+// Shared by the lit, glass, unlit and shadow surfaces: world position, normal, uv and the
+// position on the mesh itself.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -11,11 +12,13 @@ uniform mat4 matNormal;
 out vec3 fragPosition;
 out vec3 fragNormal;
 out vec2 fragTexCoord;
+out vec3 localPosition;
 
 void main()
 {
     fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
     fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
     fragTexCoord = vertexTexCoord;
+    localPosition = vertexPosition;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

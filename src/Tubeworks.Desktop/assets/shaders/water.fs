@@ -8,14 +8,17 @@ flat in float waveHeight;
 uniform vec4 colDiffuse;    // deep
 uniform vec4 fresColor;     // grazing
 uniform vec4 shoreColor;    // crests and the shore
-uniform vec3 lightDir;
+uniform vec3 lightDir;      // unit length
 uniform vec3 lightColor;
 uniform vec3 viewPos;
 uniform float time;
-uniform int shoreCount;
-uniform vec4 shores[8];     // per ground footprint: centre x, centre z, half width, half depth
-uniform float shoreRadius[8];
-uniform float shoreStrength[8];  // 1 for a ground in the water, less for one above it
+// SHORES, the number of grounds, is defined by the host: one compiled shader per count,
+// since a loop of a fixed length costs far less than one that reads the count.
+#if SHORES > 0
+uniform vec4 shores[SHORES];     // per ground footprint: centre x, centre z, half width, half depth
+uniform float shoreRadius[SHORES];
+uniform float shoreStrength[SHORES];  // 1 for a ground in the water, less for one above it
+#endif
 
 out vec4 finalColor;
 
@@ -32,10 +35,11 @@ void main()
     // The facets tilt only a little; lighting them as if they tilted more gives the low-poly look.
     n = normalize(vec3(n.x * 2.2, n.y, n.z * 2.2));
     vec3 v = normalize(viewPos - fragPosition);
-    vec3 l = normalize(-lightDir);
+    vec3 l = -lightDir;
 
     float ndv = clamp(dot(n, v), 0.0, 1.0);
-    float fresnel = pow(1.0 - ndv, 3.0);
+    float edge = 1.0 - ndv;
+    float fresnel = edge * edge * edge;
     vec3 color = mix(colDiffuse.rgb, fresColor.rgb, clamp(fresnel * 1.4, 0.0, 1.0));
 
     float diffuse = clamp(dot(n, l), 0.0, 1.0);
@@ -46,14 +50,14 @@ void main()
 
     // Distance to the nearest ground's edge: shallow water is lighter, a crisp foam line
     // hugs the shore and a second one keeps rolling out from it.
+#if SHORES > 0
     float dist = 1e4;
     float strength = 0.0;
-    for (int i = 0; i < shoreCount && i < 8; i++)
+    for (int i = 0; i < SHORES; i++)
     {
         float d = roundedBox(fragPosition.xz - shores[i].xy, shores[i].zw, shoreRadius[i]);
         if (d < dist) { dist = d; strength = shoreStrength[i]; }
     }
-    if (shoreCount > 0)
     {
         float shallow = 1.0 - smoothstep(0.0, 3.0, dist);
         color = mix(color, fresColor.rgb, shallow * 0.45 * strength);
@@ -63,10 +67,13 @@ void main()
         float ring = (1.0 - smoothstep(0.05, 0.1, abs(dist - ringAt))) * (1.0 - phase);
         color = mix(color, shoreColor.rgb, clamp(max(line, ring * 0.75), 0.0, 1.0) * strength);
     }
+#endif
 
     vec3 h = normalize(l + v);
     float ndh = max(dot(n, h), 0.0);
-    float sparkle = pow(ndh, 120.0) * 0.9 + pow(ndh, 16.0) * 0.08;
+    // ndh^120 and ndh^16 by squaring, cheaper than pow.
+    float p2 = ndh * ndh, p4 = p2 * p2, p8 = p4 * p4, p16 = p8 * p8, p32 = p16 * p16, p64 = p32 * p32;
+    float sparkle = p64 * p32 * p16 * p8 * 0.9 + p16 * 0.08;
     color += lightColor * sparkle;
 
     finalColor = vec4(color, colDiffuse.a);

@@ -1,0 +1,135 @@
+using System.Numerics;
+using EngineMesh = Tubeworks.Engine.Rendering.Mesh;
+
+namespace Tubeworks.Desktop.Rendering;
+
+/// <summary>
+/// Leaves out of the water the triangles nobody can see: those lying, for the eye, wholly
+/// under the solid top of a slab above them (with room for the waves). A software
+/// rasteriser pays for every pixel it fills, hidden or not, so this is a real saving
+/// under a large board. The water's mesh without them is made again only when the set
+/// of hidden triangles changes (the camera, the water or a board moved). It keeps that
+/// mesh for one water surface, the one a scene has.
+/// </summary>
+public sealed class HiddenWater : IDisposable
+{
+    /// <summary>Extra room, in world units, kept between a hidden point's sight line and the edge of the top.</summary>
+    const float Margin = 0.02f;
+
+    readonly List<SolidTop> _covers = new();
+    bool[] _blocked = Array.Empty<bool>();
+    bool[] _hidden = Array.Empty<bool>();
+    bool[] _now = Array.Empty<bool>();
+    int _sourceId = -1;
+    EngineMesh? _trimmed;
+    Raylib_cs.Mesh _uploaded;
+    bool _hasUpload;
+    readonly List<int> _indices = new();
+
+    public void Clear() => _covers.Clear();
+
+    /// <summary>Notes a solid top, placed by a world matrix (row vectors) that only scales and moves it.</summary>
+    public void Consider(SolidTop local, in Matrix4x4 world)
+    {
+        const float still = 1e-5f;
+        if (MathF.Abs(world.M12) > still || MathF.Abs(world.M13) > still || MathF.Abs(world.M21) > still
+            || MathF.Abs(world.M23) > still || MathF.Abs(world.M31) > still || MathF.Abs(world.M32) > still
+            || world.M11 <= 0 || world.M22 <= 0 || world.M33 <= 0 || world.M14 != 0 || world.M24 != 0 || world.M34 != 0)
+            return;
+        var scale = new Vector2(world.M11, world.M33);
+        var half = local.HalfSize * scale - new Vector2(Margin);
+        if (half.X <= 0 || half.Y <= 0) return;
+        _covers.Add(new SolidTop(
+            local.Height * world.M22 + world.M42,
+            local.Center * scale + new Vector2(world.M41, world.M43),
+            half,
+            // A rounder corner lies inside the stretched one.
+            MathF.Min(local.Radius * MathF.Max(scale.X, scale.Y), MathF.Min(half.X, half.Y))));
+    }
+
+    /// <summary>
+    /// The water's mesh without its hidden triangles for an eye at <paramref name="eye"/>,
+    /// or null when none is hidden and the whole mesh should be drawn.
+    /// </summary>
+    public EngineMesh? Visible(EngineMesh water, in Matrix4x4 world, Vector3 eye, float reach)
+    {
+        if (_covers.Count == 0) return null;
+        var vertices = water.Vertices;
+        var indices = water.Indices;
+        int triangles = indices.Length / 3;
+        if (_blocked.Length != vertices.Length) _blocked = new bool[vertices.Length];
+        if (_hidden.Length != triangles || _sourceId != water.Id)
+        {
+            _hidden = new bool[triangles];
+            _now = new bool[triangles];
+            _sourceId = water.Id;
+            Drop();
+        }
+
+        // A triangle is hidden when one top hides all of it: its corners at the waves' highest and lowest.
+        Array.Clear(_now);
+        var up = new Vector3(0, reach, 0);
+        foreach (var cover in _covers)
+        {
+            for (int i = 0; i < vertices.Length; i++)
+            {
+                var p = Vector3.Transform(vertices[i], world);
+                _blocked[i] = Blocked(cover, eye, p + up) && Blocked(cover, eye, p - up);
+            }
+            for (int t = 0; t < triangles; t++)
+                _now[t] |= _blocked[indices[t * 3]] && _blocked[indices[t * 3 + 1]] && _blocked[indices[t * 3 + 2]];
+        }
+        bool changed = false, any = false;
+        for (int t = 0; t < triangles; t++)
+        {
+            changed |= _now[t] != _hidden[t];
+            any |= _now[t];
+        }
+        (_hidden, _now) = (_now, _hidden);
+        if (!any) return null;
+        if (changed || _trimmed == null)
+        {
+            _indices.Clear();
+            _indices.EnsureCapacity(indices.Length);
+            for (int t = 0; t < triangles; t++)
+            {
+                if (_hidden[t]) continue;
+                _indices.Add(indices[t * 3]);
+                _indices.Add(indices[t * 3 + 1]);
+                _indices.Add(indices[t * 3 + 2]);
+            }
+            Drop();
+            _trimmed = new EngineMesh(water.Name + " (in sight)", vertices, water.Normals, _indices.ToArray(), water.Uvs);
+        }
+        return _trimmed;
+    }
+
+    /// <summary>The GPU copy of the last trimmed mesh, uploaded once.</summary>
+    internal Raylib_cs.Mesh Upload(EngineMesh trimmed)
+    {
+        if (!_hasUpload)
+        {
+            _uploaded = MeshCache.Upload(trimmed);
+            _hasUpload = true;
+        }
+        return _uploaded;
+    }
+
+    /// <summary>Whether the sight line from the eye to a point below the top passes through the top.</summary>
+    static bool Blocked(in SolidTop top, Vector3 eye, Vector3 p)
+    {
+        if (eye.Y <= top.Height || p.Y >= top.Height) return false;
+        float t = (top.Height - eye.Y) / (p.Y - eye.Y);
+        var x = eye + (p - eye) * t;
+        return top.Contains(new Vector2(x.X, x.Z));
+    }
+
+    void Drop()
+    {
+        if (_hasUpload) Raylib_cs.Raylib.UnloadMesh(_uploaded);
+        _hasUpload = false;
+        _trimmed = null;
+    }
+
+    public void Dispose() => Drop();
+}

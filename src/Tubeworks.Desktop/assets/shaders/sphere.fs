@@ -1,0 +1,36 @@
+#version 330
+// A glossy sphere traced per pixel: the exact surface point, normal and depth, and an
+// edge that fades over one pixel (turned into multisample coverage when there is some).
+in vec3 fragPosition;
+
+uniform mat4 matView;
+uniform mat4 matProjection;
+uniform vec3 sphereCenter;
+uniform float sphereRadius;
+uniform vec3 baseLinear;
+uniform int edgeCoverage;    // 1: the edge's alpha becomes sample coverage; 0: a hard edge
+
+out vec4 finalColor;
+
+#include "lighting.glsl"
+
+void main()
+{
+    vec3 dir = normalize(fragPosition - viewPos);
+    vec3 oc = viewPos - sphereCenter;
+    float b = dot(oc, dir);
+    float miss2 = max(dot(oc, oc) - b * b, 0.0);      // squared distance of the ray from the centre
+    float r = sphereRadius;
+    float edge = r - sqrt(miss2);
+    float coverage = clamp(edge / max(fwidth(edge), 1e-6) + 0.5, 0.0, 1.0);
+    if (edgeCoverage == 0) coverage = step(0.5, coverage);
+    if (coverage <= 0.0) discard;
+
+    float t = -b - sqrt(max(r * r - miss2, 0.0));
+    vec3 p = viewPos + dir * t;
+    vec3 n = normalize(p - sphereCenter);
+
+    vec4 clip = matProjection * matView * vec4(p, 1.0);
+    gl_FragDepth = (gl_DepthRange.diff * (clip.z / clip.w) + gl_DepthRange.near + gl_DepthRange.far) * 0.5;
+    finalColor = vec4(toDisplay(shadeGlossy(baseLinear, n, p, vec3(1.0))), coverage);
+}
