@@ -31,15 +31,17 @@ static class BenchRun
             long t1 = Stopwatch.GetTimestamp();
             window.DrawFrame(scene);
             long t2 = Stopwatch.GetTimestamp();
-            allocated[i] = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            step[i] = (t1 - t0) * tick;
+            // The autoplayer is the tester, not the game: its own planning is left out.
+            long playerTicks = player?.LastStepTicks ?? 0, playerBytes = player?.LastStepBytes ?? 0;
+            allocated[i] = GC.GetAllocatedBytesForCurrentThread() - bytes - playerBytes;
+            step[i] = (t1 - t0 - playerTicks) * tick;
             draw[i] = (t2 - t1) * tick;
         }
 
         using var process = Process.GetCurrentProcess();
         process.Refresh();
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Format(c, "tubeworks bench: {0} frames, {1:0.0} s of game time, {2} moves, window {3}x{4}",
+        output.WriteLine(string.Format(c, "tubeworks bench: {0} frames, {1:0.0} s of game time, {2} moves, window {3}x{4} (the autoplayer's own work left out)",
             frames, frames * Step, player?.Moves ?? 0, window.Width, window.Height));
         output.WriteLine("step ms:  " + FrameStats.Summary(step, "0.000"));
         output.WriteLine("draw ms:  " + FrameStats.Summary(draw, "0.000"));

@@ -157,7 +157,23 @@ public sealed class AutoPlayer : Component
 
     // ---------------------------------------------------------------- the frame
 
+    /// <summary>Stopwatch ticks and bytes the autoplayer's own step took in the last frame (planning a board can be costly), so a timed run can leave its tester's work out.</summary>
+    public long LastStepTicks { get; private set; }
+    public long LastStepBytes { get; private set; }
+
     protected override void Update()
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { Play(); }
+        finally
+        {
+            LastStepTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+            LastStepBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        }
+    }
+
+    void Play()
     {
         if (Stopped) return;
         var pointer = Scene.Pointer;
