@@ -38,11 +38,11 @@ void main()
     float thin = smoothstep(0.50, 0.54, side) * (1.0 - smoothstep(0.58, 0.63, side));
     float gloss = clamp(glossiness, 0.0, 1.0);
     vec3 h = normalize(l + v);
-    float spec = pow(max(dot(n, h), 0.0), mix(40.0, 400.0, gloss)) * 1.5;
+    float highlight = pow(max(dot(n, h), 0.0), mix(40.0, 400.0, gloss)) * 1.5;
 
     float alpha = colDiffuse.a * 0.35 + fresnel * 0.55;
     float shine = 0.0;
-    if (!back) shine = streak * 0.75 + thin * 0.35 + spec;
+    if (!back) shine = streak * 0.75 + thin * 0.35 + highlight;
     else alpha *= 0.55;
 
     color = mix(color, lightColor, clamp(shine, 0.0, 1.0));

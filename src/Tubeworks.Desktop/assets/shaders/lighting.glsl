@@ -31,7 +31,7 @@ vec3 shadeGlossy(vec3 base, vec3 n, vec3 position, vec3 occlusion)
     float power = mix(12.0, 220.0, gloss * gloss);
     float ndh = max(dot(n, h), 0.0);
     float lit = step(0.0, ndl);
-    float spec = pow(ndh, power) * mix(0.15, 1.6, gloss) * lit;
+    float highlight = pow(ndh, power) * mix(0.15, 1.6, gloss) * lit;
     float sheen = pow(ndh, power * 0.08 + 2.0) * 0.22 * gloss * lit;
 
     float ndv = clamp(dot(n, v), 0.0, 1.0);
@@ -41,7 +41,7 @@ vec3 shadeGlossy(vec3 base, vec3 n, vec3 position, vec3 occlusion)
     vec3 reflected = skyReflection(reflect(-v, n)) * fresnel * gloss;
     float rim = edge2 * edge * 0.25;
 
-    return base * (amb + lightLinear * diffuse * 0.85) * occlusion + lightLinear * (spec + sheen) + reflected + skyTopLinear * rim;
+    return base * (amb + lightLinear * diffuse * 0.85) * occlusion + lightLinear * (highlight + sheen) + reflected + skyTopLinear * rim;
 }
 
 vec3 toDisplay(vec3 c) { return pow(c, vec3(1.0 / 2.2)); }
