@@ -289,7 +289,10 @@ public partial class GameManager : Component
         Scene.Log.Info("doSkip");
         if (doTheSkip != 1) return;
         doTheSkip = 0;
-        Punch(g, ButtonPunch)?.OnComplete(waitToSkip);
+        // Without a button to punch (it is gone), the lock opens at once rather than never.
+        var punch = Punch(g, ButtonPunch);
+        if (punch != null) punch.OnComplete(waitToSkip);
+        else waitToSkip();
         AdManager.Instance?.ShowSkipReward();
     }
 

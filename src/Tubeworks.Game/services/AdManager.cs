@@ -53,6 +53,10 @@ public partial class AdManager : Component
 
     /// <summary>True once the ready handler has run (from the publisher or from the start timeout).</summary>
     internal bool readyHandled;
+    /// <summary>The start timeout opened the game before the publisher answered.</summary>
+    bool startedWithoutPublisher;
+    /// <summary>A late ready's remote configuration has been applied.</summary>
+    bool lateConfigurationApplied;
     bool _subscribed;
 
     // ---------------------------------------------------------------- scene references
@@ -179,12 +183,32 @@ public partial class AdManager : Component
     {
         if (readyHandled)
         {
-            Scene.Log.Info("OnHalcyonCompassReady after the game had already started; ignored");
+            // The start timeout opened the game on the defaults; a late answer still brings
+            // its remote configuration (once), but the game is not started a second time.
+            if (startedWithoutPublisher && !lateConfigurationApplied)
+            {
+                lateConfigurationApplied = true;
+                Scene.Log.Info("OnHalcyonCompassReady after the start timeout: applying its remote configuration");
+                ApplyRemoteConfiguration();
+            }
+            else Scene.Log.Info("OnHalcyonCompassReady after the game had already started; ignored");
             return;
         }
         readyHandled = true;
+        Scene.Log.Info("OnHalcyonCompassReady");
+        ApplyRemoteConfiguration();
+
+        LoadInterstitial();
+        Mediation.LoadBanner(BannerSize.Smart, BannerPosition.Bottom);
+
+        backOrange?.SetActive(false);
+        if (GameManager.Instance is { } gm) gm.GameIsStarted = 1;
+    }
+
+    /// <summary>The ready handler's remote configuration: continue variant, palette, end-of-level mode, mid-level start level.</summary>
+    void ApplyRemoteConfiguration()
+    {
         var log = Scene.Log;
-        log.Info("OnHalcyonCompassReady");
 
         int c = Publisher.GetRemoteInt("Continue", 1);
         kContinueTest = c;
@@ -216,12 +240,6 @@ public partial class AdManager : Component
         }
 
         InterLevelTest = 2;
-
-        LoadInterstitial();
-        Mediation.LoadBanner(BannerSize.Smart, BannerPosition.Bottom);
-
-        backOrange?.SetActive(false);
-        if (GameManager.Instance is { } gm) gm.GameIsStarted = 1;
     }
 
     /// <summary>A publisher that never reports ready must not keep the player out: after the timeout the game starts on the defaults.</summary>
@@ -230,6 +248,7 @@ public partial class AdManager : Component
         yield return new WaitForSeconds(kReadyTimeout);
         if (readyHandled) yield break;
         Scene.Log.Warning($"The publisher SDK did not report ready within {kReadyTimeout:0} s; starting with the default configuration");
+        startedWithoutPublisher = true;
         OnHalcyonCompassReady();
     }
 

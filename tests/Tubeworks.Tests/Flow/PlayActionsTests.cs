@@ -109,6 +109,14 @@ public class PlayActionsTests
     }
 
     [Fact]
+    public void A_skip_asked_for_without_a_button_to_punch_does_not_leave_the_lock_shut()
+    {
+        using var game = Flows.Started(index: 2, ads: Flows.Ads(rewardedFill: 0));
+        game.Game.SkipLevel(null!);
+        Assert.Equal(1, game.Game.doTheSkip);
+    }
+
+    [Fact]
     public void A_skip_with_no_saved_level_saves_1_and_shows_2()
     {
         using var game = Flows.Started(index: 1);

@@ -157,10 +157,35 @@ public class AdStartTests
         Assert.Equal(1, game.Ads.InterstitialLoadRequests);
         Assert.Equal(1, game.Ads.BannerLoads);
 
-        // A ready event after that changes nothing.
+        // A ready event after that does not start the game a second time.
         game.AdManager.OnHalcyonCompassReady();
         Assert.Equal(1, game.Log.Count("OnHalcyonCompassReady"));
         Assert.Equal(1, game.Ads.InterstitialLoadRequests);
+    }
+
+    [Fact]
+    public void A_publisher_ready_after_the_timeout_still_brings_its_remote_configuration_once()
+    {
+        var publisher = Flows.Remote(("Continue", 2), ("MiddleAdsStart", 1), ("Colors", 2));
+        publisher.ReadyAfterSeconds = 10;
+        using var game = Flows.Started(index: 3, publisher: publisher, settle: false);
+        game.Run(8.2f);
+        Assert.Equal(1, game.Game.GameIsStarted);
+        Assert.Equal(1, game.AdManager.kContinueTest);
+
+        game.Run(2.5f);
+        Assert.Equal(2, game.AdManager.kContinueTest);
+        Assert.False(game.AdManager.btC1!.ActiveSelf);
+        Assert.True(game.AdManager.btC2!.ActiveSelf);
+        Assert.Equal(30, game.Game.startMidAds);
+        Assert.Equal(1, game.Store.GetInt(PrefKeys.TestMiddleStartLevel));
+        Assert.Same(game.Board.colors2, game.Board.colors);
+        Assert.Equal(1, game.Ads.InterstitialLoadRequests);
+        Assert.Equal(1, game.Ads.BannerLoads);
+
+        // Only once.
+        game.AdManager.OnHalcyonCompassReady();
+        Assert.Contains(game.Log.Lines, l => l == "OnHalcyonCompassReady after the game had already started; ignored");
     }
 
     [Fact]
