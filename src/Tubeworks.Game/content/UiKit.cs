@@ -99,53 +99,29 @@ public static class UiKit
 
     /// <summary>An empty element centred at <paramref name="position"/> (from the parent's centre) with <paramref name="size"/>.</summary>
     public static GameObject Element(Scene scene, Transform parent, string name, Vector2 position, Vector2 size, Vector2? anchor = null)
-    {
-        var go = scene.CreateObject(name, parent);
-        go.AddComponent<UiRect>().Place(anchor ?? Middle, position, size, Middle);
-        return go;
-    }
+        => Node(scene, parent, name).Place(anchor ?? Middle, position, size, Middle).gameObject;
 
     /// <summary>A shape: "rect", "rounded" (with <paramref name="corner"/>) or "circle".</summary>
     public static UiImage Shape(Scene scene, Transform parent, string name, Vector2 position, Vector2 size, Color color, string sprite = "rounded", float corner = 36)
-    {
-        var image = Element(scene, parent, name, position, size).AddComponent<UiImage>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.CornerRadius = corner;
-        return image;
-    }
+        => Image(Element(scene, parent, name, position, size).GetComponent<UiRect>()!, color, sprite, corner);
 
     /// <summary>A shape that fills its parent, inset by <paramref name="inset"/>.</summary>
     public static UiImage Fill(Scene scene, Transform parent, string name, Color color, string sprite = "rect", float corner = 0, float inset = 0)
-    {
-        var go = scene.CreateObject(name, parent);
-        go.AddComponent<UiRect>().Stretch(inset);
-        var image = go.AddComponent<UiImage>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.CornerRadius = corner;
-        return image;
-    }
+        => Image(Node(scene, parent, name).Stretch(inset), color, sprite, corner);
 
     /// <summary>A text in <paramref name="font"/> ("main" or "bold"), centred in its box, with no shadow unless given.</summary>
     public static UiText Text(Scene scene, Transform parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color,
         string font = "bold", TextAlign align = TextAlign.Center, Color? shadow = null)
     {
-        var label = Element(scene, parent, name, position, size).AddComponent<UiText>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.Font = font;
+        var label = Text(Element(scene, parent, name, position, size).GetComponent<UiRect>()!, text, fontSize, color, font, shadow);
         label.Align = align;
-        label.Shadow = shadow ?? Color.Clear;
         return label;
     }
 
     /// <summary>A pressable rounded face running <paramref name="action"/> when clicked.</summary>
     public static UiButton Button(Scene scene, Transform parent, string name, Vector2 position, Vector2 size, Color face, float corner, Action action)
     {
-        var image = Shape(scene, parent, name, position, size, face, "rounded", corner);
-        var button = image.gameObject.AddComponent<UiButton>();
+        var button = Shape(scene, parent, name, position, size, face, "rounded", corner).gameObject.AddComponent<UiButton>();
         button.OnClick(action);
         return button;
     }
