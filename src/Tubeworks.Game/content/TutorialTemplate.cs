@@ -134,8 +134,7 @@ public static class TutorialTemplate
         finger.Transform.Position = new Vector3(TubeX[0], FingerTipY, TubeZ);
 
         var halo = scene.CreateObject("Spot", finger.Transform);
-        halo.Transform.LocalPosition = new Vector3(0, BoardLook.GroundTop + 0.01f - FingerTipY, 0);
-        Part(halo, look.HaloMesh, look.HaloMaterial);
+        Part(halo, look.HaloMesh, look.HaloMaterial, new Vector3(0, BoardLook.GroundTop + 0.01f - FingerTipY, 0));
 
         var hand = scene.CreateObject("Hand", finger.Transform);
         hand.Transform.LocalRotation = FingerTilt;

@@ -465,6 +465,23 @@ public class TutorialTests
     }
 
     [Fact]
+    public void The_finger_s_glow_lies_on_the_ground_at_the_tube_s_foot_and_never_covers_its_balls()
+    {
+        using var tour = new Tour().Started();
+        var tut = tour.Tut;
+        var spot = tut.finger.Transform.Children.Single(c => c.GameObject.Name == "Spot");
+        var moves = new Action[] { tut.FingerTo1, tut.FingerTo2, tut.FingerTo3 };
+        for (int n = 1; n <= 3; n++)
+        {
+            moves[n - 1]();
+            var tube = tour.TubeObject(n).Transform.Position;
+            Near.Equal(BoardLook.GroundTop, spot.Position.Y, 0.05f);
+            Near.Equal(tube.X, spot.Position.X, 0.001f);
+            Near.Equal(tube.Z, spot.Position.Z, 0.001f);
+        }
+    }
+
+    [Fact]
     public void Where_the_finger_points_a_touch_hits_that_tube_and_the_finger_shows_above_it()
     {
         using var tour = new Tour().Started();
