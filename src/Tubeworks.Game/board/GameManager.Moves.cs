@@ -178,7 +178,7 @@ public partial class GameManager
             comp = 1;
             yield return new WaitForSeconds(CompleteDelay);
             ShowLevelComplete();
-            plusTubeBT?.SetActive(false);
+            plusTubeBT.SetActive(false);
             yield return new WaitForSeconds(CompleteHold);
             comp = 0;
         }

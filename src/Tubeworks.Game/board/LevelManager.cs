@@ -22,9 +22,9 @@ public partial class LevelManager : Component
     public static LevelManager? Instance => ControllerLookup.Find(ref instance);
 
     /// <summary>The tube template: a "Tube"-tagged root with a <see cref="TubeController"/>; child 0 is its visual.</summary>
-    public Prefab tubePrefub;
+    public Prefab tubePrefub = null!;
     /// <summary>The ball template: an object whose renderer's material gives the ball its colour.</summary>
-    public Prefab ballTemplate;
+    public Prefab ballTemplate = null!;
     /// <summary>The tube objects of the board, in board order.</summary>
     public List<GameObject> tubeList = new();
 
@@ -33,18 +33,18 @@ public partial class LevelManager : Component
     readonly float kYPos = -0.52f;
 
     /// <summary>The grounds of small (1 to 5 tubes), middle (6 to 10) and large (11 to 15) boards.</summary>
-    public GameObject ground1, ground2, ground3;
+    public GameObject ground1 = null!, ground2 = null!, ground3 = null!;
     /// <summary>The visual (child 0) of every tube on the board, in creation order.</summary>
     public List<GameObject> tubesKindList = new();
     /// <summary>Every ball of the board, in creation order.</summary>
     public List<GameObject> ballsKindList = new();
-    public SkinController sController;
+    public SkinController sController = null!;
     /// <summary>The active ball materials, by material index.</summary>
     public Material[] colors = Array.Empty<Material>();
     /// <summary>The second palette, in the same order.</summary>
     public Material[] colors2 = Array.Empty<Material>();
     /// <summary>The water surface; its material carries "_Color", "_FresColor" and "_ShoreColor".</summary>
-    public GameObject water;
+    public GameObject water = null!;
     /// <summary>One material per water colour scheme, carrying the same three colours.</summary>
     public Material[] waterColores = Array.Empty<Material>();
 
@@ -139,7 +139,7 @@ public partial class LevelManager : Component
         else store.SetInt(PrefKeys.Level, 0);
         ClearLevel();
         DrawLevel(level);
-        sController?.setCurrentShapes();
+        sController.setCurrentShapes();
     }
 
     /// <summary>Adds one empty tube at the end of the board and lays the whole board out again, at once.</summary>

@@ -42,25 +42,25 @@ public sealed class CompleteScreen
     CompleteScreen() { }
 
     /// <summary>The screen's controller, with every object of the screen set.</summary>
-    public GameCompleteController Controller { get; private set; }
+    public GameCompleteController Controller { get; private set; } = null!;
     /// <summary>The object the controller lives on; it stays shown while the screen opens and closes.</summary>
-    public GameObject Root { get; private set; }
+    public GameObject Root { get; private set; } = null!;
     /// <summary>The big "Continue" button (the remote "Continue" = 1 variant).</summary>
-    public GameObject btC1 { get; private set; }
+    public GameObject btC1 { get; private set; } = null!;
     /// <summary>The quiet "Next level" text button (the other variant).</summary>
-    public GameObject btC2 { get; private set; }
+    public GameObject btC2 { get; private set; } = null!;
     /// <summary>The regular body's x10 video button.</summary>
-    public UiButton X10RegButton { get; private set; }
+    public UiButton X10RegButton { get; private set; } = null!;
     /// <summary>The lost body's x10 video button.</summary>
-    public UiButton X10LoseButton { get; private set; }
+    public UiButton X10LoseButton { get; private set; } = null!;
     /// <summary>The gift-won body's x10 video button.</summary>
-    public UiButton X10GiftButton { get; private set; }
+    public UiButton X10GiftButton { get; private set; } = null!;
     /// <summary>The gift choice's video button.</summary>
-    public UiButton GetItButton { get; private set; }
+    public UiButton GetItButton { get; private set; } = null!;
     /// <summary>The gift choice's lose-it button.</summary>
-    public UiButton LoseItButton { get; private set; }
+    public UiButton LoseItButton { get; private set; } = null!;
     /// <summary>The card every body sits on.</summary>
-    public GameObject CardObject { get; private set; }
+    public GameObject CardObject { get; private set; } = null!;
 
     /// <summary>
     /// Builds the screen under <paramref name="canvas"/>, hidden. <paramref name="levelCaption"/>

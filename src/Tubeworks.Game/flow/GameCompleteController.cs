@@ -29,7 +29,7 @@ public class GameCompleteController : Component
     public static GameCompleteController? Instance => ControllerLookup.Find(ref instance);
 
     /// <summary>The level caption; its text prefixes the level number.</summary>
-    public UiText LevelText;
+    public UiText LevelText = null!;
     readonly int kMinPercentage = 14;
     readonly int kMaxPrecentage = 19;
     readonly int kMinCoins = 17;
@@ -39,55 +39,55 @@ public class GameCompleteController : Component
     readonly string kGPrecentageSTR = PrefKeys.GiftPrecentage;
     readonly string kX10 = PrefKeys.LastX10;
     /// <summary>The level line of the screen.</summary>
-    public UiText lvCompNum;
+    public UiText lvCompNum = null!;
     /// <summary>The gift box, shown once the full bar has filled.</summary>
-    public GameObject GiftAnimated;
+    public GameObject GiftAnimated = null!;
     /// <summary>The four bodies: regular, gift won, gift lost, gift choice. One is shown at a time.</summary>
-    public GameObject regView, giftView, loseView, getItOrLose;
+    public GameObject regView = null!, giftView = null!, loseView = null!, getItOrLose = null!;
     /// <summary>The x10 offer of the regular body and its amount.</summary>
-    public GameObject regX10;
-    public UiText regX10CoinsTxt;
+    public GameObject regX10 = null!;
+    public UiText regX10CoinsTxt = null!;
     /// <summary>The base coins of the regular body.</summary>
-    public GameObject regCoins;
-    public UiText regCoinsTxt;
+    public GameObject regCoins = null!;
+    public UiText regCoinsTxt = null!;
     /// <summary>The gift bar of the regular body: its percentage and its filled image.</summary>
-    public UiText precentageTxt;
-    public UiImage fillingImage;
+    public UiText precentageTxt = null!;
+    public UiImage fillingImage = null!;
     /// <summary>What the regular body shows once its x10 video has paid.</summary>
-    public GameObject regRewardView;
-    public UiText regRewardCoinsTxt;
+    public GameObject regRewardView = null!;
+    public UiText regRewardCoinsTxt = null!;
     /// <summary>What the lost body shows once its x10 video has paid.</summary>
-    public GameObject loseRewardView;
-    public UiText loseRewardCoinsTxt;
+    public GameObject loseRewardView = null!;
+    public UiText loseRewardCoinsTxt = null!;
     /// <summary>The gift bar of the choice body: its percentage, its filled image and the object holding the whole bar.</summary>
-    public UiText precentageGiftTxt;
-    public UiImage fillingGiftImage;
-    public GameObject fillingAllGiftImage;
+    public UiText precentageGiftTxt = null!;
+    public UiImage fillingGiftImage = null!;
+    public GameObject fillingAllGiftImage = null!;
     /// <summary>The x10 offer of the gift-won body and its amount.</summary>
-    public GameObject giftedX10;
-    public UiText giftedX10CoinsTxt;
+    public GameObject giftedX10 = null!;
+    public UiText giftedX10CoinsTxt = null!;
     /// <summary>The base coins of the gift-won body.</summary>
-    public GameObject giftedCoins;
-    public UiText giftedCoinsTxt;
+    public GameObject giftedCoins = null!;
+    public UiText giftedCoinsTxt = null!;
     /// <summary>The x10 offer of the lost body and its amount.</summary>
-    public GameObject loseX10;
-    public UiText loseX10CoinsTxt;
+    public GameObject loseX10 = null!;
+    public UiText loseX10CoinsTxt = null!;
     /// <summary>The base coins of the lost body.</summary>
-    public GameObject loseCoins;
-    public UiText loseCoinsTxt;
+    public GameObject loseCoins = null!;
+    public UiText loseCoinsTxt = null!;
     /// <summary>The whole screen.</summary>
-    public GameObject GameCompleteView;
+    public GameObject GameCompleteView = null!;
     /// <summary>The skin controller that grants the gift tube.</summary>
     public SkinController? skinController;
     /// <summary>The tube-skin gift and the skin's picture.</summary>
-    public GameObject giftTubeView;
-    public UiImage tubeImage;
+    public GameObject giftTubeView = null!;
+    public UiImage tubeImage = null!;
     /// <summary>The coin gift and its amount.</summary>
-    public GameObject giftCoinsView;
-    public UiText giftCoinsTxt;
+    public GameObject giftCoinsView = null!;
+    public UiText giftCoinsTxt = null!;
     /// <summary>What the gift-won body shows once its x10 video has paid.</summary>
-    public GameObject giftedRewardView;
-    public UiText giftedRewardCoinsTxt;
+    public GameObject giftedRewardView = null!;
+    public UiText giftedRewardCoinsTxt = null!;
 
     const float kFillDelay = 0.15f;
     const float kFillDuration = 0.9f;

@@ -24,9 +24,9 @@ public partial class GameManager : Component
     public static GameManager? Instance => ControllerLookup.Find(ref instance);
 
     /// <summary>The level caption; its text prefixes every level label and decides the UI language.</summary>
-    public UiText LevelTEXT;
+    public UiText LevelTEXT = null!;
     /// <summary>Its text is the second line of the completion caption.</summary>
-    public UiText CompleteTEXT;
+    public UiText CompleteTEXT = null!;
     /// <summary>1 while the board accepts moves, 0 while a screen covers it.</summary>
     public int gameStatus = 1;
     /// <summary>The tutorial's template, instantiated by <see cref="ShowTutorial"/>.</summary>
@@ -36,7 +36,7 @@ public partial class GameManager : Component
     /// <summary>A mid-level advert is considered only above this saved level index.</summary>
     public int startMidAds = 45;
     /// <summary>The extra-tube button, hidden when a level is won.</summary>
-    public GameObject plusTubeBT;
+    public GameObject plusTubeBT = null!;
     /// <summary>The settings menu panel.</summary>
     public GameObject? menuObj;
     /// <summary>1 once the game may take input.</summary>
@@ -52,9 +52,9 @@ public partial class GameManager : Component
     /// <summary>1 from the move that solves the board until 0.7 s later.</summary>
     public int comp;
     /// <summary>The level counter of the play screen.</summary>
-    public UiText cLevel;
+    public UiText cLevel = null!;
     /// <summary>The completion caption.</summary>
-    public UiText compText;
+    public UiText compText = null!;
     /// <summary>The level-complete celebration effect.</summary>
     public GameObject? emmitComp;
     /// <summary>Restart lock: 1 for 0.3 s after a restart.</summary>
@@ -88,7 +88,7 @@ public partial class GameManager : Component
     Engine.Storage.PreferenceStore Store => Scene.Platform.Store;
 
     /// <summary>Under the English caption (a capital "L" in the level caption).</summary>
-    bool English => LevelTEXT == null || LevelTEXT.Text.Contains('L');
+    bool English => LevelTEXT.Text.Contains('L');
 
     // ---------------------------------------------------------------- start
 

@@ -42,7 +42,8 @@ public sealed class AutoPlayStop
 
     /// <summary>The level-complete screen shows an x10 reward paid through its video; the player takes the x10 offers to get there.</summary>
     public static AutoPlayStop X10Paid() => new("x10", p => p.CompleteScreen is { } c && c.GameCompleteView.ActiveSelf
-        && (c.regRewardView.ActiveInHierarchy || c.loseRewardView.ActiveInHierarchy || c.giftedRewardView.ActiveInHierarchy)) { WatchesVideos = true };
+        && (c.regRewardView.ActiveInHierarchy || c.loseRewardView.ActiveInHierarchy || c.giftedRewardView.ActiveInHierarchy))
+    { WatchesVideos = true };
 
     /// <summary>The level-complete screen shows the gift choice (its bar has filled).</summary>
     public static AutoPlayStop GiftChoice() => new("gift", p => p.CompleteScreen is { } c && c.GameCompleteView.ActiveSelf && c.getItOrLose.ActiveSelf);

@@ -12,7 +12,7 @@ public sealed class BallDef
     /// <summary>The skin's name, for the log and the shop.</summary>
     public string name = "";
     /// <summary>The mesh every ball takes.</summary>
-    public Mesh shape;
+    public Mesh shape = null!;
     /// <summary>Euler angles in degrees, applied as each ball's rotation in world space.</summary>
     public Vector3 rotationPos;
     /// <summary>Each ball's local scale.</summary>

@@ -13,9 +13,9 @@ public sealed class TubeDef
     /// <summary>The skin's name, for the log and the shop.</summary>
     public string name = "";
     /// <summary>The mesh every tube body takes.</summary>
-    public Mesh shape;
+    public Mesh shape = null!;
     /// <summary>The material that replaces the tube body's material.</summary>
-    public Material colors;
+    public Material colors = null!;
     /// <summary>Each tube body's local scale.</summary>
     public Vector3 scaling = Vector3.One;
     /// <summary>Euler angles in degrees, applied as each tube body's rotation in world space.</summary>

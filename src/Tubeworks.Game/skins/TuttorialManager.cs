@@ -18,9 +18,9 @@ namespace Tubeworks.Game.Skins;
 public class TuttorialManager : Component
 {
     /// <summary>The three tubes, left to right.</summary>
-    public GameObject t1, t2, t3;
+    public GameObject t1 = null!, t2 = null!, t3 = null!;
     /// <summary>The pointing finger.</summary>
-    public GameObject finger;
+    public GameObject finger = null!;
     readonly float kDistanceX1 = -1.02f;
     readonly float kDistanceX2 = 0.1f;
     readonly float kDistanceX3 = 1.18f;

@@ -46,10 +46,23 @@ public static class PrefKeys
     /// <summary>Every key with its kind, for tools that inspect or repair a store.</summary>
     public static readonly IReadOnlyDictionary<string, Type> Kinds = new Dictionary<string, Type>
     {
-        [Level] = typeof(int), [Up] = typeof(int), [Tutorial] = typeof(int), [RateCount] = typeof(int),
-        [Coins] = typeof(int), [GiftPrecentage] = typeof(int), [LastX10] = typeof(int),
-        [Ball] = typeof(int), [Tube] = typeof(int), [UserBalls] = typeof(string), [UserTubes] = typeof(string),
-        [Vibes] = typeof(int), [AdTimer] = typeof(int), [LevelTime] = typeof(int), [LevelTimer] = typeof(int),
-        [GroupIs] = typeof(string), [TestMiddleStartLevel] = typeof(int), [Privacy] = typeof(int),
+        [Level] = typeof(int),
+        [Up] = typeof(int),
+        [Tutorial] = typeof(int),
+        [RateCount] = typeof(int),
+        [Coins] = typeof(int),
+        [GiftPrecentage] = typeof(int),
+        [LastX10] = typeof(int),
+        [Ball] = typeof(int),
+        [Tube] = typeof(int),
+        [UserBalls] = typeof(string),
+        [UserTubes] = typeof(string),
+        [Vibes] = typeof(int),
+        [AdTimer] = typeof(int),
+        [LevelTime] = typeof(int),
+        [LevelTimer] = typeof(int),
+        [GroupIs] = typeof(string),
+        [TestMiddleStartLevel] = typeof(int),
+        [Privacy] = typeof(int),
     };
 }

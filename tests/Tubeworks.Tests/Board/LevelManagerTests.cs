@@ -1,5 +1,5 @@
-using Tubeworks.Engine.Sdk;
 using Tubeworks.Engine.Rendering;
+using Tubeworks.Engine.Sdk;
 using Tubeworks.Game.Board;
 using Tubeworks.Game.Content;
 using Tubeworks.Game.Hosting;

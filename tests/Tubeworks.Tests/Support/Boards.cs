@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Sdk;
-using Tubeworks.Engine.Timing;
 using Tubeworks.Engine.Storage;
+using Tubeworks.Engine.Timing;
 using Tubeworks.Game.Board;
 using Tubeworks.Game.Hosting;
 

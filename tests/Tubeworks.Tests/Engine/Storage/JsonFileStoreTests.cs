@@ -18,8 +18,13 @@ public class JsonFileStoreTests
         var log = new List<string>();
         var values = new Dictionary<string, object>
         {
-            ["level"] = 17, ["Level"] = -3, ["max"] = int.MaxValue, ["min"] = int.MinValue,
-            ["name"] = "Ünïcødé 球 \"quoted\" \\ back\nslash", ["empty"] = "", ["emoji"] = "🎉",
+            ["level"] = 17,
+            ["Level"] = -3,
+            ["max"] = int.MaxValue,
+            ["min"] = int.MinValue,
+            ["name"] = "Ünïcødé 球 \"quoted\" \\ back\nslash",
+            ["empty"] = "",
+            ["emoji"] = "🎉",
         };
         Store(dir, log).Save(values);
 
