@@ -53,27 +53,18 @@ public partial class LevelManager : Component
 
     readonly List<Vector3> _layout = new();
 
-    /// <summary>Draws the saved level, moving an old saved level forward once when the "up" marker is missing. Level 0 is the tutorial's and draws nothing.</summary>
+    Progress? _progress;
+    Progress Progress => _progress ??= new Progress(Scene.Platform.Store);
+
+    /// <summary>
+    /// Draws the saved level (already put in order, and moved on once when its "up" marker was
+    /// missing, as the scene loaded). Level 0 is the tutorial's and draws nothing.
+    /// </summary>
     protected override void Start()
     {
-        var store = Scene.Platform.Store;
-        if (store.HasKey(PrefKeys.Level))
-        {
-            int level = store.GetInt(PrefKeys.Level);
-            if (level < 1) return;
-            if (!store.HasKey(PrefKeys.Up))
-            {
-                store.SetInt(PrefKeys.Up, 1);
-                level++;
-                store.SetInt(PrefKeys.Level, level);
-            }
-            DrawLevel(level);
-        }
-        else
-        {
-            store.SetInt(PrefKeys.Level, 0);
-            store.SetInt(PrefKeys.Up, 1);
-        }
+        if (!Progress.HasLevel) Progress.SetLevel(0);
+        int level = Progress.Level;
+        if (level >= 1) DrawLevel(level);
     }
 
     /// <summary>Builds the board of saved level number <paramref name="levelNum"/> on an empty board.</summary>
@@ -133,12 +124,9 @@ public partial class LevelManager : Component
     /// <summary>Destroys the board and draws the saved level (0 when none is saved), with the chosen skins.</summary>
     public void RedrawLevel()
     {
-        var store = Scene.Platform.Store;
-        int level = 0;
-        if (store.HasKey(PrefKeys.Level)) level = store.GetInt(PrefKeys.Level);
-        else store.SetInt(PrefKeys.Level, 0);
+        if (!Progress.HasLevel) Progress.SetLevel(0);
         ClearLevel();
-        DrawLevel(level);
+        DrawLevel(Progress.Level);
         sController.setCurrentShapes();
     }
 

@@ -32,7 +32,7 @@ public static class GameContent
             store.SetInt(PrefKeys.Up, 1);
         }
 
-        SavedLevel.Repair(scene.Platform.Store, scene.Log);
+        new Progress(scene.Platform.Store).Open(scene.Log);
 
         var levels = options.Levels != null ? new List<Level>(options.Levels) : LevelCatalog.LoadShipped();
         scene.Load(s => Populate(s, options, levels));

@@ -36,8 +36,6 @@ public class GameCompleteController : Component
     readonly int kMaxCoins = 23;
     readonly int kGiftMinCoins = 200;
     readonly int kGiftMaxCoins = 280;
-    readonly string kGPrecentageSTR = PrefKeys.GiftPrecentage;
-    readonly string kX10 = PrefKeys.LastX10;
     /// <summary>The level line of the screen.</summary>
     public UiText lvCompNum = null!;
     /// <summary>The gift box, shown once the full bar has filled.</summary>
@@ -102,7 +100,8 @@ public class GameCompleteController : Component
     /// <summary>The remote "Continue" value that puts the x10 offer on every regular body.</summary>
     const int kContinueX10Always = 2;
 
-    PreferenceStore Store => Scene.Platform.Store;
+    Progress? _progress;
+    Progress Progress => _progress ??= new Progress(Scene.Platform.Store);
 
     /// <summary>
     /// Opens the screen: the gift bar advances by 14 to 19; up to 99 the regular body shows
@@ -112,21 +111,21 @@ public class GameCompleteController : Component
     public void ShowComplete()
     {
         GiftAnimated.SetActive(false);
-        int p = Math.Clamp(Store.GetInt(kGPrecentageSTR), 0, kFullBar - 1);
+        int p = Progress.GiftBar;
         int add = RandomWhole(kMinPercentage, kMaxPrecentage);
         int total = p + add;
         if (total <= kFullBar - 1)
         {
             ShowRegular(p, add);
-            Store.SetInt(kGPrecentageSTR, total);
+            Progress.GiftBar = total;
         }
         else
         {
             ShowGetOrLose(p);
-            Store.SetInt(kGPrecentageSTR, 0);
+            Progress.GiftBar = 0;
         }
         GameCompleteView.SetActive(true);
-        int level = Store.HasKey(PrefKeys.Level) ? Store.GetInt(PrefKeys.Level) : 1;
+        int level = Progress.HasLevel ? Progress.Level : 1;
         lvCompNum.Text = LevelText.Text + " " + level;
         Scene.Log.Info("Level scomp event " + level);
     }
@@ -362,18 +361,17 @@ public class GameCompleteController : Component
     /// <summary>Counts one more body in "lastX10"; true (and the counter back to 0) on every fourth.</summary>
     bool CountX10()
     {
-        int c = Store.GetInt(kX10) + 1;
-        Store.SetInt(kX10, c);
+        int c = Progress.X10Counter + 1;
+        Progress.X10Counter = c;
         if (c % kX10Every != 0) return false;
-        Store.SetInt(kX10, 0);
+        Progress.X10Counter = 0;
         return true;
     }
 
-    void AddCoins(int amount) =>
-        Store.SetInt(PrefKeys.Coins, (int)Math.Clamp((long)Store.GetInt(PrefKeys.Coins) + amount, int.MinValue, int.MaxValue));
+    void AddCoins(int amount) => Progress.AddCoins(amount);
 
     /// <summary>The skin-available indicator after a change of the coins.</summary>
-    void RefreshSkinIndicator() => SkinController.Instance?.ApplySkinIndicator(Store.GetInt(PrefKeys.Coins));
+    void RefreshSkinIndicator() => SkinController.Instance?.ApplySkinIndicator(Progress.Coins);
 
     /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>: the integer part of a uniform real up to max + <paramref name="slack"/>.</summary>
     int RandomWhole(int min, int max, float slack = 0.99f) => (int)Scene.Random.Range(min, max + slack);

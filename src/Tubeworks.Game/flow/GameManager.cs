@@ -86,6 +86,9 @@ public partial class GameManager : Component
     int _statusBeforeHelp = 1;
 
     Engine.Storage.PreferenceStore Store => Scene.Platform.Store;
+    Progress? _progress;
+    /// <summary>The saved level and the rest of the player's progress.</summary>
+    Progress Progress => _progress ??= new Progress(Store);
 
     /// <summary>Under the English caption (a capital "L" in the level caption).</summary>
     bool English => LevelTEXT.Text.Contains('L');
@@ -93,9 +96,10 @@ public partial class GameManager : Component
     // ---------------------------------------------------------------- start
 
     /// <summary>
-    /// The creation steps: flags and screen ratios, the one-time "up" move of an old saved
-    /// level, "RateCount" for returning players, the level label, the tutorial when it has
-    /// never been finished, and the help button hidden under the Chinese caption.
+    /// The creation steps: flags and screen ratios, "RateCount" for returning players, the
+    /// level label, the tutorial when it has never been finished, and the help button hidden
+    /// under the Chinese caption. (The one-time "up" move of an old saved level was made by
+    /// <see cref="Progress.Open"/> as the scene loaded.)
     /// </summary>
     protected override void Awake()
     {
@@ -106,18 +110,9 @@ public partial class GameManager : Component
         mouseRatioY = Scene.ScreenHeight;
 
         var store = Store;
-        int level = store.HasKey(PrefKeys.Level) ? store.GetInt(PrefKeys.Level) : 0;
-        if (level >= 1)
-        {
-            if (!store.HasKey(PrefKeys.Up))
-            {
-                store.SetInt(PrefKeys.Up, 1);
-                level++;
-                store.SetInt(PrefKeys.Level, level);
-            }
-            if (!store.HasKey(PrefKeys.RateCount)) store.SetInt(PrefKeys.RateCount, 4);
-        }
-        cLevel.Text = LevelTEXT.Text + "\n" + (level + 1);
+        int level = Progress.Level;
+        if (level >= 1 && !store.HasKey(PrefKeys.RateCount)) store.SetInt(PrefKeys.RateCount, 4);
+        ShowLevelLabel(level);
         if (level >= 1) store.SetInt(PrefKeys.Tutorial, 1);
         if (!store.HasKey(PrefKeys.Tutorial)) ShowTutorial();
         if (!English) aBt?.SetActive(false);
@@ -180,12 +175,11 @@ public partial class GameManager : Component
         string caption = LevelTEXT.Text;
 
         cLevel.gameObject.SetActive(false);
-        int a = store.GetInt(PrefKeys.Level);
-        int n = a + 1;
-        compText.Text = caption + " " + n + "\n" + CompleteTEXT.Text;
+        int a = Progress.Level;
+        int n = Progress.AdvanceLevel();
+        compText.Text = caption + " " + Progress.Number(a) + "\n" + CompleteTEXT.Text;
         emmitComp?.SetActive(true);
-        store.SetInt(PrefKeys.Level, n);
-        cLevel.Text = caption + "\n" + (a + 2);
+        ShowLevelLabel(n);
         gameStatus = 0;
 
         if (LevelName(n) is { } name)
@@ -204,6 +198,9 @@ public partial class GameManager : Component
         if (!tutorial) LevelManager.Instance?.JumpingCelebrate();
         StartCoroutine(ShowAterJump(n));
     }
+
+    /// <summary>The play screen's level label: the caption, then the number of level index <paramref name="index"/>.</summary>
+    void ShowLevelLabel(int index) => cLevel.Text = LevelTEXT.Text + "\n" + Progress.Number(index);
 
     /// <summary>The analytics name of level number <paramref name="n"/>: "Level_007", "Level_042", "Level_123"; none from 300 on.</summary>
     public static string? LevelName(int n) => n switch
@@ -234,7 +231,7 @@ public partial class GameManager : Component
     public void MoveToNextLevelCompleted()
     {
         ToPlayingBoard(saveTutorial: true);
-        if (Store.HasKey(PrefKeys.Level) && Store.GetInt(PrefKeys.Level) >= 3) AdManager.Instance?.ShowAdEnd();
+        if (Progress.HasLevel && Progress.Level >= 3) AdManager.Instance?.ShowAdEnd();
     }
 
     /// <summary>The restart button: ignored for 0.3 s after a restart; otherwise the current level is drawn again.</summary>
@@ -302,11 +299,9 @@ public partial class GameManager : Component
     /// <summary>The skip video paid out: the next level is saved and drawn.</summary>
     public void DoSkip()
     {
-        var store = Store;
-        int index = store.HasKey(PrefKeys.Level) ? store.GetInt(PrefKeys.Level) + 1 : 1;
-        store.SetInt(PrefKeys.Level, index);
+        int index = Progress.AdvanceLevel();
         LevelManager.Instance?.RedrawLevel();
-        cLevel.Text = LevelTEXT.Text + "\n" + (index + 1);
+        ShowLevelLabel(index);
         cLevel.gameObject.SetActive(true);
         GameCompleteController.Instance?.CloseCompleteWindow();
         emmitComp?.SetActive(false);
@@ -336,7 +331,7 @@ public partial class GameManager : Component
     IEnumerator showAdAfter()
     {
         yield return new WaitForSeconds(MidAdFirstWait);
-        int level = Store.GetInt(PrefKeys.Level);
+        int level = Progress.Level;
         var ads = AdManager.Instance;
         if (level <= startMidAds || ads == null || !ads.CheckShowAd()) yield break;
 

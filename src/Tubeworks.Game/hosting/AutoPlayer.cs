@@ -406,7 +406,7 @@ public sealed class AutoPlayer : Component
     static bool Same(List<List<string>> a, List<List<string>> b) =>
         a.Count == b.Count && a.Zip(b).All(p => p.First.SequenceEqual(p.Second));
 
-    int Level => Scene.Platform.Store.GetInt(PrefKeys.Level);
+    int Level => new Progress(Scene.Platform.Store).Level;
 
     // ---------------------------------------------------------------- taps
 

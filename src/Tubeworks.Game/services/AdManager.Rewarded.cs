@@ -65,7 +65,7 @@ public partial class AdManager
     public void ShowPlusTubeReward()
     {
         if (!VideoAvailable) return;
-        if (Store.HasKey(PrefKeys.Level)) cNum = Store.GetInt(PrefKeys.Level);
+        if (Progress.HasLevel) cNum = Progress.Level;
         Mediation.ShowRewardedVideo(strRVTube);
         Analytics.Design("PlusTube", 1);
     }

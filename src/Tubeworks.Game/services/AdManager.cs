@@ -430,5 +430,8 @@ public partial class AdManager : Component
         if (!Scene.Platform.Browser.Open(storeUrl)) Scene.Log.Warning("The store page could not be opened");
     }
 
-    int SavedLevel() => Store.GetInt(PrefKeys.Level);
+    Progress? _progress;
+    Progress Progress => _progress ??= new Progress(Store);
+
+    int SavedLevel() => Progress.Level;
 }

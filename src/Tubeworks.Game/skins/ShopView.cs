@@ -13,21 +13,22 @@ public class ShopView : Component
     /// <summary>The coin balance as a bare decimal number, when the screen shows one.</summary>
     public UiText? coinsTxt;
 
+    Progress? _progress;
+    Progress Progress => _progress ??= new Progress(Scene.Platform.Store);
+
     protected override void OnEnable() => SetUpCoins();
 
     /// <summary>Shows the coin balance; a missing "coins" key is written as 0.</summary>
     public void SetUpCoins()
     {
-        var store = Scene.Platform.Store;
-        if (!store.HasKey(PrefKeys.Coins)) store.SetInt(PrefKeys.Coins, 0);
-        if (coinsTxt != null) coinsTxt.Text = store.GetInt(PrefKeys.Coins).ToString();
+        Progress.EnsureCoins();
+        if (coinsTxt != null) coinsTxt.Text = Progress.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The 200-coin video paid out.</summary>
     public void RewardVideo200()
     {
-        var store = Scene.Platform.Store;
-        store.SetInt(PrefKeys.Coins, store.HasKey(PrefKeys.Coins) ? store.GetInt(PrefKeys.Coins) + 200 : 200);
+        Progress.AddCoins(200);
         SetUpCoins();
     }
 }

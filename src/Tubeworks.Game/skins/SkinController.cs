@@ -61,7 +61,8 @@ public class SkinController : Component
         getUserBalls();
         getUserTubes();
         setCurrentShapes();
-        if (store.HasKey(PrefKeys.Coins)) ApplySkinIndicator(store.GetInt(PrefKeys.Coins));
+        var progress = new Progress(store);
+        if (progress.HasCoins) ApplySkinIndicator(progress.Coins);
         // The level manager draws the launch board in its own start, which may come after
         // this one; applying the selection again before the first frame is drawn covers it.
         Invoke(setCurrentShapes, 0f);

@@ -1,0 +1,138 @@
+using Tubeworks.Engine.Diagnostics;
+using Tubeworks.Engine.Storage;
+
+namespace Tubeworks.Game.State;
+
+/// <summary>
+/// The player's progress as it is saved: the level index, the coins, the gift bar and the
+/// x10 counter, and the one-time move of an old saved level. Every reader and writer of
+/// those keys goes through here, so each has one default and one overflow rule. It holds no
+/// state of its own: the store is the truth, and any number of these may look at it.
+/// </summary>
+public sealed class Progress
+{
+    /// <summary>The gift bar's highest value; one more and it is full.</summary>
+    public const int MaxGiftBar = 99;
+
+    readonly PreferenceStore _store;
+
+    public Progress(PreferenceStore store) => _store = store ?? throw new ArgumentNullException(nameof(store));
+
+    // ---------------------------------------------------------------- level
+
+    /// <summary>Whether a level index has ever been saved.</summary>
+    public bool HasLevel => _store.HasKey(PrefKeys.Level);
+
+    /// <summary>The zero-based index of the level to be played next; 0 when none is saved (the tutorial's).</summary>
+    public int Level => _store.GetInt(PrefKeys.Level);
+
+    /// <summary>Saves the index of the level to be played next.</summary>
+    public void SetLevel(int index)
+    {
+        if (index < 0) throw new ArgumentOutOfRangeException(nameof(index), index, "A level index is 0 or more.");
+        _store.SetInt(PrefKeys.Level, index);
+    }
+
+    /// <summary>
+    /// Moves on to the next level (after a win or a skip) and returns its index. An absent
+    /// index counts as 0. At the top of the integer range the index stays where it is, so it
+    /// never turns negative.
+    /// </summary>
+    public int AdvanceLevel()
+    {
+        int next = Next(Level);
+        _store.SetInt(PrefKeys.Level, next);
+        return next;
+    }
+
+    /// <summary>The number a player reads for level index <paramref name="index"/> (index + 1), without overflowing.</summary>
+    public static long Number(int index) => (long)index + 1;
+
+    static int Next(int index) => index == int.MaxValue ? index : index + 1;
+
+    // ---------------------------------------------------------------- start
+
+    /// <summary>
+    /// Puts the saved progress in order as the scene loads, once: repairs a level index the
+    /// game never writes, moves an old saved index (1 or more, without the "up" marker) forward
+    /// by one and writes the marker, and on a first run writes index 0 and the marker.
+    /// </summary>
+    public void Open(Log log)
+    {
+        RepairLevel(log);
+        if (!HasLevel)
+        {
+            _store.SetInt(PrefKeys.Level, 0);
+            _store.SetInt(PrefKeys.Up, 1);
+            return;
+        }
+        if (Level >= 1 && !_store.HasKey(PrefKeys.Up))
+        {
+            _store.SetInt(PrefKeys.Up, 1);
+            _store.SetInt(PrefKeys.Level, Next(Level));
+        }
+    }
+
+    /// <summary>
+    /// Repairs a saved level the game never writes: text, a negative index, or index 0 once
+    /// the tutorial is over (which would show neither a board nor the tutorial). The repaired
+    /// index is always playable: the tutorial's (0) while it has not been finished, else the
+    /// first board (1). True when it changed the store; the log line keeps what it found.
+    /// </summary>
+    public bool RepairLevel(Log log)
+    {
+        if (!HasLevel) return false;
+        bool tutorialDone = _store.HasKey(PrefKeys.Tutorial);
+        int playable = tutorialDone ? 1 : 0;
+        var raw = _store.Snapshot()[PrefKeys.Level];
+        string? fault = raw switch
+        {
+            not int => $"Saved level \"{raw}\" is not a number",
+            < 0 => $"Saved level {raw} is out of range",
+            0 when tutorialDone => "Saved level 0 follows a finished tutorial",
+            _ => null,
+        };
+        if (fault == null) return false;
+        log.Warning($"{fault}; it is now {playable}");
+        _store.SetInt(PrefKeys.Level, playable);
+        return true;
+    }
+
+    // ---------------------------------------------------------------- coins
+
+    /// <summary>Whether a coin balance has ever been saved.</summary>
+    public bool HasCoins => _store.HasKey(PrefKeys.Coins);
+
+    /// <summary>The coin balance; 0 when none is saved.</summary>
+    public int Coins => _store.GetInt(PrefKeys.Coins);
+
+    /// <summary>Writes a balance of 0 when none is saved yet.</summary>
+    public void EnsureCoins()
+    {
+        if (!HasCoins) _store.SetInt(PrefKeys.Coins, 0);
+    }
+
+    /// <summary>Adds <paramref name="amount"/> (a price is negative) to the balance, held within the integer range; returns the new balance.</summary>
+    public int AddCoins(int amount)
+    {
+        int coins = (int)Math.Clamp((long)Coins + amount, int.MinValue, int.MaxValue);
+        _store.SetInt(PrefKeys.Coins, coins);
+        return coins;
+    }
+
+    // ---------------------------------------------------------------- gift bar and x10
+
+    /// <summary>The gift bar, 0 to <see cref="MaxGiftBar"/>; a saved value outside that reads as the nearest end.</summary>
+    public int GiftBar
+    {
+        get => Math.Clamp(_store.GetInt(PrefKeys.GiftPrecentage), 0, MaxGiftBar);
+        set => _store.SetInt(PrefKeys.GiftPrecentage, Math.Clamp(value, 0, MaxGiftBar));
+    }
+
+    /// <summary>Level-complete screens since the last x10 offer.</summary>
+    public int X10Counter
+    {
+        get => _store.GetInt(PrefKeys.LastX10);
+        set => _store.SetInt(PrefKeys.LastX10, value);
+    }
+}

@@ -1,0 +1,160 @@
+using Tubeworks.Engine.Diagnostics;
+using Tubeworks.Engine.Storage;
+using Tubeworks.Game.Hosting;
+using Tubeworks.Game.State;
+using Tubeworks.Tests.Support;
+
+namespace Tubeworks.Tests.State;
+
+public class ProgressTests
+{
+    static PreferenceStore StoreWith(object? level, bool tutorialDone)
+    {
+        var store = new PreferenceStore();
+        if (level is int i) store.SetInt(PrefKeys.Level, i);
+        else if (level is string s) store.SetString(PrefKeys.Level, s);
+        if (tutorialDone) store.SetInt(PrefKeys.Tutorial, 1);
+        return store;
+    }
+
+    public static TheoryData<object, bool, int, bool> Repairs => new()
+    {
+        // saved level, tutorial finished, level after the repair, repaired
+        { 0, false, 0, false },
+        { 41, true, 41, false },
+        { 1_000_000_001, true, 1_000_000_001, false },
+        { int.MaxValue, true, int.MaxValue, false },
+        { -1, false, 0, true },
+        { -1, true, 1, true },
+        { int.MinValue, true, 1, true },
+        { 0, true, 1, true },
+        { "seven", false, 0, true },
+        { "seven", true, 1, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Repairs))]
+    public void Only_a_level_the_game_never_writes_is_repaired_and_always_to_a_playable_one(object saved, bool tutorialDone, int expected, bool repaired)
+    {
+        var log = new Log();
+        var store = StoreWith(saved, tutorialDone);
+
+        Assert.Equal(repaired, new Progress(store).RepairLevel(log));
+        Assert.Equal(expected, store.GetInt(PrefKeys.Level));
+        Assert.Equal(repaired, log.Lines.Any(l => l.Contains("Saved level") && l.Contains(saved.ToString()!)));
+    }
+
+    [Theory]
+    [InlineData(5, false, 6)] // an old saved level without the marker moves on once
+    [InlineData(5, true, 5)]
+    [InlineData(0, false, 0)]
+    public void Opening_moves_an_old_saved_level_on_once(int saved, bool marked, int expected)
+    {
+        var store = StoreWith(saved, tutorialDone: saved > 0);
+        if (marked) store.SetInt(PrefKeys.Up, 1);
+        var progress = new Progress(store);
+
+        progress.Open(new Log());
+        progress.Open(new Log());
+
+        Assert.Equal(expected, progress.Level);
+        Assert.Equal(saved >= 1 || marked, store.HasKey(PrefKeys.Up));
+    }
+
+    [Fact]
+    public void A_first_run_saves_the_tutorial_level_and_the_marker()
+    {
+        var store = new PreferenceStore();
+        new Progress(store).Open(new Log());
+        Assert.Equal(0, store.GetInt(PrefKeys.Level));
+        Assert.Equal(1, store.GetInt(PrefKeys.Up));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void Advancing_counts_up_and_never_turns_negative(int saved, int expected)
+    {
+        var store = StoreWith(saved, tutorialDone: true);
+        Assert.Equal(expected, new Progress(store).AdvanceLevel());
+        Assert.Equal(expected, store.GetInt(PrefKeys.Level));
+    }
+
+    [Theory]
+    [InlineData(100, 200, 300)]
+    [InlineData(int.MaxValue - 10, 200, int.MaxValue)]
+    [InlineData(650, -650, 0)]
+    [InlineData(int.MinValue + 5, -10, int.MinValue)]
+    public void Coins_add_within_the_integer_range(int saved, int amount, int expected)
+    {
+        var store = new PreferenceStore();
+        store.SetInt(PrefKeys.Coins, saved);
+        Assert.Equal(expected, new Progress(store).AddCoins(amount));
+        Assert.Equal(expected, store.GetInt(PrefKeys.Coins));
+    }
+
+    [Theory]
+    [InlineData(-4, 0)]
+    [InlineData(57, 57)]
+    [InlineData(250, 99)]
+    public void The_gift_bar_reads_within_its_range(int saved, int expected)
+    {
+        var store = new PreferenceStore();
+        store.SetInt(PrefKeys.GiftPrecentage, saved);
+        Assert.Equal(expected, new Progress(store).GiftBar);
+    }
+}
+
+[Collection("Scene")]
+public class ProgressGameTests
+{
+    [Theory]
+    [InlineData(-5)]
+    [InlineData("seven")]
+    [InlineData(0)]
+    public void A_repaired_level_after_the_tutorial_starts_on_a_board_that_takes_moves(object saved)
+    {
+        var backend = new MemoryBackend((PrefKeys.Level, saved), (PrefKeys.Up, 1), (PrefKeys.Tutorial, 1));
+        using var game = new HeadlessGame(storeBackend: backend);
+        game.Run(0.5f);
+
+        Assert.Equal(1, game.Store.GetInt(PrefKeys.Level));
+        Assert.Null(game.Game.tut);
+        Assert.NotEmpty(game.Board.tubeList);
+        Assert.EndsWith("\n2", game.Game.cLevel.Text);
+        Assert.True(game.Game.inTut == 1 && game.Game.gameStatus == 1, "the board takes moves");
+    }
+
+    [Fact]
+    public void A_repaired_level_before_the_tutorial_is_over_starts_the_tutorial()
+    {
+        var backend = new MemoryBackend((PrefKeys.Level, -5), (PrefKeys.Up, 1));
+        using var game = new HeadlessGame(storeBackend: backend);
+        game.Run(0.5f);
+
+        Assert.Equal(0, game.Store.GetInt(PrefKeys.Level));
+        Assert.NotNull(game.Game.tut);
+    }
+
+    [Theory]
+    [InlineData(1_000_000_000)]
+    [InlineData(int.MaxValue - 1)]
+    public void A_win_on_a_very_high_level_is_kept_by_the_next_start(int saved)
+    {
+        var backend = new MemoryBackend((PrefKeys.Level, saved), (PrefKeys.Up, 1), (PrefKeys.Tutorial, 1));
+        using (var game = new HeadlessGame(storeBackend: backend))
+        {
+            game.Run(0.5f);
+            game.Game.ShowLevelComplete();
+            game.Run(0.1f);
+            Assert.Equal(saved + 1, game.Store.GetInt(PrefKeys.Level));
+            Assert.EndsWith("\n" + ((long)saved + 2), game.Game.cLevel.Text);
+        }
+        using (var again = new HeadlessGame(storeBackend: backend))
+        {
+            again.Run(0.5f);
+            Assert.Equal(saved + 1, again.Store.GetInt(PrefKeys.Level));
+        }
+    }
+}
