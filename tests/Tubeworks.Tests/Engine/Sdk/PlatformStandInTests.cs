@@ -33,7 +33,7 @@ public sealed class PlatformStandInTests
         for (int i = 0; i < 30; i++) scene.Step(1 / 60f);
 
         Assert.Equal((1, 1, 1, 1), (ready, closed, rewards, completed));
-        Assert.True(((SimulatedAds)platform.Ads).BannerLoaded);
+        Assert.True(platform.AdControls!.BannerLoaded);
     }
 
     [Fact]
