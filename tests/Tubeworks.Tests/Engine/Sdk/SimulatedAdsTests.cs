@@ -276,11 +276,13 @@ public sealed class SimulatedAdsTests
     }
 
     [Theory]
-    [InlineData(RewardedAutoWatch.ToEnd, true)]
-    [InlineData(RewardedAutoWatch.CloseEarly, false)]
-    public void Headless_runs_get_through_rewarded_videos_without_a_pointer(RewardedAutoWatch mode, bool paid)
+    [InlineData(RewardedAutoWatch.ToEnd, 1, true)]
+    [InlineData(RewardedAutoWatch.CloseEarly, 1, false)]
+    // Closing early at or past the video's length still closes it at its end unpaid, before it counts as watched.
+    [InlineData(RewardedAutoWatch.CloseEarly, 5, false)]
+    public void Headless_runs_get_through_rewarded_videos_without_a_pointer(RewardedAutoWatch mode, double closeEarlySeconds, bool paid)
     {
-        using var s = new SdkScene(new AdSettings { LoadSeconds = 0, RewardedSeconds = 2, AutoWatch = mode, AutoWatchCloseEarlySeconds = 1 });
+        using var s = new SdkScene(new AdSettings { LoadSeconds = 0, RewardedSeconds = 2, AutoWatch = mode, AutoWatchCloseEarlySeconds = closeEarlySeconds });
         var events = new AdEvents(s, s.Ads);
         s.RunUntil(() => s.Ads.IsRewardedVideoAvailable);
         s.Ads.ShowRewardedVideo("RV_Gift");
@@ -291,6 +293,74 @@ public sealed class SimulatedAdsTests
         Assert.Equal(paid ? new[] { "RV_Gift" } : Array.Empty<string>(), events.Rewards.Select(p => p.PlacementName));
         Assert.Equal(1, events.Count("RewardedVideoClosed"));
         Assert.Equal(paid, events.Names.Contains("RewardedVideoEnded"));
+    }
+
+    public enum Advert { None, Interstitial, Rewarded }
+
+    [Theory]
+    [InlineData(Advert.None, 0.5, false)]
+    [InlineData(Advert.Interstitial, 1.0, false)]
+    [InlineData(Advert.Interstitial, 2.1, true)]
+    [InlineData(Advert.Rewarded, 1.0, true)]
+    public void The_test_controls_close_an_advert_only_as_its_close_button_could(Advert advert, double after, bool closes)
+    {
+        using var s = new SdkScene(new AdSettings { LoadSeconds = 0, InterstitialCloseAfterSeconds = 2, RewardedSeconds = 5 });
+        var events = new AdEvents(s, s.Ads);
+        s.RunUntil(() => s.Ads.IsRewardedVideoAvailable);
+        s.Ads.LoadInterstitial();
+        s.Frame();
+        if (advert == Advert.Interstitial) s.Ads.ShowInterstitial();
+        if (advert == Advert.Rewarded) s.Ads.ShowRewardedVideo("RV_skip");
+        s.Run(after);
+        var close = s.AdControls.CloseButton;
+        Assert.Equal(advert != Advert.None, close != null);
+        // The controls and the drawn button agree on whether a press would close it.
+        Assert.Equal(closes, s.AdControls.CanClose);
+        Assert.Equal(closes, close?.Interactable ?? false);
+
+        Assert.Equal(closes, s.AdControls.PressClose());
+        s.Frame();
+        Assert.Equal(advert != Advert.None && !closes, s.AdControls.IsShowingAdvert);
+        int closed = events.Count("InterstitialClosed") + events.Count("RewardedVideoClosed");
+        Assert.Equal(closes ? 1 : 0, closed);
+        Assert.Empty(events.Rewards);
+        Assert.Equal(closes ? null : close, s.AdControls.CloseButton);
+    }
+
+    [Fact]
+    public void An_advert_open_when_the_mediation_moves_to_another_scene_is_drawn_and_closed_there()
+    {
+        using var s = new SdkScene(new AdSettings { LoadSeconds = 0, InterstitialCloseAfterSeconds = 0 });
+        int closed = 0;
+        s.Ads.InterstitialClosed += () => closed++;
+        s.Ads.LoadBanner(BannerSize.Smart, BannerPosition.Bottom);
+        s.Ads.LoadInterstitial();
+        s.Frame();
+        s.Ads.ShowInterstitial();
+        s.Frame();
+        var first = s.AdControls.OverlayObject!;
+        s.Scene.Dispose();
+
+        using var next = new Scene(s.Platform);
+        next.SetScreenSize(1080, 1920);
+        Canvas canvas = null!;
+        next.Load(n => canvas = n.CreateObject("Canvas").AddComponent<Canvas>());
+        next.Step(SdkScene.Frame60);
+        var overlay = s.AdControls.OverlayObject!;
+        Assert.NotSame(first, overlay);
+        Assert.Same(next, overlay.Scene);
+        Assert.True(s.AdControls.BannerVisible);
+        Assert.Equal(new[] { "Banner advert", "Advert (interstitial)" },
+            canvas.transform.Children.Select(c => c.GameObject.Name).TakeLast(2));
+
+        var centre = s.AdControls.CloseButton!.GetComponent<UiRect>()!.ScreenRect.Center;
+        next.Pointer.Press(centre);
+        next.Step(SdkScene.Frame60);
+        next.Pointer.Release(centre);
+        next.Step(SdkScene.Frame60);
+        next.Step(SdkScene.Frame60);
+        Assert.False(s.AdControls.IsShowingAdvert);
+        Assert.Equal(1, closed);
     }
 
     [Fact]
