@@ -69,9 +69,11 @@ public sealed class DesktopPlatform : IDisposable
             Remote = remote,
         };
 
+        var mediation = new SimulatedAds(ads, log);
         var platform = new Platform(log, store, RandomSource.FromTime(), clock, new RecordingVibrator())
         {
-            Ads = new SimulatedAds(ads, log),
+            Ads = mediation,
+            AdControls = mediation.Controls,
             Publisher = new SimulatedPublisher(publisher, log),
             Analytics = new AnalyticsLog(log, clock, Path.Combine(dir, AnalyticsLog.FileName)),
             Browser = new SystemBrowser(log),

@@ -117,7 +117,7 @@ public sealed class AutoPlayer : Component
 
     // ---------------------------------------------------------------- what the player sees
 
-    internal SimulatedAds? Ads => Scene.Platform.Ads as SimulatedAds;
+    internal IAdTestControls? Ads => Scene.Platform.AdControls;
     internal GameCompleteController? CompleteScreen => GameCompleteController.Instance;
     SceneParts? Parts => _parts.Exists() ? _parts : _parts = Scene.FindObjectOfType<SceneParts>();
     internal PlayScreen? PlayScreen => Parts?.Play;
@@ -235,7 +235,7 @@ public sealed class AutoPlayer : Component
     // ---------------------------------------------------------------- adverts and popups
 
     /// <summary>An interstitial is closed once its close button wakes up; a rewarded video once it has paid.</summary>
-    void CloseAdvert(SimulatedAds ads)
+    void CloseAdvert(IAdTestControls ads)
     {
         var close = ads.CloseButton;
         if (close == null || !close.Interactable) return;

@@ -42,13 +42,16 @@ public sealed class HeadlessGame : IDisposable
         Clock = clock ?? new ManualWallClock(DefaultEpochSeconds);
         var log = new Log();
         Store = new PreferenceStore(storeBackend, log.Warning);
-        Ads = new SimulatedAds(ads ?? AdSettings.Instant(), log);
+        var mediation = new SimulatedAds(ads ?? AdSettings.Instant(), log);
+        AdMediation = mediation;
+        Ads = mediation.Controls;
         Publisher = new SimulatedPublisher(publisher ?? PublisherSettings.Instant(), log);
         Analytics = new AnalyticsLog(log, Clock);
         Browser = new RecordingBrowser(log);
         var platform = new Platform(log, Store, new RandomSource(seed), Clock, _vibrator)
         {
-            Ads = Ads,
+            Ads = mediation,
+            AdControls = Ads,
             Publisher = Publisher,
             Analytics = Analytics,
             Browser = Browser,
@@ -72,8 +75,10 @@ public sealed class HeadlessGame : IDisposable
     public IReadOnlyList<HapticPulse> Pulses => _vibrator.Pulses;
     public void ClearPulses() => _vibrator.Clear();
 
-    /// <summary>The ad mediation stand-in: its adverts, their overlays and the banner.</summary>
-    public SimulatedAds Ads { get; }
+    /// <summary>The ad mediation stand-in's test controls: its adverts, their overlays, the banner and its counts.</summary>
+    public IAdTestControls Ads { get; }
+    /// <summary>The same stand-in as the game calls it.</summary>
+    public IAdMediation AdMediation { get; }
     /// <summary>The publisher stand-in: ready event, remote configuration, level-completed answers.</summary>
     public SimulatedPublisher Publisher { get; }
     /// <summary>The analytics stand-in, kept in memory.</summary>

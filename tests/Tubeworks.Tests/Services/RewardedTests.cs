@@ -63,7 +63,7 @@ public class RewardedTests
         int tubes = game.Board.tubeList.Count;
         game.Clock.Advance(77);
 
-        game.Ads.ShowRewardedVideo(placement);
+        game.AdMediation.ShowRewardedVideo(placement);
         bool animated = false;
         Assert.True(game.RunUntil(() =>
         {
@@ -127,7 +127,7 @@ public class RewardedTests
         Assert.Equal(tube, ads.tubePlusBt!.ActiveSelf);
 
         // Showing a video uses it up: both buttons hide until the next one is there.
-        game.Ads.ShowRewardedVideo("RV_x10Reg");
+        game.AdMediation.ShowRewardedVideo("RV_x10Reg");
         game.Step();
         Assert.False(ads.skipBtObj.ActiveSelf);
         Assert.False(ads.tubePlusBt.ActiveSelf);
@@ -178,7 +178,7 @@ public class RewardedTests
         Assert.True(ads.tubePlusBt.ActiveSelf);
 
         settings.RewardedFillRate = 0;
-        game.Ads.ShowRewardedVideo("RV_Unknown");
+        game.AdMediation.ShowRewardedVideo("RV_Unknown");
         Assert.True(game.RunUntil(() => !game.Ads.IsShowingAdvert, 2));
         game.Run(0.1f);
         Assert.False(game.Ads.IsRewardedVideoAvailable);
@@ -220,7 +220,7 @@ public class RewardedTests
         using var game = new Tubeworks.Game.Hosting.HeadlessGame(new Tubeworks.Game.Hosting.GameOptions { Levels = Flows.WinnableCatalogue() }, ads: settings);
         game.Run(0.05f);
         settings.RewardedFillRate = 0;
-        game.Ads.ShowRewardedVideo("RV_Unknown");
+        game.AdMediation.ShowRewardedVideo("RV_Unknown");
         Assert.True(game.RunUntil(() => !game.Ads.IsShowingAdvert, 2));
         game.Store.SetInt(PrefKeys.Level, 2);
         game.Run(12f);
