@@ -112,9 +112,13 @@ public partial class LevelManager : Component
         if (levelNum >= 2) ads?.EnablePromo();
     }
 
-    /// <summary>Destroys the board: the tubes, and with them their balls.</summary>
+    /// <summary>
+    /// Destroys the board: the tubes, and with them their balls. A ball lifted from it is let
+    /// go first, so the move input never reaches for an object of a board that is gone.
+    /// </summary>
     public void ClearLevel()
     {
+        GameManager.Instance?.EndLift();
         foreach (var tube in tubeList) Scene.Destroy(tube);
         tubeList.Clear();
         tubesKindList.Clear();

@@ -250,37 +250,19 @@ public class MoveInputTests
         game.TapTube(0);
         var blue = gm.druggingObject;
         Assert.NotNull(blue);
+        game.Run(0.1f);
+        var lifted = blue!.Transform.Position;
         Set(0);
         game.TapTube(2);
+        game.Drag(game.TubePoint(0), game.TubePoint(2));
         game.Run(0.5f);
         Assert.Equal(1, gm.popingOut);
         Assert.Same(blue, gm.druggingObject);
+        Near.Equal(lifted, blue.Transform.Position);
         Assert.Empty(game.Tube(2).balls);
 
         Set(1);
         game.TapTube(2);
         Assert.Equal("blue", game.Tube(2).Tags());
-    }
-
-    [Fact]
-    public void A_lift_whose_tube_was_cleared_away_is_only_reset_by_the_next_press_on_a_tube()
-    {
-        using var game = Board();
-        var gm = game.Game;
-        game.TapTube(0);
-        game.Board.RedrawLevel();
-        game.Step();
-        Assert.False(gm.druggingFrom.Exists());
-        Assert.Equal(1, gm.popingOut);
-        game.ClearPulses();
-
-        game.TapTube(1);
-        Assert.Equal(0, gm.popingOut);
-        Assert.Null(gm.druggingObject);
-        Assert.Empty(game.Pulses);
-        Assert.Equal("blue,blue,red", game.Tube(1).Tags());
-
-        game.TapTube(1);
-        Assert.Equal(1, gm.popingOut);
     }
 }
