@@ -19,7 +19,7 @@ public partial class GameManager
     public GameObject? druggingObject;
     /// <summary>The tube the lifted ball belongs to, or empty.</summary>
     public TubeController? druggingFrom;
-    /// <summary>The screen size in pixels; pointer positions are divided by it.</summary>
+    /// <summary>The screen size in pixels; pointer positions are divided by it. It follows the scene's screen.</summary>
     public float mouseRatioX, mouseRatioY;
     /// <summary>The last normalised pointer position.</summary>
     public Vector3 lastPos;
@@ -87,6 +87,7 @@ public partial class GameManager
 
     protected override void Update()
     {
+        FollowScreenSize();
         if (GameIsStarted != 1) return;
         if (popingOut == LiftPause)
         {
@@ -99,6 +100,20 @@ public partial class GameManager
         if (pointer.WentDown) PointerDown(pointer.Position);
         else if (pointer.IsHeld) Drag(pointer.Position);
         else if (pointer.WentUp) Release();
+    }
+
+    /// <summary>
+    /// Keeps the pointer ratios the size of the scene's screen, which the host changes when the
+    /// window is resized or goes full screen. The last pointer position is taken again in the
+    /// new screen, so a drag under way carries on from where the ball is instead of jumping.
+    /// </summary>
+    void FollowScreenSize()
+    {
+        float width = Scene.ScreenWidth, height = Scene.ScreenHeight;
+        if (width == mouseRatioX && height == mouseRatioY) return;
+        mouseRatioX = width;
+        mouseRatioY = height;
+        lastPos = Normalised(Scene.Pointer.Position);
     }
 
     void PointerDown(Vector2 screen)
