@@ -7,7 +7,7 @@ namespace Tubeworks.Game.Flow;
 /// <summary>
 /// What follows a move: the ball leaves its source tube's stack, the target tube is tested
 /// (a sorted tube ticks and hops) and the board is tested for a win, which starts the
-/// level-complete sequence a moment later.
+/// level-complete sequence a moment later, once for the board.
 /// </summary>
 public partial class GameManager
 {
@@ -34,11 +34,20 @@ public partial class GameManager
 
     public bool CheckForComplete() => LevelManager.Instance?.CheckForEnd() ?? false;
 
-    /// <summary>The win test after a move: a solved board starts the level-complete sequence <see cref="CompleteDelay"/> later.</summary>
+    /// <summary>
+    /// The win test after a move: a solved board starts the level-complete sequence
+    /// <see cref="CompleteDelay"/> later. The board still takes moves until then, but the win
+    /// found first stands and runs once: a later move on the same board, whether it takes a
+    /// ball off a sorted tube or puts it back, neither starts another sequence nor cancels
+    /// this one, and leaves <see cref="comp"/> to the first win's timing.
+    /// </summary>
     IEnumerator Checking()
     {
+        var board = LevelManager.Instance;
+        if (board is { WinTaken: true }) yield break;
         if (CheckForComplete())
         {
+            board?.TakeWin();
             comp = 1;
             yield return new WaitForSeconds(CompleteDelay);
             ShowLevelComplete();

@@ -53,6 +53,12 @@ public partial class LevelManager : Component
 
     readonly List<Vector3> _layout = new();
 
+    /// <summary>
+    /// True once the board on show has been found solved after a move: its level-complete
+    /// sequence has begun, and no other begins until the next board is drawn.
+    /// </summary>
+    public bool WinTaken { get; private set; }
+
     Progress? _progress;
     Progress Progress => _progress ??= new Progress(Scene.Platform.Store);
 
@@ -74,6 +80,7 @@ public partial class LevelManager : Component
         ads?.StartLevelTimer();
         if (levelNum >= 3) ads?.CheckForTube();
 
+        WinTaken = false;
         if (tubeList.Count > 0)
         {
             tubeList.Clear();
@@ -184,6 +191,9 @@ public partial class LevelManager : Component
         }
         return true;
     }
+
+    /// <summary>Marks the win of the board on show as taken (see <see cref="WinTaken"/>).</summary>
+    public void TakeWin() => WinTaken = true;
 
     /// <summary>The victory bounce: every tube hops after its own random wait, so they bounce out of step.</summary>
     public void JumpingCelebrate()

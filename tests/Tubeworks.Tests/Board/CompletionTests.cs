@@ -70,6 +70,42 @@ public class CompletionTests
         Assert.Equal(1, game.Game.gameStatus);
     }
 
+    /// <summary>Moves made in the moment between the winning move and the level-complete sequence, as "from>to" pairs.</summary>
+    [Theory]
+    [InlineData("0>3", "red")]                // a ball off a sorted tube: the board is no longer solved
+    [InlineData("0>3,3>0", "")]               // and back again: solved a second time
+    [InlineData("0>3,3>0,1>3,3>1", "")]       // and a blue off and back as well
+    public void One_won_board_starts_one_level_complete_sequence_whatever_is_moved_before_it(string moves, string spareTube)
+    {
+        using var game = Boards.Play(Boards.Of("red,red,red,red", "blue,blue,blue", "blue", ""));
+        var gm = game.Game;
+        double t0 = TapMove(game, 2, 1);
+        game.Release(game.TubePoint(1));
+        game.Step(Frame);
+        foreach (var move in moves.Split(','))
+        {
+            var ends = move.Split('>').Select(int.Parse).ToArray();
+            foreach (int tube in ends)
+            {
+                game.Press(game.TubePoint(tube));
+                game.Step(Frame);
+                game.Release(game.TubePoint(tube));
+                game.Step(Frame);
+            }
+        }
+        Assert.Equal(spareTube, game.Tube(3).Tags());
+        Assert.True(game.Time - t0 < 0.2, "the moves came after the sequence began");
+        Assert.Equal(1, gm.gameStatus);
+
+        Assert.True(game.RunUntil(() => game.Log.Count("ShowCompleteHL") > 0, 10), "the level-complete screen never opened");
+        game.Run(3f);
+        Assert.Equal(2, game.Store.GetInt(PrefKeys.Level));
+        Assert.Single(game.AnalyticsEvents, e => e.Kind == AnalyticsEventKind.Progression);
+        Assert.Single(game.Log.Lines, l => l.Contains("NewProgressionEvent"));
+        Assert.Equal(1, game.Log.Count("ShowCompleteHL"));
+        Assert.Equal(0, gm.comp);
+    }
+
     [Fact]
     public void A_move_that_sorts_a_tube_hops_it_after_the_landing_with_three_ticks()
     {
