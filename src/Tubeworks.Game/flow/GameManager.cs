@@ -222,6 +222,7 @@ public partial class GameManager : Component
     public void ShowCompleteHL()
     {
         Scene.Log.Info("ShowCompleteHL");
+        PutBackLiftedBall();
         GameCompleteController.Instance?.ShowComplete();
     }
 
@@ -338,13 +339,7 @@ public partial class GameManager : Component
         canDrug = 0;
         yield return new WaitForSeconds(MidAdHoldWait);
 
-        isDrugging = 0;
-        if (druggingFrom.Exists() && druggingObject.Exists())
-        {
-            druggingFrom!.ReturnToPlace();
-            druggingFrom = null;
-            druggingObject = null;
-        }
+        PutBackLiftedBall();
         yield return new WaitForSeconds(MidAdHoldWait);
 
         canDrug = 1;
@@ -441,10 +436,11 @@ public partial class GameManager : Component
         return true;
     }
 
-    /// <summary>Shows a panel over everything else on the canvas (adverts still go over it).</summary>
-    static void ShowOnTop(GameObject? panel)
+    /// <summary>Shows a panel over everything else on the canvas (adverts still go over it); the board sees no pointer under it, so a lifted ball is put back.</summary>
+    void ShowOnTop(GameObject? panel)
     {
         if (panel == null) return;
+        PutBackLiftedBall();
         panel.Transform.SetAsLastSibling();
         panel.SetActive(true);
     }
