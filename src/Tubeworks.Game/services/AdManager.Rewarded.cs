@@ -176,9 +176,9 @@ public partial class AdManager
     }
 
     /// <summary>
-    /// Shows the skip button, except while the tutorial is there: it hid the button, and a skip
-    /// would leave its script and tubes over the next board. Continue gives the button back
-    /// when it removes the tutorial.
+    /// Shows the skip button, except while the tutorial is there: the tutorial hid it, and its
+    /// level is played (or closed by its own skip control), not skipped through a video.
+    /// Continue gives the button back when it removes the tutorial.
     /// </summary>
     void OfferSkip()
     {
