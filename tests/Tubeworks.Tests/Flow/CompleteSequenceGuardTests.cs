@@ -90,7 +90,7 @@ public class CompleteSequenceGuardTests
         var c = game.Parts.Complete.Controller;
         double t0 = game.WinningMove();
         // The video was asked for before the win; it pays when its close button is pressed.
-        game.Ads.ShowRewardedVideo("RV_skip");
+        game.AdMediation.ShowRewardedVideo("RV_skip");
         Assert.True(game.RunUntil(() => game.Time - t0 >= paysAfter && game.Ads.RewardEarned, 4));
         Assert.True(game.Ads.PressClose());
         game.Step();

@@ -32,26 +32,20 @@ public class SoakTests
         finished = run;
     }
 
-    // Seeds that fail on faults of the board's own code, fixed on the board's branch; enable them once it is merged.
-    const string WinningBallLanding = "Board side: a ball that lands while its tube hops in the celebration (the winning ball, "
-        + "or one moved just before the sequence) rests off its slot";
-    const string TubeAddedDuringFlight = "Board side: the extra tube lays the board out again while a ball flies, "
-        + "and the ball rests where the old slot was";
-
     [Theory]
-    [InlineData(1UL, Skip = WinningBallLanding)]
+    [InlineData(1UL)]
     [InlineData(2UL)]
     [InlineData(3UL)]
     [InlineData(4UL)]
-    [InlineData(5UL, Skip = WinningBallLanding)]
+    [InlineData(5UL)]
     [InlineData(6UL)]
     [InlineData(7UL)]
     [InlineData(8UL)]
-    [InlineData(9UL, Skip = WinningBallLanding)]
-    [InlineData(10UL, Skip = WinningBallLanding)]
+    [InlineData(9UL)]
+    [InlineData(10UL)]
     [InlineData(11UL)]
     [InlineData(12UL)]
-    [InlineData(246UL, Skip = TubeAddedDuringFlight)]
+    [InlineData(246UL)]
     public void Random_input_around_every_win_keeps_the_board_whole_counts_each_win_once_and_never_strands_the_player(ulong seed)
     {
         Soak(seed, out var run);

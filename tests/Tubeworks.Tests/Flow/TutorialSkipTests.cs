@@ -39,7 +39,7 @@ public class TutorialSkipTests
         if (how == "notice")
         {
             // A video used up and loaded again announces availability at index 1.
-            game.Ads.ShowRewardedVideo("RV_Unknown");
+            game.AdMediation.ShowRewardedVideo("RV_Unknown");
             Assert.True(game.RunUntil(() => !game.Ads.IsShowingAdvert && game.Ads.IsRewardedVideoAvailable, 3));
             game.Step();
         }
@@ -76,7 +76,7 @@ public class TutorialSkipTests
             Assert.True(game.RunUntil(() => screen.Controller.GameCompleteView.ActiveSelf, 4));
         }
 
-        game.Ads.ShowRewardedVideo("RV_skip");
+        game.AdMediation.ShowRewardedVideo("RV_skip");
         Assert.True(game.RunUntil(() => game.Ads.RewardsPaid == 1 && !game.Ads.IsShowingAdvert, 2));
         game.Step();
 

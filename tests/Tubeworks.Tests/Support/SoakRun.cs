@@ -132,7 +132,7 @@ public sealed class SoakRun : IDisposable
             else if (line == DroppedSkip) _dropsLogged++;
         };
         // The game's own handler runs first: by the time this one runs the skip has been applied or dropped.
-        Game.Ads.RewardedVideoRewarded += p => { if (p.PlacementName == "RV_skip") _skipGrants++; };
+        Game.AdMediation.RewardedVideoRewarded += p => { if (p.PlacementName == "RV_skip") _skipGrants++; };
         _level = Progress.Level;
     }
 
@@ -576,7 +576,7 @@ public sealed class SoakRun : IDisposable
                 // A skip video asked for before: it shows now and pays when it is closed after its end.
                 if (Game.Ads.IsShowingAdvert || !Game.Ads.IsRewardedVideoAvailable) goto default;
                 Note("a skip video shows");
-                Game.Ads.ShowRewardedVideo("RV_skip");
+                Game.AdMediation.ShowRewardedVideo("RV_skip");
                 Frame();
                 break;
             case 24: Note("tutorial's skip"); TapAt(Centre(play.tutorialCanvas)); break;
