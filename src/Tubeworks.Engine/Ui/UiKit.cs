@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tubeworks.Engine.Rendering;
 using Tubeworks.Engine.Scene;
 

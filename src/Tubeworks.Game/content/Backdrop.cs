@@ -21,11 +21,11 @@ public static class Backdrop
         // Three tubes with their balls, stacked from the bottom 76 apart.
         const float TubeWidth = 120, Ball = 86;
         var balls = Theme.Splash.TubeBalls;
-        for (int t = 0; t < balls.Length; t++)
+        for (int t = 0; t < balls.Count; t++)
         {
             var tube = UiKit.Shape(layer.transform, "Tube " + t, UiPlacement.Centered(new(0.5f, 0.7f), new(-170 + 170 * t, 0), new(TubeWidth, 330)),
                 Theme.Splash.TubeGlass, UiSprite.Rounded, TubeWidth / 2);
-            for (int b = 0; b < balls[t].Length; b++)
+            for (int b = 0; b < balls[t].Count; b++)
                 UiKit.Shape(tube.transform, "Ball " + b, UiPlacement.Pinned(Anchor.Bottom, new(0, 14 + 76 * b), new(Ball, Ball)), balls[t][b], UiSprite.Circle);
         }
 

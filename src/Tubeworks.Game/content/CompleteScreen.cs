@@ -49,15 +49,14 @@ public sealed class CompleteScreen
     /// is the level caption whose text prefixes the level line; <paramref name="onContinue"/>
     /// is what both continue variants do (the game flow's next level).
     /// </summary>
-    public static CompleteScreen Build(Scene scene, Canvas canvas, string language, UiText levelCaption, SkinController? skinController, Action onContinue)
+    public static CompleteScreen Build(Canvas canvas, string language, UiText levelCaption, SkinController? skinController, Action onContinue)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(levelCaption);
         ArgumentNullException.ThrowIfNull(onContinue);
         var screen = new CompleteScreen();
 
-        var root = scene.CreateObject("GameComplete", canvas.transform);
-        root.AddComponent<UiRect>().Stretch();
+        var root = Body(canvas.transform, "GameComplete");
         var c = root.AddComponent<GameCompleteController>();
         root.AddComponent<GameCompleteManager>();
         screen.Root = root;
@@ -92,14 +91,15 @@ public sealed class CompleteScreen
 
         // Continue, under whichever body is shown.
         var continueBig = Element(t, "btC1", new Vector2(0, -540), new Vector2(640, 170));
-        const float ContinueCorner = 75;
-        UiKit.Shape(continueBig.Transform, "Shade", UiPlacement.Centered(new Vector2(0, -10), new Vector2(620, 150)), Look.GoShade, UiSprite.Rounded, ContinueCorner);
-        var continueFace = UiKit.Button(continueBig.Transform, "Face", UiPlacement.Centered(Vector2.Zero, new Vector2(620, 150)), Look.Go, UiSprite.Rounded, ContinueCorner, onContinue);
+        var continueSize = new Vector2(620, 150);
+        UiKit.Shape(continueBig.Transform, "Shade", UiPlacement.Centered(new Vector2(0, -10), continueSize), Look.GoShade, UiSprite.Rounded, continueSize.Y / 2);
+        var continueFace = UiKit.Button(continueBig.Transform, "Face", UiPlacement.Centered(Vector2.Zero, continueSize), Look.Go, UiSprite.Rounded, continueSize.Y / 2, onContinue);
         UiKit.Text(continueFace.transform, "Label", UiPlacement.Centered(Vector2.Zero, new Vector2(580, 130)), CompleteCaptions.Continue(language), Look.ButtonLabel);
         screen.btC1 = continueBig;
 
-        var continueQuiet = Element(t, "btC2", new Vector2(0, -545), new Vector2(480, 110));
-        var quietFace = UiKit.Button(continueQuiet.Transform, "Face", UiPlacement.Centered(Vector2.Zero, new Vector2(480, 110)), Look.QuietFace, UiSprite.Rounded, 55, onContinue);
+        var quietSize = new Vector2(480, 110);
+        var continueQuiet = Element(t, "btC2", new Vector2(0, -545), quietSize);
+        var quietFace = UiKit.Button(continueQuiet.Transform, "Face", UiPlacement.Centered(Vector2.Zero, quietSize), Look.QuietFace, UiSprite.Rounded, quietSize.Y / 2, onContinue);
         UiKit.Text(quietFace.transform, "Label", UiPlacement.Centered(new Vector2(0, 6), new Vector2(460, 80)), CompleteCaptions.NextLevel(language), Look.QuietLabel);
         UiKit.Shape(quietFace.transform, "Underline", UiPlacement.Centered(new Vector2(0, -38), new Vector2(260, 5)), Look.Underline);
         continueQuiet.SetActive(false);
@@ -113,8 +113,8 @@ public sealed class CompleteScreen
     static GameObject Element(Transform parent, string name, Vector2 position, Vector2 size) =>
         UiKit.Node(parent, name, UiPlacement.Centered(position, size)).gameObject;
 
-    /// <summary>An empty element over the whole card: a body, or a part that is shown and hidden as one.</summary>
-    static GameObject Body(Transform card, string name) => UiKit.Node(card, name, UiPlacement.Fill()).gameObject;
+    /// <summary>An empty element over the whole of its parent: a body of the card, or a part that is shown and hidden as one.</summary>
+    static GameObject Body(Transform parent, string name) => UiKit.Node(parent, name, UiPlacement.Fill()).gameObject;
 
     /// <summary>A gift bar: its track and its fill (empty, filling from the left), filling <paramref name="bar"/>, with the percentage over them.</summary>
     static UiImage Bar(Transform bar, float height, TextStyle percent, out UiText percentage)
@@ -232,7 +232,8 @@ public sealed class CompleteScreen
         UiKit.Text(getItFace.transform, "Label", UiPlacement.Centered(new Vector2(50, 0), new Vector2(400, 150)), CompleteCaptions.GetIt(language), Look.ButtonLabel);
         screen.GetItButton = getItFace;
 
-        var loseIt = UiKit.Button(t, "LoseIt", UiPlacement.Centered(new Vector2(0, -340), new Vector2(440, 110)), Look.Quiet, UiSprite.Rounded, 55, () => c.LoseIt());
+        var loseItSize = new Vector2(440, 110);
+        var loseIt = UiKit.Button(t, "LoseIt", UiPlacement.Centered(new Vector2(0, -340), loseItSize), Look.Quiet, UiSprite.Rounded, loseItSize.Y / 2, () => c.LoseIt());
         UiKit.Text(loseIt.transform, "Label", UiPlacement.Centered(Vector2.Zero, new Vector2(420, 100)), CompleteCaptions.LoseIt(language), Look.QuietLabel);
         screen.LoseItButton = loseIt;
 
@@ -252,7 +253,7 @@ public sealed class CompleteScreen
         const float TubeY = 95;
         UiKit.Shape(tube.Transform, "Glow", UiPlacement.Centered(new Vector2(0, TubeY), new Vector2(330, 330)), Look.Glow, UiSprite.Circle);
         c.tubeImage = UiKit.Shape(tube.Transform, "tubeImage", UiPlacement.Centered(new Vector2(0, TubeY), new Vector2(140, 330)), Look.TubePicture, UiSprite.Rounded, 70);
-        for (int i = 0; i < Look.TubeBalls.Length; i++)
+        for (int i = 0; i < Look.TubeBalls.Count; i++)
             UiKit.Shape(tube.Transform, "Ball" + i, UiPlacement.Centered(new Vector2(0, TubeY - 115 + 86 * i), new Vector2(84, 84)), Look.TubeBalls[i], UiSprite.Circle);
         UiKit.Shape(tube.Transform, "Glint", UiPlacement.Centered(new Vector2(-40, TubeY + 20), new Vector2(14, 220)), Look.TubeGlint, UiSprite.Rounded, 7);
 

@@ -50,7 +50,7 @@ public sealed class PlayScreen
         crossPromoHolder = UiKit.Node(root, "crossPromoHolder", UiPlacement.Pinned(Anchor.TopLeft, new(Edge, UnderTopBand), new(280, PromoHeight))).gameObject;
         var promo = UiKit.Node(crossPromoHolder.Transform, "crossPromo", UiPlacement.Fill());
         promo.AddImage(Theme.PromoFace, UiSprite.Rounded, PromoHeight / 2);
-        for (int i = 0; i < Theme.PromoDots.Length; i++)
+        for (int i = 0; i < Theme.PromoDots.Count; i++)
             UiKit.Shape(promo.transform, "Dot " + i, UiPlacement.Pinned(Anchor.Left, new(26 + i * 26, 0), new(22, 22)), Theme.PromoDots[i], UiSprite.Circle);
         UiKit.Text(promo.transform, "crossPromo text", UiPlacement.Pinned(Anchor.Right, new(-18, 0), new(180, PromoHeight)),
             Captions.MoreGames(language), Theme.Text.Promo);

@@ -39,7 +39,7 @@ public static class Theme
     public static readonly Color InstructionPanel = new(0.1f, 0.14f, 0.25f, 0.5f);
     /// <summary>The cross-promotion button's face and its three dots.</summary>
     public static readonly Color PromoFace = Color.FromHex("#2f3b57e6");
-    public static readonly Color[] PromoDots = { Accent, Gold, Sky };
+    public static readonly IReadOnlyList<Color> PromoDots = new[] { Accent, Gold, Sky };
     /// <summary>The soft glow behind the completion caption.</summary>
     public static readonly Color CelebrationGlow = new(1, 1, 1, 0.2f);
     /// <summary>The shop's coin balance pill.</summary>
@@ -48,7 +48,7 @@ public static class Theme
     public static readonly Color BadgeFace = Color.FromHex("#ff3b5c");
     public static readonly Color BadgeRim = Color.White;
     /// <summary>The colours of the confetti's pieces.</summary>
-    public static readonly Color[] Confetti =
+    public static readonly IReadOnlyList<Color> Confetti = new[]
     {
         Color.FromHex("#ff5a5f"), Gold, Sky,
         Color.FromHex("#7bdc5a"), Color.FromHex("#b57bff"), Color.FromHex("#ff8fd1"), Color.White,
@@ -59,20 +59,33 @@ public static class Theme
     /// <summary>Text sizes shared by the screens.</summary>
     public static class TextSize
     {
+        /// <summary>A tag on a button.</summary>
         public const float Tag = 30;
+        /// <summary>The cross-promotion button's words.</summary>
         public const float Promo = 38;
+        /// <summary>A smaller button caption, for a longer caption.</summary>
         public const float Small = 40;
+        /// <summary>Running text.</summary>
         public const float Body = 46;
+        /// <summary>A quiet text button.</summary>
         public const float Quiet = 48;
+        /// <summary>A play-screen button's caption.</summary>
         public const float Button = 50;
+        /// <summary>The tutorial's instruction.</summary>
         public const float Instruction = 54;
+        /// <summary>A number on a panel.</summary>
         public const float Amount = 56;
+        /// <summary>An action button's caption on a card.</summary>
         public const float Action = 60;
         /// <summary>The caption of the one button a popup asks the player to press.</summary>
         public const float CallToAction = 62;
+        /// <summary>A popup's question, and the hidden words the labels are made of.</summary>
         public const float Heading = 64;
+        /// <summary>A single glyph standing for a caption ("?").</summary>
         public const float Glyph = 72;
+        /// <summary>A card's title.</summary>
         public const float Title = 76;
+        /// <summary>The close button's cross.</summary>
         public const float Close = 80;
         /// <summary>The level label at the top of the play screen.</summary>
         public const float Level = 84;
@@ -157,7 +170,7 @@ public static class Theme
         public static readonly Color TubeGlass = new(1, 1, 1, 0.35f);
         static readonly Color Blue = Sky, Red = Color.FromHex("#ff5a5f"), Yellow = Color.FromHex("#ffe066");
         /// <summary>The balls of its three tubes, left to right, bottom first.</summary>
-        public static readonly Color[][] TubeBalls =
+        public static readonly IReadOnlyList<IReadOnlyList<Color>> TubeBalls = new[]
         {
             new[] { Blue, Red, Blue },
             new[] { Red, Yellow, Red, Yellow },
@@ -218,7 +231,7 @@ public static class Theme
         /// <summary>The won tube's picture (until the controller shows the skin's own), its glint and its three balls, bottom first.</summary>
         public static readonly Color TubePicture = Color.FromHex("#cfe6f7");
         public static readonly Color TubeGlint = Color.White.WithAlpha(0.55f);
-        public static readonly Color[] TubeBalls = { Color.FromHex("#1573d9"), Color.FromHex("#fbe425"), Color.FromHex("#e80f16") };
+        public static readonly IReadOnlyList<Color> TubeBalls = new[] { Color.FromHex("#1573d9"), Color.FromHex("#fbe425"), Color.FromHex("#e80f16") };
 
         /// <summary>The level number in the header, and the line under it.</summary>
         public static readonly TextStyle LevelLine = new(96, Color.White, UiFont.Bold) { Shadow = ButtonTextShadow };

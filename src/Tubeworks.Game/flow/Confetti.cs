@@ -43,7 +43,7 @@ public sealed class Confetti : Component
         _running.Clear();
         foreach (var (rect, image) in _pieces)
         {
-            var colour = Theme.Confetti[(int)_random.Range(0, Theme.Confetti.Length - 0.001f)];
+            var colour = Theme.Confetti[(int)_random.Range(0, Theme.Confetti.Count - 0.001f)];
             image.Color = colour;
             float w = _random.Range(16, 30);
             rect.SizeDelta = image.Sprite == UiSprite.Circle ? new(w, w) : new(w, w * 1.6f);
