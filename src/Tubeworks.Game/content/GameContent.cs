@@ -115,7 +115,7 @@ public static class GameContent
         parts.Complete = complete;
 
         // Over the level-complete screen: coins, menu, shop, help, rate-us and the startup backdrop.
-        screen.BuildOverlays(options.Language);
+        screen.BuildOverlays(options.Language, skins);
         game.menuObj = screen.menuObj;
         game.shopObj = screen.shopObj;
         game.helpObj = screen.helpObj;

@@ -28,25 +28,8 @@ public static class Overlays
         return layer.gameObject;
     }
 
-    /// <summary>The shop: its title, the coin balance and the close button. The skin grids fill the space below.</summary>
-    public static (GameObject shop, ShopView view) Shop(Transform root, string language)
-    {
-        var layer = Widgets.DimLayer(root, "shopObj");
-        var card = Widgets.Card(layer.transform, "Shop card", new(960, 1420), new(0, 60));
-        Widgets.CardTitle(card.transform, Captions.Shop(language));
-        Widgets.CloseButton(card.transform, _ => GameManager.Instance?.CloseShop());
-
-        const float BalanceHeight = 96, BalanceCoin = 68;
-        var balance = UiKit.Node(card.transform, "Coin balance", UiPlacement.Pinned(Anchor.Top, new(0, -190), new(420, BalanceHeight)));
-        balance.AddImage(Theme.CoinBalance, UiSprite.Rounded, BalanceHeight / 2);
-        UiIcons.Coin(balance.transform, "Coin", new(-210 + 20 + BalanceCoin / 2, 0), BalanceCoin);
-        var coinsTxt = UiKit.Text(balance.transform, "coinsTxt", UiPlacement.Pinned(Anchor.Right, new(-24, 0), new(300, BalanceHeight)), "0", Theme.Text.Amount);
-
-        var view = layer.gameObject.AddComponent<ShopView>();
-        view.coinsTxt = coinsTxt;
-        layer.gameObject.SetActive(false);
-        return (layer.gameObject, view);
-    }
+    /// <summary>The skin shop (see <see cref="ShopScreen"/>).</summary>
+    public static (GameObject shop, ShopView view) Shop(Transform root, string language, SkinController? skins) => ShopScreen.Build(root, language, skins);
 
     /// <summary>The help card the "?" button opens: the rules in three short paragraphs.</summary>
     public static GameObject Help(Transform root, string language)

@@ -258,4 +258,28 @@ public static class Theme
         public static readonly TextStyle Percent = new(52, Ink, UiFont.Bold);
         public const float FullBarPercentSize = 56;
     }
+
+    /// <summary>The skin shop: its tabs, the grid's cells, the roulette's frame and the selection mark.</summary>
+    public static class Shop
+    {
+        /// <summary>The tab bar's groove, and the face of the tab in view.</summary>
+        public static readonly Color TabGroove = Color.FromHex("#e9edf4");
+        public static readonly Color TabActive = Accent;
+        /// <summary>A cell of an owned skin, and one still locked.</summary>
+        public static readonly Color Cell = Color.FromHex("#eef3fa");
+        public static readonly Color LockedCell = Color.FromHex("#d5dce8");
+        /// <summary>The roulette's lit frame around a cell.</summary>
+        public static readonly Color Flash = Gold;
+        /// <summary>The selection mark: a green frame with a check badge.</summary>
+        public static readonly Color Chosen = Color.FromHex("#2fbf71");
+        public const float CellCorner = 36;
+
+        /// <summary>A tab's caption: quiet in the groove, white on the tab in view.</summary>
+        public static readonly TextStyle Tab = new(TextSize.Button, MutedInk, UiFont.Bold);
+        public static readonly TextStyle TabInView = new(TextSize.Button, Color.White, UiFont.Bold);
+        /// <summary>The "?" of a locked cell.</summary>
+        public static readonly TextStyle Locked = new(96, Color.FromHex("#9aa6ba"), UiFont.Bold);
+        /// <summary>The note under the tube grid.</summary>
+        public static readonly TextStyle Note = new(TextSize.Small, MutedInk) { LineSpacing = 1.25f };
+    }
 }
