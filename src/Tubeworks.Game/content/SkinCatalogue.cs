@@ -41,20 +41,17 @@ public static class SkinCatalogue
 
         yield return Ball("classic", body, new[] { colour });
 
-        yield return Ball("pool", Mesh.Combine("ball-pool", body, MeshBuilder.Cylinder("ball-pool-belt", r * 1.012f, r * 0.8f)),
+        yield return Ball("pool", Mesh.Combine("ball-pool", body, MeshBuilder.Cylinder("ball-pool-belt", r * 1.012f, r * 0.56f)),
             new[] { colour, Trim.White });
 
         yield return Ball("planet", Mesh.Combine("ball-planet", body, SkinShapes.Moved("ball-planet-ring",
                 SkinShapes.Torus("ring", r * 1.32f, r * 0.085f), Matrix4x4.CreateRotationX(0.38f) * Matrix4x4.CreateRotationZ(0.2f))),
             new[] { colour, Trim.Gold }, scale: 0.84f);
 
-        var eyes = SkinShapes.Dots("ball-smiley-face", r, r * 0.16f, new[]
-        {
-            SkinShapes.Around(TowardCamera, -28, 14), SkinShapes.Around(TowardCamera, 28, 14),
-            SkinShapes.Around(TowardCamera, -30, -14), SkinShapes.Around(TowardCamera, -16, -24),
-            SkinShapes.Around(TowardCamera, 0, -28), SkinShapes.Around(TowardCamera, 16, -24), SkinShapes.Around(TowardCamera, 30, -14),
-        });
-        yield return Ball("smiley", Mesh.Combine("ball-smiley", body, eyes), new[] { colour, Trim.Ink });
+        var eyes = SkinShapes.Dots("ball-smiley-eyes", r, r * 0.2f, new[] { SkinShapes.Around(TowardCamera, -26, 16), SkinShapes.Around(TowardCamera, 26, 16) }, flatness: 0.6f);
+        var smile = SkinShapes.Dots("ball-smiley-smile", r, r * 0.085f,
+            Enumerable.Range(0, 7).Select(i => SkinShapes.Around(TowardCamera, -30 + 10 * i, -14 - 12 * MathF.Cos((i - 3) * 0.45f))), flatness: 0.5f);
+        yield return Ball("smiley", Mesh.Combine("ball-smiley", body, SkinShapes.Weld("ball-smiley-face", eyes, smile)), new[] { colour, Trim.Ink });
 
         // Too few vertices for a traced sphere, so the facets show.
         var gem = MeshBuilder.Sphere("ball-gem-body", r * 1.04f, rings: 4, segments: 7);

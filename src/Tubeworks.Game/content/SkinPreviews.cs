@@ -29,7 +29,7 @@ public static class SkinPreviews
     {
         ArgumentNullException.ThrowIfNull(skin);
         var materials = skin.colors.Count == 0 ? new[] { CellColour(index) } : skin.colors.Select((m, i) => i == 0 ? CellColour(index) : m).ToArray();
-        return new ModelView(new[] { new ModelPart(skin.shape, materials, Placement(skin.rotationPos, skin.scaling, Vector3.Zero)) }, pitch: 30f, fill: 0.8f);
+        return new ModelView(new[] { new ModelPart(skin.shape, materials, Placement(skin.rotationPos, skin.scaling, Vector3.Zero)) }, pitch: 45f, fill: 0.8f);
     }
 
     /// <summary>Tube skin <paramref name="skin"/> holding three plain balls.</summary>

@@ -215,6 +215,12 @@ public sealed class AutoPlayer : Component
             if (TapButton(FindButton(gm.reviewPop, "Not now"))) RatePrompts++;
             return;
         }
+        if (StopAt?.ThenPresses is { } next && gm.shopObj.Exists() && gm.shopObj!.ActiveInHierarchy)
+        {
+            // A stop inside the shop: the shop is open, so press on inside it (once the revealing of a purchase is over).
+            if (SkinController.Instance is not { Revealing: true }) TapButton(FindButton(gm.shopObj, next));
+            return;
+        }
         var complete = CompleteScreen;
         if (complete != null && complete.GameCompleteView.ActiveInHierarchy)
         {

@@ -45,7 +45,8 @@ public class ShopView : Component
 
     /// <summary>True while a touch that went down with the shop open is held.</summary>
     bool _tracking;
-    Tween? _ballSlide, _tubeSlide;
+    /// <summary>The slides started since the last opening (finished ones are dropped as new ones start).</summary>
+    readonly List<Tween> _slides = new();
 
     Progress? _progress;
     Progress Progress => _progress ??= new Progress(Scene.Platform.Store);
@@ -145,22 +146,22 @@ public class ShopView : Component
     }
 
     /// <summary>
-    /// Starts the 0.3-second slides of both panels toward their places. A slide still running
-    /// is ended where it is first, so a drag that restarts the slide every frame moves the
-    /// panels smoothly from where they are.
+    /// Starts the 0.3-second slides of both panels from where they are toward their places. A
+    /// drag starts them again on every frame it passes; the slides started before keep moving
+    /// the panels meanwhile, and the last one started brings them home.
     /// </summary>
     void Slide(Vector3 ballsTo, Vector3 tubesTo)
     {
-        StopSlides();
-        if (ballsView != null) _ballSlide = ballsView.TweenAnchor(new Vector2(ballsTo.X, ballsTo.Y), kSlideSeconds);
-        if (tubesView != null) _tubeSlide = tubesView.TweenAnchor(new Vector2(tubesTo.X, tubesTo.Y), kSlideSeconds);
+        _slides.RemoveAll(t => t.IsComplete);
+        if (ballsView != null) _slides.Add(ballsView.TweenAnchor(new Vector2(ballsTo.X, ballsTo.Y), kSlideSeconds));
+        if (tubesView != null) _slides.Add(tubesView.TweenAnchor(new Vector2(tubesTo.X, tubesTo.Y), kSlideSeconds));
     }
 
+    /// <summary>Ends every slide still running, where it is: an opening puts the panels in place at once.</summary>
     void StopSlides()
     {
-        _ballSlide?.Kill();
-        _tubeSlide?.Kill();
-        _ballSlide = _tubeSlide = null;
+        foreach (var slide in _slides) slide.Kill();
+        _slides.Clear();
     }
 
     void ShowHeaders(bool balls)
