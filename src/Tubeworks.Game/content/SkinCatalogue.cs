@@ -25,9 +25,9 @@ public static class SkinCatalogue
         public static readonly Material White = new("trim-white", ShaderKind.Lit, Color.FromHex("#f7f8fb")) { Glossiness = 0.8f };
         public static readonly Material Gold = new("trim-gold", ShaderKind.Lit, Color.FromHex("#d9b55c")) { Glossiness = 1f };
         public static readonly Material Chrome = new("trim-chrome", ShaderKind.Lit, Color.FromHex("#d4dbe3")) { Glossiness = 1f };
-        public static readonly Material Ink = new("trim-ink", ShaderKind.Lit, Color.FromHex("#20242c")) { Glossiness = 0.6f };
+        public static readonly Material Ink = new("trim-ink", ShaderKind.Lit, Color.FromHex("#0b0c0f")) { Glossiness = 0.6f };
         public static readonly Material Sparkle = new("trim-sparkle", ShaderKind.Unlit, Color.FromHex("#fffdf2"));
-        public static readonly Material Shell = new("trim-shell", ShaderKind.Glass, new Color(0.95f, 0.98f, 1f, 0.22f)) { Glossiness = 1f };
+        public static readonly Material Shell = new("trim-shell", ShaderKind.Glass, new Color(0.95f, 0.98f, 1f, 0.08f)) { Glossiness = 1f };
         /// <summary>Every trimming of a ball skin.</summary>
         public static IReadOnlyList<Material> All => new[] { White, Gold, Chrome, Ink, Sparkle, Shell };
     }
@@ -147,11 +147,13 @@ public static class SkinCatalogue
             var material = glass.Length == 0
                 ? templates.Glass
                 : new Material("glass-" + name, ShaderKind.Glass, Color.FromHex(glass).WithAlpha(TintAlpha)) { Glossiness = BoardLook.GlassGloss };
+            // A prism's flat walls stand as near the axis as the round glass does, so its corners reach further.
+            float radius = sides == 0 ? BoardLook.TubeRadius : BoardLook.TubeRadius / MathF.Cos(MathF.PI / sides);
             var body = sides == 0
                 ? templates.TubeMesh
-                : MeshBuilder.Tube("tube-" + name + "-glass", BoardLook.TubeRadius, BoardLook.TubeBottom + BoardLook.TubeRadius, BoardLook.TubeTop, segments: sides, lip: BoardLook.TubeLip);
+                : MeshBuilder.Tube("tube-" + name + "-glass", radius, BoardLook.TubeBottom + radius, BoardLook.TubeTop, segments: sides, lip: BoardLook.TubeLip);
             var trims = new List<Mesh>();
-            float outer = BoardLook.TubeRadius + BoardLook.TubeLip;
+            float outer = radius + BoardLook.TubeLip;
             if (rim) trims.Add(SkinShapes.Moved("rim", SkinShapes.Torus("rim", outer, 0.035f, segments: sides == 0 ? 40 : sides, sides: 8),
                 Matrix4x4.CreateTranslation(0, BoardLook.TubeTop - 0.01f, 0)));
             if (foot) trims.Add(SkinShapes.Moved("foot", MeshBuilder.Cylinder("foot", outer + 0.05f, 0.12f, segments: sides == 0 ? 32 : sides),
