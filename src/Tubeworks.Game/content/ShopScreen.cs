@@ -62,7 +62,10 @@ public static class ShopScreen
             skins.price = BuyRow(balls.transform, language, skins);
             skins.shopView = view;
         }
-        UiKit.Text(tubes.transform, "Tube gifts", UiPlacement.Pinned(Anchor.Bottom, new(0, 50), new(860, 150)), ShopCaptions.TubeGifts(language), Theme.Shop.Note);
+        // Under the tube grid: where tube skins come from.
+        int tubeRows = skins == null ? 2 : (skins.tubesKinds.Count + Columns - 1) / Columns;
+        float underGrid = GridTop + tubeRows * TubeCell.Y + (tubeRows - 1) * CellGap + 40;
+        UiKit.Text(tubes.transform, "Tube gifts", UiPlacement.Pinned(Anchor.Top, new(0, -underGrid), new(860, 150)), ShopCaptions.TubeGifts(language), Theme.Shop.Note);
 
         Video(card.transform, language);
 
