@@ -55,7 +55,7 @@ public class DisplayCheckTests
     public void A_missing_display_is_a_readable_failure_instead_of_a_crash(string? display, string reason)
     {
         if (!OperatingSystem.IsLinux()) return;
-        var e = Assert.Throws<HostException>(() => Tubeworks.Desktop.Window.DisplayCheck.EnsureDisplay(n => n == "DISPLAY" ? display : null));
+        var e = Assert.Throws<HostException>(() => Tubeworks.Desktop.Window.DisplayCheck.Open(n => n == "DISPLAY" ? display : null));
         Assert.StartsWith("cannot open a window", e.Message);
         Assert.Contains(reason, e.Message);
     }
