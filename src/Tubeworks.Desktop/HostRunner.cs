@@ -24,7 +24,7 @@ public static class HostRunner
         int code = 0;
         try
         {
-            desktop = DesktopPlatform.Create(options, options.Verbose ? error : null);
+            desktop = DesktopPlatform.Create(options, options.Verbose ? error : null, error);
             var platform = desktop.Platform;
             scene = new Scene(platform);
             var s = scene;

@@ -239,6 +239,33 @@ public sealed class JsonFileStore : IStoreBackend
         return name;
     }
 
+    /// <summary>
+    /// Null when a save can be written, else why not: tried as a save would go, beside the file
+    /// (a probe file is written in the data directory and removed again; the saved file is not
+    /// touched). Meant for the start, so a player hears at once that progress will not be kept.
+    /// </summary>
+    public string? SaveProblem()
+    {
+        if (_mustNotOverwrite != null) return "it could not be read nor put aside, so it is not overwritten";
+        if (Directory.Exists(FilePath)) return "it is a directory";
+        var probe = $"{FilePath}.probe-{Environment.ProcessId}";
+        try
+        {
+            using var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            stream.WriteByte((byte)'\n');
+            stream.Flush(flushToDisk: true);
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return $"no permission to write in {Path.GetDirectoryName(FilePath)}";
+        }
+        catch (IOException e)
+        {
+            return e.Message;
+        }
+    }
+
     public void Save(IReadOnlyDictionary<string, object> values)
     {
         if (_mustNotOverwrite != null)

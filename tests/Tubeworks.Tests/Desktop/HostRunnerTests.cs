@@ -22,6 +22,20 @@ public class HostRunnerTests
     }
 
     [Fact]
+    public void When_progress_cannot_be_saved_the_player_is_told_once_at_start_with_the_full_path()
+    {
+        using var data = new TempDirectory();
+        Directory.CreateDirectory(data["prefs.json"]);
+        var error = new StringWriter();
+
+        HostRunner.Run(new HostOptions { DataDir = data.Path }, Failing("The board is missing."), new StringWriter(), error);
+
+        var notice = $"tubeworks: progress will not be saved: cannot write {data["prefs.json"]} (it is a directory)";
+        Assert.Equal(new[] { notice, "tubeworks: The board is missing." }, error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Single(File.ReadAllLines(data["tubeworks.log"]), l => l.Contains(notice["tubeworks: ".Length..]));
+    }
+
+    [Fact]
     public void With_verbose_the_stack_trace_follows_and_the_log_is_echoed()
     {
         var error = new StringWriter();

@@ -280,6 +280,58 @@ public class JsonFileStoreTests
     }
 
     [Fact]
+    public void A_writable_directory_has_no_save_problem_and_the_check_leaves_nothing_behind()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir["prefs.json"], "{\"level\": 4}");
+        Assert.Null(Store(dir, new List<string>()).SaveProblem());
+        Assert.Equal(new[] { "prefs.json" }, dir.Files());
+        Assert.Equal("{\"level\": 4}", File.ReadAllText(dir["prefs.json"]));
+    }
+
+    [Fact]
+    public void A_directory_in_the_file_s_place_is_a_save_problem_and_saving_works_again_once_it_is_gone()
+    {
+        using var dir = new TempDirectory();
+        var warnings = new List<string>();
+        Directory.CreateDirectory(dir["prefs.json"]);
+        var backend = Store(dir, warnings);
+        var prefs = new PreferenceStore(backend, warnings.Add);
+
+        Assert.Equal("it is a directory", backend.SaveProblem());
+        prefs.SetInt("level", 3);
+        prefs.Flush();
+        prefs.Flush();
+        Assert.True(prefs.IsDirty);
+        Assert.Single(warnings, w => w.StartsWith("Saving preferences failed, will retry", StringComparison.Ordinal));
+
+        Directory.Delete(dir["prefs.json"]);
+        Assert.Null(backend.SaveProblem());
+        prefs.Flush();
+        Assert.False(prefs.IsDirty);
+        Assert.Equal("Saving preferences works again", warnings[^1]);
+        Assert.Equal(3, Store(dir, warnings).Load()["level"]);
+    }
+
+    [UnlessRootFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_read_only_data_directory_is_a_save_problem_that_names_it()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir["prefs.json"], "{\"level\": 4}");
+        File.SetUnixFileMode(dir.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            var store = Store(dir, new List<string>());
+            Assert.Equal(4, store.Load()["level"]);
+            Assert.Equal($"no permission to write in {dir.Path}", store.SaveProblem());
+            Assert.ThrowsAny<Exception>(() => store.Save(new Dictionary<string, object> { ["level"] = 5 }));
+        }
+        finally { File.SetUnixFileMode(dir.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); }
+        Assert.Equal(new[] { "prefs.json" }, dir.Files());
+    }
+
+    [Fact]
     public void A_link_to_a_preferences_file_is_followed()
     {
         using var dir = new TempDirectory();
