@@ -22,7 +22,14 @@ public sealed class PointerFeed : IDisposable
     /// <summary>Opens the feed for the open window, logging in one line where its button edges come from.</summary>
     public static PointerFeed Open(Log log)
     {
-        var edges = XInputButtonEdges.TryOpen(out var reason);
+        XInputButtonEdges? edges;
+        string reason;
+        try { edges = XInputButtonEdges.TryOpen(out reason); }
+        catch (Exception e) // the edges are a help, never a reason to stop the game
+        {
+            edges = null;
+            reason = e.Message;
+        }
         log.Info(edges != null
             ? "Pointer: every click is read from " + reason
             : "Pointer: the mouse button is read once a frame, so a click shorter than a frame may be missed (" + reason + ")");

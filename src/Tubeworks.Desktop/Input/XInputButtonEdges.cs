@@ -18,6 +18,8 @@ public sealed unsafe class XInputButtonEdges : IDisposable
 {
     /// <summary>How deep the window tree is searched for the game's window (root, a window manager's frames, the window).</summary>
     const int SearchDepth = 4;
+    /// <summary>How many windows the search looks at before it gives up.</summary>
+    const int SearchLimit = 5000;
 
     readonly XLib _x;
     readonly nint _display;
@@ -26,8 +28,9 @@ public sealed unsafe class XInputButtonEdges : IDisposable
     readonly LeftButtonGate _gate = new();
     bool _disposed;
 
-    // Xlib's error handler is one for the whole process: ours answers for our connection and
-    // hands every other connection's errors to the handler it replaced.
+    // Xlib's error handler is one for the whole process, and its default ends the process.
+    // Ours is put in place only around our own requests, as the window library does around
+    // its own: it counts our connection's errors and hands any other to the one it replaced.
     static nint s_display;
     static nint s_previousHandler;
     static int s_errors;
@@ -64,9 +67,8 @@ public sealed unsafe class XInputButtonEdges : IDisposable
 
         s_display = display;
         s_errors = 0;
-        var previous = x.XSetErrorHandler(&OnError);
-        s_previousHandler = (nint)previous;
         XInputButtonEdges? source = null;
+        var saved = GrabErrors(x);
         try
         {
             source = Connect(x, display, out reason);
@@ -74,14 +76,27 @@ public sealed unsafe class XInputButtonEdges : IDisposable
         }
         finally
         {
+            ReleaseErrors(x, saved);
             if (source == null)
             {
-                x.XSetErrorHandler(previous);
                 x.XCloseDisplay(display);
                 s_display = 0;
                 x.Dispose();
             }
         }
+    }
+
+    static delegate* unmanaged[Cdecl]<nint, XLib.XErrorEvent*, int> GrabErrors(XLib x)
+    {
+        var previous = x.XSetErrorHandler(&OnError);
+        s_previousHandler = (nint)previous;
+        return previous;
+    }
+
+    static void ReleaseErrors(XLib x, delegate* unmanaged[Cdecl]<nint, XLib.XErrorEvent*, int> previous)
+    {
+        x.XSetErrorHandler(previous);
+        s_previousHandler = 0;
     }
 
     static XInputButtonEdges? Connect(XLib x, nint display, out string reason)
@@ -138,11 +153,13 @@ public sealed unsafe class XInputButtonEdges : IDisposable
     {
         var pidAtom = x.Atom(display, "_NET_WM_PID");
         var level = new List<nuint> { root };
+        int looked = 0;
         for (int depth = 0; depth < SearchDepth && level.Count > 0; depth++)
         {
             var next = new List<nuint>();
             foreach (var w in level)
             {
+                if (++looked > SearchLimit) return 0;
                 if (w != root && PidOf(x, display, w, pidAtom) == pid) return w;
                 nuint r, parent;
                 nuint* children;
@@ -181,7 +198,14 @@ public sealed unsafe class XInputButtonEdges : IDisposable
     /// </summary>
     public void Drain(List<PointerEdge> edges)
     {
-        if (_disposed) return;
+        if (_disposed || _x.XPending(_display) == 0) return;
+        var saved = GrabErrors(_x);
+        try { DrainQueued(edges); }
+        finally { ReleaseErrors(_x, saved); }
+    }
+
+    void DrainQueued(List<PointerEdge> edges)
+    {
         XLib.XEvent e;
         while (_x.XPending(_display) > 0)
         {
@@ -261,7 +285,6 @@ public sealed unsafe class XInputButtonEdges : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        _x.XSetErrorHandler((delegate* unmanaged[Cdecl]<nint, XLib.XErrorEvent*, int>)s_previousHandler);
         _x.XCloseDisplay(_display);
         s_display = 0;
         _x.Dispose();
