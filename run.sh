@@ -54,6 +54,7 @@ uses=(window)
 if [ "$headless" = yes ] || { [ "$setup_only" = yes ] && [ "$has_display" = no ]; }; then
   uses+=(headless)
 fi
+if [ "$setup_only" = yes ]; then uses+=(tests); fi
 mapfile -t wanted < <(packages_for "${uses[@]}")
 
 # ---------------------------------------------------------------- packages

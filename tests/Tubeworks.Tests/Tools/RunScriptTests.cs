@@ -144,9 +144,9 @@ public sealed class RunScriptTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, "libgl1 xvfb xauth")]
-    [InlineData(true, "libgl1")]
-    public void Setup_installs_and_stops_adding_xvfb_when_there_is_no_display(bool display, string installs)
+    [InlineData(false, "libgl1 xvfb xauth xdotool")]
+    [InlineData(true, "libgl1 xdotool")]
+    public void Setup_installs_and_stops_adding_xvfb_when_there_is_no_display_and_the_tests_tools(bool display, string installs)
     {
         var (code, output, calls) = Run(0, Window.Skip(1).ToArray(), display: display, args: new[] { "--setup" });
         Assert.True(code == 0, output);
