@@ -315,16 +315,9 @@ public class TutorialTests
             var balls = tour.Tube(n).balls;
             for (int k = 0; k < balls.Count; k++)
             {
-                // The last ball is still flying in (0.44 s) when its tube starts the finale's hops (0.26 s), so it
-                // settles below its slot by the tube's height at the landing: less than the hop's 0.2.
-                var slot = new Vector3(tube.Position.X, Boards.SlotY(TubeY, k + 1), tube.Position.Z);
-                var at = balls[k].Transform.Position;
-                if (n == 2 && k == 3)
-                {
-                    Near.Equal(slot with { Y = at.Y }, at, 1e-3f);
-                    Assert.InRange(slot.Y - at.Y, 0f, 0.2f);
-                }
-                else Near.Equal(slot, at, 1e-3f);
+                // The last ball is still flying in (0.44 s) when its tube starts the finale's hops (0.26 s); its
+                // flight is held in the tube's own space, so the hop carries it and it lands in its slot all the same.
+                Near.Equal(new Vector3(tube.Position.X, Boards.SlotY(TubeY, k + 1), tube.Position.Z), balls[k].Transform.Position, 1e-3f);
             }
         }
         Assert.Equal(1, tour.Game.Log.Count(ProgressionLine));
