@@ -92,7 +92,7 @@ public class ShopView : Component
         SkinController.Instance?.FinishRoulette();
     }
 
-    /// <summary>The drag gesture: a held touch more than 0.2 pixels right of where it went down shows the balls, left the tubes.</summary>
+    /// <summary>The drag gesture: a held touch more than 0.2 pixels right of where it went down shows the balls, left the tubes (not while a purchase is revealed).</summary>
     protected override void Update()
     {
         var pointer = Scene.Pointer;
@@ -107,7 +107,8 @@ public class ShopView : Component
             _tracking = false;
             return;
         }
-        if (!_tracking) return;
+        // While a purchase is revealed the blocker holds the shop still: no change of view either.
+        if (!_tracking || SkinController.Instance is { Revealing: true }) return;
         float x = pointer.Position.X;
         if (x > lastPos.X + kDragThreshold) ChangeToBalls();
         else if (x < lastPos.X - kDragThreshold) ChangeToTubes();

@@ -182,6 +182,10 @@ public class PurchaseTests
             // The blocker takes the press; a call that gets past it is refused too.
             Assert.Throws<InvalidOperationException>(() => game.PressInShop("Buy"));
             s.GetRandomBall();
+            // Nor does a drag change the view meanwhile.
+            game.Drag(new(700, 900), new(300, 900), steps: 5);
+            game.Run(0.35f);
+            Assert.False(game.ShopView().ShowsTubes);
         }
         Assert.Equal(5000 - 425, game.Coins());
         Assert.Equal(2, game.Store.GetString(PrefKeys.UserBalls).Split('$').Length);
