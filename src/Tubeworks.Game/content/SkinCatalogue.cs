@@ -48,9 +48,11 @@ public static class SkinCatalogue
                 SkinShapes.Torus("ring", r * 1.32f, r * 0.085f), Matrix4x4.CreateRotationX(0.38f) * Matrix4x4.CreateRotationZ(0.2f))),
             new[] { colour, Trim.Gold }, scale: 0.84f);
 
-        var eyes = SkinShapes.Dots("ball-smiley-eyes", r, r * 0.2f, new[] { SkinShapes.Around(TowardCamera, -26, 16), SkinShapes.Around(TowardCamera, 26, 16) }, flatness: 0.6f);
-        var smile = SkinShapes.Dots("ball-smiley-smile", r, r * 0.085f,
-            Enumerable.Range(0, 7).Select(i => SkinShapes.Around(TowardCamera, -30 + 10 * i, -14 - 12 * MathF.Cos((i - 3) * 0.45f))), flatness: 0.5f);
+        // The face looks a little lower than the board's camera, so the shop's view sees it too.
+        var face = SkinShapes.Around(TowardCamera, 0, -8);
+        var eyes = SkinShapes.Dots("ball-smiley-eyes", r, r * 0.19f, new[] { SkinShapes.Around(face, -24, 18), SkinShapes.Around(face, 24, 18) }, flatness: 0.6f);
+        var smile = SkinShapes.Dots("ball-smiley-smile", r, r * 0.1f,
+            Enumerable.Range(0, 5).Select(i => SkinShapes.Around(face, -28 + 14 * i, -8 - 14 * MathF.Cos((i - 2) * 0.6f))), flatness: 0.5f);
         yield return Ball("smiley", Mesh.Combine("ball-smiley", body, SkinShapes.Weld("ball-smiley-face", eyes, smile)), new[] { colour, Trim.Ink });
 
         // Too few vertices for a traced sphere, so the facets show.
