@@ -11,6 +11,7 @@ using Tubeworks.Game.Content;
 using Tubeworks.Game.Flow;
 using Tubeworks.Game.Services;
 using Tubeworks.Game.Skins;
+using Tubeworks.Game.State;
 
 namespace Tubeworks.Game.Hosting;
 
@@ -35,13 +36,19 @@ public sealed class HeadlessGame : IDisposable
     /// <param name="storeBackend">Where the store loads from and saves to; by default nowhere (an empty in-memory store).</param>
     /// <param name="ads">The ad mediation stand-in's settings; by default <see cref="AdSettings.Instant"/>.</param>
     /// <param name="publisher">The publisher stand-in's settings; by default <see cref="PublisherSettings.Instant"/>.</param>
+    /// <param name="consented">
+    /// True (the default): the player accepted the privacy popup on an earlier run ("privacy" = 1
+    /// is stored when absent), so a test meets the board it is about. False: a true first run,
+    /// which starts behind the privacy popup.
+    /// </param>
     public HeadlessGame(GameOptions? options = null, ulong seed = 1, ManualWallClock? clock = null,
         int screenWidth = DefaultWidth, int screenHeight = DefaultHeight, IStoreBackend? storeBackend = null,
-        AdSettings? ads = null, PublisherSettings? publisher = null)
+        AdSettings? ads = null, PublisherSettings? publisher = null, bool consented = true)
     {
         Clock = clock ?? new ManualWallClock(DefaultEpochSeconds);
         var log = new Log();
         Store = new PreferenceStore(storeBackend, log.Warning);
+        if (consented && !Store.HasKey(PrefKeys.Privacy)) Store.SetInt(PrefKeys.Privacy, 1);
         var mediation = new SimulatedAds(ads ?? AdSettings.Instant(), log);
         AdMediation = mediation;
         Ads = mediation.Controls;
