@@ -16,8 +16,8 @@ namespace Tubeworks.Game.Content;
 /// </summary>
 public static class SettingsPanel
 {
-    const float CardWidth = 860, CardHeight = 1060;
-    const float VibrationRowY = 290;
+    const float CardWidth = 860, CardHeight = 960;
+    const float VibrationRowY = 260;
 
     public static GameObject Build(Transform root, string language, UiText levelText, string termsUrl)
     {
@@ -53,8 +53,8 @@ public static class SettingsPanel
             GAHelper.Instance?.GACustomEventStep("Settings", "Vibration", menu.Scene.Platform.Store.GetInt(State.PrefKeys.Vibes));
         });
 
-        // ---- the buttons: data (only while tracking has not been asked), privacy policy, terms
-        var data = RowButton(card, "dataBt", 110, SettingsCaptions.Data(language), () =>
+        // ---- the buttons: privacy policy, terms, and last the data button (only while tracking has not been asked)
+        var data = RowButton(card, "dataBt", -130, SettingsCaptions.Data(language), () =>
         {
             menu.DataBtAction();
             GAHelper.Instance?.GACustomEventStep("Settings", "Data");
@@ -62,12 +62,12 @@ public static class SettingsPanel
         data.SetActive(false);
         menu.dataBt = data;
 
-        RowButton(card, "Privacy policy", -40, SettingsCaptions.PrivacyPolicy(language), () =>
+        RowButton(card, "Privacy policy", 100, SettingsCaptions.PrivacyPolicy(language), () =>
         {
             links.MoveToPrivacy();
             GAHelper.Instance?.GACustomEventStep("Settings", "Privacy");
         });
-        Link(card, "Terms", new(0, -175), SettingsCaptions.Terms(language), () =>
+        Link(card, "Terms", new(0, -20), SettingsCaptions.Terms(language), () =>
         {
             links.OpenWebsite(termsUrl);
             GAHelper.Instance?.GACustomEventStep("Settings", "Terms");

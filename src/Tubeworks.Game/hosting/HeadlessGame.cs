@@ -41,9 +41,13 @@ public sealed class HeadlessGame : IDisposable
     /// is stored when absent), so a test meets the board it is about. False: a true first run,
     /// which starts behind the privacy popup.
     /// </param>
+    /// <param name="analyticsFile">A file the analytics events are also written to, as JSON lines; by default none.</param>
+    /// <param name="browser">A browser to open pages with instead of <see cref="Browser"/>, which then records nothing.</param>
+
     public HeadlessGame(GameOptions? options = null, ulong seed = 1, ManualWallClock? clock = null,
         int screenWidth = DefaultWidth, int screenHeight = DefaultHeight, IStoreBackend? storeBackend = null,
-        AdSettings? ads = null, PublisherSettings? publisher = null, bool consented = true)
+        AdSettings? ads = null, PublisherSettings? publisher = null, bool consented = true,
+        IBrowser? browser = null, string? analyticsFile = null)
     {
         Clock = clock ?? new ManualWallClock(DefaultEpochSeconds);
         var log = new Log();
@@ -53,7 +57,7 @@ public sealed class HeadlessGame : IDisposable
         AdMediation = mediation;
         Ads = mediation.Controls;
         Publisher = new SimulatedPublisher(publisher ?? PublisherSettings.Instant(), log);
-        Analytics = new AnalyticsLog(log, Clock);
+        Analytics = new AnalyticsLog(log, Clock, analyticsFile);
         Browser = new RecordingBrowser(log);
         var platform = new Platform(log, Store, new RandomSource(seed), Clock, _vibrator)
         {
@@ -61,7 +65,7 @@ public sealed class HeadlessGame : IDisposable
             AdControls = Ads,
             Publisher = Publisher,
             Analytics = Analytics,
-            Browser = Browser,
+            Browser = browser ?? Browser,
         };
         Scene = new Scene(platform);
         _vibrator.Clock = () => Scene.Time;
