@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Makes the Chinese UI font: a subset of Noto Sans CJK SC Bold holding only the characters
-# the game's texts use (every CJK character in the string literals of src/Tubeworks.Game)
+# the game's texts use (every CJK character in the string literals of src/Tubeworks.Game, and of
+# the stand-ins' screens in src/Tubeworks.Engine/Sdk)
 # plus a base set, written to src/Tubeworks.Desktop/assets/fonts/ with the list of its
 # characters and its licence. Run it again whenever the game's Chinese texts change.
 #
@@ -35,9 +36,9 @@ trap 'rm -f "$chars_tmp"' EXIT
 {
   printf '%s' "$base"
   # CJK ideographs, CJK punctuation and full-width forms: in the string literals of the
-  # game's code, and anywhere in its content files.
+  # game's code and of the stand-ins' screens, and anywhere in the game's content files.
   cjk='[\x{3000}-\x{303f}\x{3400}-\x{4dbf}\x{4e00}-\x{9fff}\x{ff00}-\x{ffef}]'
-  find "$root/src/Tubeworks.Game" -type f -name '*.cs' -print0 | xargs -0 -r cat \
+  find "$root/src/Tubeworks.Game" "$root/src/Tubeworks.Engine/Sdk" -type f -name '*.cs' -print0 | xargs -0 -r cat \
     | LC_ALL=C.UTF-8 grep -oP '"(?:[^"\\\n]|\\.)*"' | LC_ALL=C.UTF-8 grep -oP "$cjk" || true
   find "$root/src/Tubeworks.Game" -type f \( -name '*.json' -o -name '*.txt' \) -print0 | xargs -0 -r cat \
     | LC_ALL=C.UTF-8 grep -oP "$cjk" || true

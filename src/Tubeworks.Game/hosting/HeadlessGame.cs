@@ -53,10 +53,16 @@ public sealed class HeadlessGame : IDisposable
         var log = new Log();
         Store = new PreferenceStore(storeBackend, log.Warning);
         if (consented && !Store.HasKey(PrefKeys.Privacy)) Store.SetInt(PrefKeys.Privacy, 1);
-        var mediation = new SimulatedAds(ads ?? AdSettings.Instant(), log);
+        // The stand-ins' own screens speak the game's language, as the desktop host sets them up.
+        string language = options?.Language ?? Captions.English;
+        ads ??= AdSettings.Instant();
+        ads.Language = language;
+        publisher ??= PublisherSettings.Instant();
+        publisher.Language = language;
+        var mediation = new SimulatedAds(ads, log);
         AdMediation = mediation;
         Ads = mediation.Controls;
-        Publisher = new SimulatedPublisher(publisher ?? PublisherSettings.Instant(), log);
+        Publisher = new SimulatedPublisher(publisher, log);
         Analytics = new AnalyticsLog(log, Clock, analyticsFile);
         Browser = new RecordingBrowser(log);
         var platform = new Platform(log, Store, new RandomSource(seed), Clock, _vibrator)
