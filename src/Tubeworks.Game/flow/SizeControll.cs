@@ -9,9 +9,11 @@ namespace Tubeworks.Game.Flow;
 /// r = width / height: wider than 0.665, a 53° field of view and the canvas 0.3 lower;
 /// from just above 0.562 (9 : 16) to 0.665, 54° and 0.23 lower; taller screens keep the
 /// camera as the scene made it. A desktop window can change its shape while it runs, so the
-/// fit is made again whenever the screen size changes; a landscape window (r of 1 or more)
-/// keeps the scene's own field of view, which frames the board's rows in its height as a tall
-/// portrait screen does in its width.
+/// fit is made again whenever the screen size changes. A landscape window (r of 1 or more)
+/// keeps the scene's own field of view: a vertical field of view frames the same height of
+/// the board whatever the width, and the scene's frames three rows of tubes with their lifted
+/// balls between 17 % and 83 % of the height, clear of the level label and the banner, as on
+/// a tall portrait screen; the narrower 53° of the wide rule would shrink the board there.
 /// </summary>
 public class SizeControll : Component
 {
