@@ -40,10 +40,7 @@ public static class SettingsPanel
         menu.onCH = SwitchPicture(toggle.transform, "onCH", true, SettingsCaptions.On(Captions.Chinese));
         menu.offCH = SwitchPicture(toggle.transform, "offCH", false, SettingsCaptions.Off(Captions.Chinese));
 
-        var saved = UiKit.Pill(card, "Saved note", UiPlacement.Centered(new(250, VibrationRowY - 95), new(220, 64)), Theme.Settings.NoteFace,
-            SettingsCaptions.Saved(language), Theme.Settings.Note).gameObject;
-        saved.AddComponent<TurnItOfff>();
-        saved.SetActive(false);
+        var saved = SavedNote(card, new(250, VibrationRowY - 95), levelText);
 
         toggle.AddButton(() =>
         {
@@ -78,6 +75,33 @@ public static class SettingsPanel
 
         layer.gameObject.SetActive(false);
         return layer.gameObject;
+    }
+
+    /// <summary>
+    /// The short "saved" note under the switch: a dark pill whose words are one of two pictures,
+    /// English or Chinese, picked by the caption language test when it first shows; it hides
+    /// itself 1.5 s after each showing.
+    /// </summary>
+    static GameObject SavedNote(Transform card, Vector2 at, UiText levelText)
+    {
+        var note = UiKit.Node(card, "Saved note", UiPlacement.Centered(at, new(220, 64)));
+        var face = note.AddImage(Theme.Settings.NoteFace, UiSprite.Rounded, 32);
+        var pictures = note.gameObject.AddComponent<ImageLocale>();
+        pictures.LevelText = levelText;
+        pictures.selfImage = face;
+        pictures.sEn = NotePicture(note.transform, "Saved (en)", SettingsCaptions.Saved(Captions.English));
+        pictures.sCH = NotePicture(note.transform, "Saved (zh)", SettingsCaptions.Saved(Captions.Chinese));
+        note.gameObject.AddComponent<TurnItOfff>();
+        note.gameObject.SetActive(false);
+        return note.gameObject;
+    }
+
+    static GameObject NotePicture(Transform note, string name, string words)
+    {
+        var picture = UiKit.Node(note, name, UiPlacement.Fill());
+        picture.AddText(words, Theme.Settings.Note);
+        picture.gameObject.SetActive(false);
+        return picture.gameObject;
     }
 
     /// <summary>One picture of the vibration switch: the track (green when on), the knob at its end and the word on the other side.</summary>

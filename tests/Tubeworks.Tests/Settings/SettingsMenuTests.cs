@@ -111,19 +111,39 @@ public class SettingsMenuTests
         Assert.Equal(new[] { "Settings:Terms", "Settings:Privacy" }, game.DesignNames().Where(n => n.StartsWith("Settings:")));
     }
 
-    [Fact]
-    public void The_saved_note_shows_on_each_flip_and_hides_a_full_1_5_s_after_the_last_one()
+    [Theory]
+    [InlineData("en", "Saved (en)")]
+    [InlineData("zh", "Saved (zh)")]
+    public void The_saved_note_shows_on_each_flip_in_the_caption_language_and_hides_a_full_1_5_s_after_the_last_one(string language, string words)
     {
-        using var game = Flows.Started();
+        using var game = Flows.Started(language: language);
         OpenMenu(game);
         var note = game.Game.menuObj!.Find("Saved note");
         game.PressButton(Toggle(game));
         Assert.True(note.ActiveSelf);
+        game.Step();
+        Assert.Equal(words, note.GetComponent<UiImage>()!.ShownPicture()!.Name);
         game.Run(1.0f);
         game.PressButton(Toggle(game));
         game.Run(1.0f);
         Assert.True(note.ActiveSelf, "a new showing waits a full 1.5 s again");
         game.Run(0.6f);
         Assert.False(note.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_switch_survives_a_relaunch()
+    {
+        var store = new MemoryBackend();
+        using (var game = Flows.Started(store: store))
+        {
+            OpenMenu(game);
+            game.PressButton(Toggle(game));
+            game.Store.Flush();
+        }
+        using var again = Flows.Started(store: store);
+        Assert.Equal(0, again.Vibes.playVibes);
+        OpenMenu(again);
+        Assert.Equal("off", Shown(again));
     }
 }
