@@ -362,7 +362,7 @@ public partial class GameManager : Component
         Scene.Log.Info("doTube");
         var punch = Punch(g, ButtonPunch);
         if (punch != null) punch.OnComplete(() => g.SetActive(false));
-        else g?.SetActive(false);
+        else if (g.Exists()) g.SetActive(false);
         AdManager.Instance?.ShowPlusTubeReward();
     }
 
