@@ -16,8 +16,8 @@ namespace Tubeworks.Game.Content;
 /// </summary>
 public static class SettingsPanel
 {
-    const float CardWidth = 860, CardHeight = 900;
-    const float VibrationRowY = 250;
+    const float CardWidth = 860, CardHeight = 940;
+    const float VibrationRowY = 235;
 
     public static GameObject Build(Transform root, string language, UiText levelText, string termsUrl)
     {
@@ -51,7 +51,7 @@ public static class SettingsPanel
         });
 
         // ---- the buttons: privacy policy, terms, and last the data button (only while tracking has not been asked)
-        var data = RowButton(card, "dataBt", -145, SettingsCaptions.Data(language), () =>
+        var data = RowButton(card, "dataBt", -170, SettingsCaptions.Data(language), () =>
         {
             menu.DataBtAction();
             GAHelper.Instance?.GACustomEventStep("Settings", "Data");
@@ -59,12 +59,12 @@ public static class SettingsPanel
         data.SetActive(false);
         menu.dataBt = data;
 
-        RowButton(card, "Privacy policy", 95, SettingsCaptions.PrivacyPolicy(language), () =>
+        RowButton(card, "Privacy policy", 75, SettingsCaptions.PrivacyPolicy(language), () =>
         {
             links.MoveToPrivacy();
             GAHelper.Instance?.GACustomEventStep("Settings", "Privacy");
         });
-        Link(card, "Terms", new(0, -25), SettingsCaptions.Terms(language), () =>
+        Link(card, "Terms", new(0, -45), SettingsCaptions.Terms(language), () =>
         {
             links.OpenWebsite(termsUrl);
             GAHelper.Instance?.GACustomEventStep("Settings", "Terms");
