@@ -29,7 +29,7 @@ public static class SmallBehaviours
     /// <summary>An eight-pointed shine of two squares a quarter turn apart, behind the rest of <paramref name="parent"/>; a turn of 45° brings it back to its own shape, so its loop never jumps.</summary>
     static void Shine(Transform parent, Vector2 at)
     {
-        var shine = UiKit.Node(parent, "Shine", UiPlacement.Centered(at, new(380, 380)));
+        var shine = UiKit.Node(parent, "Shine", UiPlacement.Centered(at, new(350, 350)));
         for (int i = 0; i < 2; i++)
         {
             var ray = UiKit.Shape(shine.transform, "Square " + i, UiPlacement.Fill(30), Theme.Settings.Shine, UiSprite.Rounded, 40);
