@@ -236,7 +236,7 @@ public sealed unsafe class UiRenderer : IDisposable
         var face = _fonts.Resolve(text.Font, text.Text);
         face.Need(text.Text);
         face.Refresh();
-        float size = text.FontSize * _scaleFactor;
+        float size = text.FontSize * _scaleFactor * face.SizeScale;
         if (size < 1) return;
         var r = ToRaylib(rect.ScreenRect);
         float scale = size / face.BaseSize;

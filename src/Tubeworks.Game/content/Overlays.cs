@@ -9,25 +9,12 @@ using Tubeworks.Game.Skins;
 namespace Tubeworks.Game.Content;
 
 /// <summary>
-/// The panels and popups over the play screen: the settings menu, the shop, the help card,
+/// The panels and popups over the play screen: the shop, the help card,
 /// the rate-us popup and the coin animation. Each is a full-screen layer that dims the game
 /// and takes every press, with a card in the middle; all start hidden.
 /// </summary>
 public static class Overlays
 {
-    /// <summary>The settings menu: its title, a resume button and the close button, both closing it. Its switches come with the settings.</summary>
-    public static GameObject Menu(Transform root, string language)
-    {
-        var layer = Widgets.DimLayer(root, "menuObj");
-        var card = Widgets.Card(layer.transform, "Menu card", new(860, 460));
-        Widgets.CardTitle(card.transform, Captions.Settings(language));
-        Widgets.CloseButton(card.transform, b => GameManager.Instance?.closeMenu(b.gameObject));
-        UiKit.Pill(card.transform, "Resume", UiPlacement.Pinned(Anchor.Bottom, new(0, 90), Theme.Size.ActionButton), Theme.Accent,
-            Captions.Resume(language), Theme.Text.Action).AddButton(b => GameManager.Instance?.closeMenu(b.gameObject));
-        layer.gameObject.SetActive(false);
-        return layer.gameObject;
-    }
-
     /// <summary>The skin shop (see <see cref="ShopScreen"/>).</summary>
     public static (GameObject shop, ShopView view) Shop(Transform root, string language, SkinController? skins) => ShopScreen.Build(root, language, skins);
 

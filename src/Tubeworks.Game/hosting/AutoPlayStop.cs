@@ -15,7 +15,7 @@ namespace Tubeworks.Game.Hosting;
 public sealed class AutoPlayStop
 {
     /// <summary>The names <see cref="TryParse"/> takes, for help texts.</summary>
-    public const string Names = "complete, x10, gift, gift-won, gift-lost, advert, video, rate-us, menu, shop, shop-tubes, roulette, help, tutorial-done, level:N";
+    public const string Names = "privacy, privacy-ticked, complete, x10, gift, gift-won, gift-lost, advert, video, rate-us, menu, shop, shop-tubes, roulette, help, tutorial-done, level:N";
 
     readonly Func<AutoPlayer, bool> _reached;
 
@@ -40,6 +40,15 @@ public sealed class AutoPlayStop
     internal bool Reached(AutoPlayer player) => _reached(player);
 
     public override string ToString() => Name;
+
+    /// <summary>A first run's privacy popup shows, its box not yet ticked.</summary>
+    public static AutoPlayStop Privacy() => new("privacy", _ => PrivacyPopup() is { IsTicked: false });
+
+    /// <summary>A first run's privacy popup shows with its box ticked, before the player accepts.</summary>
+    public static AutoPlayStop PrivacyTicked() => new("privacy-ticked", _ => PrivacyPopup() is { IsTicked: true });
+
+    static Services.PrivacyPolicy? PrivacyPopup() =>
+        Flow.GameManager.Instance?.privacyObj is { } o && o.Exists() && o.ActiveInHierarchy ? o.GetComponent<Services.PrivacyPolicy>() : null;
 
     /// <summary>The level-complete screen is open (any body, the tutorial's one included).</summary>
     public static AutoPlayStop Complete() => new("complete", p => p.CompleteScreen?.GameCompleteView.ActiveSelf == true);
@@ -125,6 +134,8 @@ public sealed class AutoPlayStop
         var t = (text ?? "").Trim().ToLowerInvariant();
         switch (t)
         {
+            case "privacy": stop = Privacy(); return true;
+            case "privacy-ticked": stop = PrivacyTicked(); return true;
             case "complete": stop = Complete(); return true;
             case "x10": stop = X10Paid(); return true;
             case "gift": stop = GiftChoice(); return true;

@@ -208,7 +208,7 @@ public class CompleteScreenLayoutTests
         var en = Texts("en");
         var zh = Texts("zh");
         foreach (var word in new[] { "Continue", "Get it", "Lose it", "Next gift", "New tube!", "Level 1" }) Assert.Contains(word, en);
-        foreach (var word in new[] { "继续", "领取", "放弃", "下一个礼物", "新试管!", "关卡 1" }) Assert.Contains(word, zh);
+        foreach (var word in new[] { "继续", "领取", "放弃", "下一个礼物", "新试管！", "关卡 1" }) Assert.Contains(word, zh);
         Assert.DoesNotContain("Continue", zh);
     }
 

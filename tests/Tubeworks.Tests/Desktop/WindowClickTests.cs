@@ -107,7 +107,7 @@ public class WindowClickTests
         Directory.CreateDirectory(data);
         try
         {
-            File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"tutorial\": 1}");
+            File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"tutorial\": 1, \"privacy\": 1}");
             var script = Path.Combine(data, "play.sh");
             File.WriteAllText(script, Script(plan, data, frameDelayMs));
 

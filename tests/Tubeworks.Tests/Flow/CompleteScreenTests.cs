@@ -382,7 +382,7 @@ public class CompleteScreenTests
         f.OpenChoice();
         f.Screen.btC1.SetActive(bigVariant);
         f.Screen.btC2.SetActive(!bigVariant);
-        f.Game.Run(1f);
+        f.Game.Run(2f); // past the quiet variant's delay
 
         f.TapOn(bigVariant ? f.Screen.btC1 : f.Screen.btC2);
         Assert.Equal(1, f.Continues);
