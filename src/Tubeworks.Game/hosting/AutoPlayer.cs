@@ -393,8 +393,13 @@ public sealed class AutoPlayer : Component
         if (BallSortSolver.IsSolved(state.Select(t => (IReadOnlyList<string>)t).ToList())) return;
         if (_plan == null || _step >= _plan.Count || _expected == null || !Same(state, _expected))
         {
-            _plan = BallSortSolver.Solve(state.Select(t => (IReadOnlyList<string>)t).ToList())
-                ?? throw new InvalidOperationException($"no solution found for the board of level index {Level}");
+            var found = BallSortSolver.Search(state.Select(t => (IReadOnlyList<string>)t).ToList());
+            _plan = found.Outcome switch
+            {
+                SolveOutcome.Solved => found.Moves.ToList(),
+                SolveOutcome.Unsolvable => throw new InvalidOperationException($"the board of level index {Level} cannot be solved"),
+                _ => throw new InvalidOperationException($"no solution found for the board of level index {Level}"),
+            };
             _step = 0;
             Plans++;
         }
