@@ -11,6 +11,12 @@ public sealed record GameEntry(Action<Scene> Build, Action<Scene> RedrawSavedLev
     /// <summary>The back key (Esc): closes the open panel or popup, else opens the menu.</summary>
     public Action<Scene> Back { get; init; } = _ => { };
 
+    /// <summary>The undo key (Ctrl+Z): takes back the last move.</summary>
+    public Action<Scene> Undo { get; init; } = _ => { };
+
+    /// <summary>The hint key (H): shows the next move.</summary>
+    public Action<Scene> Hint { get; init; } = _ => { };
+
     /// <summary>Puts the autoplayer into the built scene (for --autoplay and --bench); null when the game has none.</summary>
     public Func<Scene, AutoPlayer>? StartAutoplay { get; init; }
 
@@ -34,6 +40,8 @@ public sealed record GameEntry(Action<Scene> Build, Action<Scene> RedrawSavedLev
             if (scene.Platform.Publisher is SimulatedPublisher { IsShowingPrivacyScreen: true } publisher) publisher.ClosePrivacyScreen();
             else TubeworksGame.Back(scene);
         },
+        Undo = scene => TubeworksGame.Undo(scene),
+        Hint = scene => TubeworksGame.Hint(scene),
         StartAutoplay = scene => AutoPlayer.Attach(scene, options.AutoplayUntil),
     };
 }

@@ -22,7 +22,11 @@ static class InteractiveLoop
         while (!window.CloseRequested)
         {
             // Keys come from Raylib's queue, so a press shorter than a frame still counts.
-            bool back = false, redraw = false;
+            // Each Ctrl+Z counts once, so a mashed key takes back one move per press (each one
+            // still refused while the ball of the last is on its way).
+            bool back = false, redraw = false, hint = false;
+            int undos = 0;
+            bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
             for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
             {
                 switch ((KeyboardKey)key)
@@ -30,6 +34,8 @@ static class InteractiveLoop
                     case KeyboardKey.Escape: back = true; break;
                     case KeyboardKey.F11: window.ToggleFullscreen(); break;
                     case KeyboardKey.R: redraw = true; break;
+                    case KeyboardKey.Z when control: undos++; break;
+                    case KeyboardKey.H: hint = true; break;
                 }
             }
 
@@ -51,6 +57,8 @@ static class InteractiveLoop
             window.SyncScreenSize(scene);
             if (redraw) game.RedrawSavedLevel(scene);
             if (back) game.Back(scene);
+            for (int i = 0; i < undos; i++) game.Undo(scene);
+            if (hint) game.Hint(scene);
             if (player == null || player.Stopped) pointerFeed.Sample(scene.Pointer);
             else pointerFeed.Skip();
             if (slowFrameMs > 0) Thread.Sleep(slowFrameMs);

@@ -62,6 +62,16 @@ public static class BallSortSolver
         return new SolverSearch(Encode(tubes), maxStates).Run();
     }
 
+    /// <summary>
+    /// Searches (A*) for the fewest moves that solve <paramref name="tubes"/> (each
+    /// bottom first), keeping at most <paramref name="maxStates"/> boards; see <see cref="ShortestSearch"/>.
+    /// </summary>
+    public static SolveResult SearchShortest(IReadOnlyList<IReadOnlyList<string>> tubes, int maxStates = DefaultMaxStates)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxStates, 1);
+        return new ShortestSearch(Encode(tubes), maxStates).Run();
+    }
+
     /// <summary>Searches for the moves that solve a catalogue entry.</summary>
     public static SolveResult Search(Level level, int maxStates = DefaultMaxStates)
     {

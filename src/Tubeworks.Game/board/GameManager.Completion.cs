@@ -14,10 +14,16 @@ public partial class GameManager
     const float CompleteDelay = 0.2f;
     const float CompleteHold = 0.5f;
 
-    /// <summary>After the target took the ball: off the source's stack, the win test (its first step runs now), a tick, the target's test.</summary>
+    /// <summary>
+    /// After the target took the ball: off the source's stack, the win test (its first step
+    /// runs now), a tick, the target's test. The move is remembered for undo, and a hint on
+    /// show has been followed or passed over, so it goes.
+    /// </summary>
     void CompleteMove(TubeController target)
     {
         druggingFrom!.RemoveBall();
+        RememberMove(druggingFrom, target);
+        ClearHint();
         StartCoroutine(Checking());
         LowVibe();
         CheckTube(target);

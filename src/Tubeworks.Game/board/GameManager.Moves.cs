@@ -88,6 +88,7 @@ public partial class GameManager
     protected override void Update()
     {
         FollowScreenSize();
+        DeliverHint();
         if (GameIsStarted != 1) return;
         if (popingOut == LiftPause)
         {

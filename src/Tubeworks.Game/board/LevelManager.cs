@@ -81,6 +81,8 @@ public partial class LevelManager : Component
         if (levelNum >= 3) ads?.CheckForTube();
 
         WinTaken = false;
+        // The moves and the hint of the board before are no use on this one.
+        GameManager.Instance?.ForgetMoves();
         if (tubeList.Count > 0)
         {
             tubeList.Clear();

@@ -168,9 +168,14 @@ sealed class SolverSearch
         var path = new List<BoardKey>();
         for (int n = goal; Parent(n) >= 0; n = Parent(n)) path.Add(Key(n));
         path.Reverse();
+        return MovesAlong(_start, path);
+    }
 
-        var board = (ushort[])_start.Clone();
-        Span<ushort> next = stackalloc ushort[_tubes];
+    /// <summary>The moves, in the board order of <paramref name="start"/>, that make each board of <paramref name="path"/> in turn.</summary>
+    internal static List<(int from, int to)> MovesAlong(ushort[] start, IReadOnlyList<BoardKey> path)
+    {
+        var board = (ushort[])start.Clone();
+        Span<ushort> next = stackalloc ushort[board.Length];
         var moves = new List<(int, int)>(path.Count);
         foreach (var step in path)
         {

@@ -102,6 +102,10 @@ public static class GameContent
         game.rBt = screen.rBt;
         game.sBt = screen.sBt;
         game.aBt = screen.aBt;
+        game.hintText = screen.hintText;
+        game.hintNoSolution = Captions.HintNoSolution(options.Language);
+        game.hintNotFound = Captions.HintNotFound(options.Language);
+        game.hintGlowTemplate = templates.HintGlow;
         game.tutorialCanvas = screen.tutorialCanvas;
         game.tutorialTemplate = TutorialTemplate.Create(templates, options.Language);
 

@@ -9,7 +9,7 @@ namespace Tubeworks.Game.Content;
 
 /// <summary>
 /// The play screen on the 1080 x 1920 canvas: the level label at the top between the menu
-/// and shop buttons, the cross-promotion card and the tutorial's skip under them; restart,
+/// and shop buttons, the cross-promotion card, undo, hint and the tutorial's skip under them; restart,
 /// help, extra tube and skip in a row at the bottom, clear of the banner strip (the bottom
 /// 150 units) and of the board; and the completion caption with its celebration. Buttons
 /// reach their controllers when pressed, so the screen can be built before them.
@@ -62,6 +62,14 @@ public sealed class PlayScreen
             Captions.SkipTutorial(language), Theme.Text.Button with { Size = Theme.TextSize.Small }).AddButton(_ => GameManager.Instance?.CloseTutorial()).gameObject;
         tutorialCanvas.SetActive(false);
 
+        // ---- between them: undo and hint, clear of the board's far row
+        const float AssistWidth = 160, AssistGap = 16;
+        var assist = new Vector2(AssistWidth, PromoHeight);
+        undoBt = UiKit.Pill(root, "undoBt", UiPlacement.Pinned(Anchor.Top, new(-(AssistWidth + AssistGap) / 2, UnderTopBand), assist), Theme.ButtonFace,
+            Captions.Undo(language), Theme.Text.Button with { Size = Theme.TextSize.Small }).AddButton(_ => GameManager.Instance?.Undo()).gameObject;
+        hintBt = UiKit.Pill(root, "hintBt", UiPlacement.Pinned(Anchor.Top, new((AssistWidth + AssistGap) / 2, UnderTopBand), assist), Theme.ButtonFace,
+            Captions.Hint(language), Theme.Text.Button with { Size = Theme.TextSize.Small }).AddButton(_ => GameManager.Instance?.ShowHint()).gameObject;
+
         // ---- the celebration and the completion caption, above the board
         var celebration = new Vector2(0.5f, 0.8f);
         emmitComp = UiKit.Node(root, "emmitComp", UiPlacement.Fill()).gameObject;
@@ -70,6 +78,11 @@ public sealed class PlayScreen
         compText = UiKit.Text(emmitComp.Transform, "compText", UiPlacement.Centered(celebration, Vector2.Zero, new(1000, 320)), "",
             Theme.Text.Label with { Size = Theme.TextSize.Celebration });
         emmitComp.SetActive(false);
+
+        // ---- what a hint says in words, just above the bottom row
+        hintText = UiKit.Text(root, "hintText", UiPlacement.Pinned(Anchor.Bottom, new(0, BottomRowY + BottomRowHeight + 24), new(1000, 130)), "",
+            Theme.Text.Instruction);
+        hintText.gameObject.SetActive(false);
 
         // ---- bottom row, above the banner
         rBt = UiKit.Pill(root, "rBt", UiPlacement.Pinned(Anchor.BottomLeft, new(Edge, BottomRowY), new(250, BottomRowHeight)), Theme.ButtonFace,
@@ -117,6 +130,9 @@ public sealed class PlayScreen
     public GameObject crossPromo { get; }
     public GameObject crossPromoHolder { get; }
     public GameObject tutorialCanvas { get; }
+    public GameObject undoBt { get; }
+    public GameObject hintBt { get; }
+    public UiText hintText { get; }
 
     public GameObject? coinAnimationn { get; private set; }
     public GameObject? menuObj { get; private set; }

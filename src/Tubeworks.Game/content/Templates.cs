@@ -31,6 +31,23 @@ public sealed class Templates
             renderer.Material = Glass;
         });
 
+        var sleeveMesh = MeshBuilder.Tube("hint sleeve", BoardLook.TubeRadius + HintLook.SleeveGap, BoardLook.TubeBottom + BoardLook.TubeRadius,
+            BoardLook.TubeTop + HintLook.SleeveGap, lip: BoardLook.TubeLip);
+        var sleeve = new Material("hint sleeve", ShaderKind.Glass, HintLook.SleeveColor) { Glossiness = BoardLook.GlassGloss };
+        var discMesh = MeshBuilder.Cylinder("hint disc", HintLook.DiscRadius, HintLook.DiscHeight);
+        var disc = new Material("hint disc", ShaderKind.Unlit, HintLook.DiscColor);
+        HintGlow = new Prefab("HintGlow", root =>
+        {
+            var renderer = root.AddComponent<MeshRenderer>();
+            renderer.Mesh = sleeveMesh;
+            renderer.Material = sleeve;
+            var under = root.Scene.CreateObject("HintDisc", root.Transform);
+            under.Transform.LocalPosition = new(0, BoardLook.TubeBottom + HintLook.DiscHeight / 2 + 0.01f, 0);
+            var discRenderer = under.AddComponent<MeshRenderer>();
+            discRenderer.Mesh = discMesh;
+            discRenderer.Material = disc;
+        });
+
         // No collider: a tap on a ball inside a tube hits the tube.
         Ball = new Prefab("Ball", root =>
         {
@@ -39,6 +56,12 @@ public sealed class Templates
             renderer.Material = BallBase;
         });
     }
+
+    /// <summary>
+    /// The glow a hint puts on a tube: a warm translucent sleeve just outside the glass and a
+    /// bright disc under the tube, made a child of the tube so it hops and moves with it.
+    /// </summary>
+    public Prefab HintGlow { get; }
 
     public Mesh TubeMesh { get; }
     public Mesh BallMesh { get; }

@@ -12,7 +12,7 @@ namespace Tubeworks.Tests.Content;
 [Collection("Scene")]
 public class PlayScreenLayoutTests
 {
-    static readonly string[] HudButtons = { "menuBt", "shopBt", "crossPromo", "tutorialCanvas", "rBt", "aBt", "plusTubeBT", "sBt" };
+    static readonly string[] HudButtons = { "menuBt", "shopBt", "crossPromo", "tutorialCanvas", "rBt", "aBt", "plusTubeBT", "sBt", "undoBt", "hintBt" };
 
     static IEnumerable<(string name, ScreenRect rect)> Buttons(HeadlessGame game)
     {
@@ -45,6 +45,7 @@ public class PlayScreenLayoutTests
     [InlineData(1080, 1920)]
     [InlineData(540, 960)]
     [InlineData(1080, 2340)]
+    [InlineData(1920, 1080)]
     public void The_buttons_stay_on_screen_above_the_banner_and_apart(int width, int height)
     {
         using var game = new HeadlessGame(new GameOptions { Levels = Boards.SizedCatalogue(), StartLevel = 5 }, screenWidth: width, screenHeight: height);

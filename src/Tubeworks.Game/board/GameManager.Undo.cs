@@ -1,0 +1,92 @@
+using Tubeworks.Engine.Scene;
+using Tubeworks.Game.Board;
+
+namespace Tubeworks.Game.Flow;
+
+/// <summary>
+/// Taking moves back: every completed move of the board on show is remembered, and an undo
+/// flies the last one's ball back from its target into its source through the tube
+/// operations, back as far as the board's start. Drawing a board forgets them; an extra tube
+/// added on the way stays. An undo is a step back, never a move: no win test follows it, so it
+/// never completes a level, no tube hops and no advert pause starts.
+/// </summary>
+public partial class GameManager
+{
+    /// <summary>The completed moves of the board on show, oldest first: the source and the target tube objects.</summary>
+    readonly List<(GameObject from, GameObject to)> _moves = new();
+
+    /// <summary>How many completed moves can be taken back.</summary>
+    public int MovesToUndo => _moves.Count;
+
+    /// <summary>
+    /// Why an undo is not taken now, or null when it is: nothing to take back, the board shut
+    /// the level won, the board shut (not started, the tutorial, a panel or screen over it, an advert pause),
+    /// a ball lifted, or a ball still flying to its place.
+    /// </summary>
+    public string? UndoRefusal()
+    {
+        if (_moves.Count == 0) return "nothing to take back";
+        if (LevelCompleteUnderway) return "the level is won";
+        if (!AcceptsMoves) return "the board takes no moves now";
+        if (BallLifted || Dragging || popingOut != LiftIdle) return "a ball is lifted";
+        if (BallInFlight()) return "a ball is on its way";
+        return null;
+    }
+
+    /// <summary>
+    /// The undo key and button: the last completed move is taken back, its ball flying from
+    /// the target tube into the top of its source. Refused (a log line, nothing else) when
+    /// <see cref="UndoRefusal"/> says why. True when a move was taken back.
+    /// </summary>
+    public bool Undo()
+    {
+        if (UndoRefusal() is { } why)
+        {
+            Scene.Log.Info("Undo refused: " + why);
+            return false;
+        }
+        var (fromObject, toObject) = _moves[^1];
+        var board = LevelManager.Instance;
+        var from = fromObject.Exists() ? fromObject.GetComponent<TubeController>() : null;
+        var to = toObject.Exists() ? toObject.GetComponent<TubeController>() : null;
+        if (board == null || from == null || to == null || !board.tubeList.Contains(fromObject) || !board.tubeList.Contains(toObject) || !to.HaveBall())
+        {
+            // Not a move of the board on show: nothing of it can be taken back.
+            Scene.Log.Warning("Undo: the remembered moves are not of the board on show; forgotten");
+            ForgetMoves();
+            return false;
+        }
+        var ball = to.ReturnLast();
+        if (!from.PlaceABalll(ball))
+        {
+            Scene.Log.Warning("Undo: the source tube is full; the moves are forgotten");
+            ForgetMoves();
+            return false;
+        }
+        to.RemoveBall();
+        _moves.RemoveAt(_moves.Count - 1);
+        ClearHint();
+        LowVibe();
+        return true;
+    }
+
+    /// <summary>Forgets the moves and the hint of the board on show: a board is being drawn.</summary>
+    public void ForgetMoves()
+    {
+        _moves.Clear();
+        ClearHint();
+    }
+
+    /// <summary>Remembers a completed move, for undo.</summary>
+    void RememberMove(TubeController from, TubeController to) => _moves.Add((from.gameObject, to.gameObject));
+
+    /// <summary>True while a ball of the board on show is still moving to its place (a flight in, a flight back, a lift).</summary>
+    bool BallInFlight()
+    {
+        var board = LevelManager.Instance;
+        if (board == null) return false;
+        foreach (var ball in board.ballsKindList)
+            if (ball.Exists() && Scene.Tweens.IsTweening(ball)) return true;
+        return false;
+    }
+}
