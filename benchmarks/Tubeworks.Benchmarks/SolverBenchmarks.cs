@@ -45,3 +45,24 @@ public class LevelSolverBenchmarks
     [Benchmark]
     public int SolveLevel() => BallSortSolver.Search(_level).Moves.Count;
 }
+
+/// <summary>
+/// The hint on a level as drawn, before any move (the board farthest from sorted): the exact
+/// search within its budget, then the best-first fallback. Entry 12 is the shipped start the
+/// hint takes longest on; entry 474 the one the solver looks at longest. The hint runs on a
+/// worker thread, so this is how long the player waits for the glow, not a frame's stall.
+/// </summary>
+[MemoryDiagnoser]
+public class HintBenchmarks
+{
+    List<IReadOnlyList<string>> _tubes = null!;
+
+    [Params(12, 474)]
+    public int Entry { get; set; }
+
+    [GlobalSetup]
+    public void Setup() => _tubes = LevelCatalog.LoadShipped()[Entry].tubes.Select(t => (IReadOnlyList<string>)t.ball).ToList();
+
+    [Benchmark]
+    public HintKind HintAtStart() => BoardHint.For(_tubes).Kind;
+}
