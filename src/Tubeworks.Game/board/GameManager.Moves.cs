@@ -2,6 +2,7 @@ using System.Numerics;
 using Tubeworks.Engine.Physics;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Game.Board;
+using Tubeworks.Game.Services;
 
 namespace Tubeworks.Game.Flow;
 
@@ -131,6 +132,7 @@ public partial class GameManager
             tube.JumpOut();
             lastPos = Normalised(screen);
             MedVibe();
+            SoundController.Instance?.Lift();
             return;
         }
 
@@ -145,6 +147,7 @@ public partial class GameManager
         {
             druggingFrom.ReturnToPlace();
             LowVibe();
+            SoundController.Instance?.Drop();
         }
         else if (DropOn(hit)) popingOut = LiftPause;
         druggingObject = null;
@@ -184,6 +187,7 @@ public partial class GameManager
         {
             druggingFrom!.ReturnToPlace();
             LowVibe();
+            if (target == null) SoundController.Instance?.Refused(); else SoundController.Instance?.Drop();
         }
         else DropOn(target);
         druggingObject = null;
@@ -201,6 +205,7 @@ public partial class GameManager
         }
         druggingFrom!.ReturnToPlace();
         LowVibe();
+        SoundController.Instance?.Refused();
         return false;
     }
 

@@ -71,6 +71,7 @@ public static class GameContent
         var templates = new Templates();
 
         scene.CreateObject("VibeController").AddComponent<VibeController>();
+        scene.CreateObject("SoundController").AddComponent<SoundController>();
         scene.CreateObject("GAHelper").AddComponent<GAHelper>();
         scene.CreateObject("AttributionStarter").AddComponent<AttributionStarter>().Configure(options.AttributionDevKey, options.AttributionAppId);
         var ads = scene.CreateObject("AdManager").AddComponent<AdManager>();
