@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Tubeworks.Desktop.Window;
 using Tubeworks.Engine.Audio;
 using Tubeworks.Engine.Diagnostics;
 using Tubeworks.Engine.Scene;
@@ -34,6 +35,8 @@ public sealed unsafe class RaylibAudio : IAudio, IFrameListener, IDisposable
     AudioStream _stream;
     Thread? _opener;
     volatile string? _notice;
+    /// <summary>The last warning Raylib's audio gave while the device opened: the reason of a failure.</summary>
+    volatile string? _lastWarning;
     bool _deviceOpen, _disposed;
     string? _track;
     bool _soundOn = true, _musicOn = true;
@@ -108,10 +111,15 @@ public sealed unsafe class RaylibAudio : IAudio, IFrameListener, IDisposable
     {
         try
         {
+            AlsaQuiet.Apply();
+            WindowSystemWatch.AudioMessages = (level, text) =>
+            {
+                if (level >= TraceLogLevel.Warning) _lastWarning = text["AUDIO: ".Length..];
+            };
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {
-                _notice = "Audio: no audio device; the game plays without sound";
+                _notice = "Audio: no audio device" + (_lastWarning is { } why ? " (" + why + ")" : "") + "; the game plays without sound";
                 return;
             }
             _deviceOpen = true;

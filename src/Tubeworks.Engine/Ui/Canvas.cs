@@ -16,7 +16,7 @@ public sealed class Canvas : Component
     public static readonly Vector2 ReferenceSize = new(1080, 1920);
     UiButton? _pressed;
 
-    /// <summary>A player's press on a button has been clicked through (after its handlers ran).</summary>
+    /// <summary>A player's press on a button is clicked through; raised just before its handlers run.</summary>
     public event Action<UiButton>? ButtonClicked;
 
     protected internal override void Awake()
@@ -83,8 +83,8 @@ public sealed class Canvas : Component
             b.IsPressed = false;
             if (isActiveAndEnabled && b.isActiveAndEnabled && b.Interactable && ButtonAt(pointer.Position) == b)
             {
-                b.Click();
                 ButtonClicked?.Invoke(b);
+                b.Click();
             }
         }
         if (!isActiveAndEnabled || !pointer.RawWentDown) return;
