@@ -106,9 +106,9 @@ public static class SettingsPanel
     }
 
     /// <summary>One picture of the vibration switch: the track (green when on), the knob at its end and the word on the other side.</summary>
-    internal static GameObject SwitchPicture(Transform toggle, string name, bool on, string word)
+    internal static GameObject SwitchPicture(Transform toggle, string name, bool on, string word, Vector2? switchSize = null)
     {
-        var size = Theme.Settings.SwitchSize;
+        var size = switchSize ?? Theme.Settings.SwitchSize;
         var picture = UiKit.Node(toggle, name, UiPlacement.Fill());
         picture.AddImage(on ? Theme.Settings.SwitchOn : Theme.Settings.SwitchOff, UiSprite.Rounded, size.Y / 2);
         float knob = size.Y - 16, side = (size.X - size.Y) / 2;
