@@ -49,13 +49,20 @@ public static class BoardLook
     public const float WaterSize = 70f;
     public const int WaterCells = 56;
 
-    // ---- camera: frames three rows of five tubes with the lifted balls between 17% and 83% of a portrait screen
+    // ---- camera: frames three rows of five (or six, five and five) tubes with the lifted balls
+    // inside the middle 70% of a portrait screen's height. It looks down at 42 degrees, not steeper: the
+    // balls of a tube are stacked 0.535 apart, so the steeper the view, the more each ball hides
+    // the one below it (at 60 degrees the lower balls of the nearest row showed little more than
+    // a third of their face; here every ball shows over four fifths). Flatter than about 38
+    // degrees the nearer rows would reach over the feet of the rows behind them. The long lens
+    // (30 degrees, from far away) keeps the near and far rows nearly the same size and seen at
+    // nearly the same angle, so no row's balls hide more than another's.
 
-    public const float CameraFieldOfView = 45f;
+    public const float CameraFieldOfView = 30f;
     /// <summary>Degrees below the horizon the camera looks.</summary>
-    public const float CameraPitch = 60f;
-    public const float CameraDistance = 15.8f;
-    public static readonly Vector3 CameraTarget = new(0, -0.5f, -0.2f);
+    public const float CameraPitch = 42f;
+    public const float CameraDistance = 22.25f;
+    public static readonly Vector3 CameraTarget = new(0, -0.5f, -0.5f);
 
     // ---- light and backdrop: a soft blue-grey sky
 
