@@ -90,7 +90,7 @@ public class WindowSmokeTests
         }
     }
 
-    static (int Code, string Output) RunGame(params string[] args)
+    internal static (int Code, string Output) RunGame(params string[] args)
     {
         var dir = AppContext.BaseDirectory;
         var apphost = Path.Combine(dir, "tubeworks");
