@@ -33,7 +33,12 @@ public sealed class DesktopPlatform : IDisposable
     /// vibrator, the simulated ads and publisher with the options' settings, analytics lines
     /// in the data directory, and the system browser.
     /// </summary>
-    public static DesktopPlatform Create(HostOptions options, TextWriter? echo = null)
+    /// <remarks>
+    /// When the preferences cannot be saved (a read-only data directory, a directory in the
+    /// file's place) the player is told once, on <paramref name="error"/> (standard error by
+    /// default) and in the log; the game plays on and keeps trying at every save.
+    /// </remarks>
+    public static DesktopPlatform Create(HostOptions options, TextWriter? echo = null, TextWriter? error = null)
     {
         string dir = Engine.Storage.DataDirectory.Resolve(options.DataDir);
         var log = new Log();
@@ -45,7 +50,14 @@ public sealed class DesktopPlatform : IDisposable
         };
         log.Info($"Tubeworks starting; data in {dir}");
 
-        var store = new PreferenceStore(new JsonFileStore(dir, log.Warning), log.Warning);
+        var prefs = new JsonFileStore(dir, log.Warning);
+        var store = new PreferenceStore(prefs, log.Warning);
+        if (prefs.SaveProblem() is { } problem)
+        {
+            var notice = $"progress will not be saved: cannot write {prefs.FilePath} ({problem})";
+            log.Warning("Preferences: " + notice);
+            (error ?? Console.Error).WriteLine("tubeworks: " + notice);
+        }
         // A game that plays itself runs faster than real time off screen; its clock follows the game time.
         IWallClock clock = options.Autoplay || options.BenchSeconds != null
             ? new GameTimeClock(new SystemWallClock().EpochSeconds)

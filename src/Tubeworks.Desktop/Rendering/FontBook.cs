@@ -1,8 +1,11 @@
+using Tubeworks.Engine.Ui;
+
 namespace Tubeworks.Desktop.Rendering;
 
 /// <summary>
-/// The shipped fonts by the names texts ask for: "main" (a rounded face), "bold" (its bold
-/// weight), and the Chinese face, which draws any text that holds a CJK character.
+/// The shipped fonts for the faces texts ask for: <see cref="UiFont.Main"/> (a rounded face),
+/// <see cref="UiFont.Bold"/> (its bold weight), and the Chinese face, which draws any text
+/// that holds a CJK character.
 /// </summary>
 sealed class FontBook : IDisposable
 {
@@ -18,15 +21,23 @@ sealed class FontBook : IDisposable
     public FontBook()
     {
         var latin = LatinCharacters();
-        _main = new FontFace(AssetPaths.Font(MainFile), BaseSize, latin);
-        _bold = BoldFile == MainFile ? _main : new FontFace(AssetPaths.Font(BoldFile), BaseSize, latin);
+        _main = new FontFace(AssetPaths.Font(FileOf(UiFont.Main)), BaseSize, latin);
+        _bold = FileOf(UiFont.Bold) == FileOf(UiFont.Main) ? _main : new FontFace(AssetPaths.Font(FileOf(UiFont.Bold)), BaseSize, latin);
         _chinese = new FontFace(AssetPaths.Font(ChineseFile), BaseSize, latin.Concat(ChineseCharacters()));
     }
 
-    public FontFace Resolve(string fontName, string text)
+    /// <summary>The font file of each face, in the shipped fonts folder.</summary>
+    public static string FileOf(UiFont font) => font switch
+    {
+        UiFont.Main => MainFile,
+        UiFont.Bold => BoldFile,
+        _ => throw new ArgumentOutOfRangeException(nameof(font), font, "The desktop host ships no font for this face."),
+    };
+
+    public FontFace Resolve(UiFont font, string text)
     {
         if (CjkText.ContainsCjk(text)) return _chinese;
-        return fontName == "bold" ? _bold : _main;
+        return font == UiFont.Bold ? _bold : _main;
     }
 
     static IEnumerable<int> LatinCharacters()

@@ -17,7 +17,7 @@ public sealed unsafe class UiRenderer : IDisposable
 {
     readonly FontBook _fonts = new();
     readonly List<TextLine> _lines = new();
-    readonly HashSet<string> _reportedSprites = new(StringComparer.Ordinal);
+    readonly HashSet<UiSprite> _reportedSprites = new();
     readonly Log _log;
     int _screenHeight;
     float _scaleFactor;
@@ -103,7 +103,7 @@ public sealed unsafe class UiRenderer : IDisposable
         var c = Colors.ToRaylib(color);
         if (c.A == 0) return;
         var r = ToRaylib(rect.ScreenRect);
-        var kind = ShapeOf(image.Sprite);
+        var kind = Drawing(image.Sprite);
         float radius = image.CornerRadius * _scaleFactor;
         float fill = image.FillMethod == FillMethod.None ? 1f : image.FillAmount;
         if (fill <= 0) return;
@@ -142,18 +142,21 @@ public sealed unsafe class UiRenderer : IDisposable
         Raylib.EndScissorMode();
     }
 
-    UiShapes.Kind ShapeOf(string sprite)
+    /// <summary>The drawing of each built-in shape; null for a value that names none.</summary>
+    internal static UiShapes.Kind? ShapeOf(UiSprite sprite) => sprite switch
     {
-        switch (sprite)
-        {
-            case "rect": return UiShapes.Kind.Rect;
-            case "rounded": return UiShapes.Kind.Rounded;
-            case "circle": return UiShapes.Kind.Ellipse;
-            default:
-                if (_reportedSprites.Add(sprite))
-                    _log.Info($"UI picture '{sprite}' has no drawing in the desktop host; it is drawn as a rounded rectangle");
-                return UiShapes.Kind.Rounded;
-        }
+        UiSprite.Rect => UiShapes.Kind.Rect,
+        UiSprite.Rounded => UiShapes.Kind.Rounded,
+        UiSprite.Circle => UiShapes.Kind.Ellipse,
+        _ => null,
+    };
+
+    UiShapes.Kind Drawing(UiSprite sprite)
+    {
+        if (ShapeOf(sprite) is { } kind) return kind;
+        if (_reportedSprites.Add(sprite))
+            _log.Info($"UI shape {(int)sprite} has no drawing in the desktop host; it is drawn as a rounded rectangle");
+        return UiShapes.Kind.Rounded;
     }
 
     void DrawText(UiText text, UiRect rect)

@@ -23,17 +23,28 @@ public sealed class GameWindow : IDisposable
     /// <summary>
     /// Opens the window: resizable, multisampled, no smaller than <see cref="WindowSize.Minimum"/>.
     /// <paramref name="paced"/> turns on vsync and the 60 fps target (off for the frame-time run).
+    /// <paramref name="stop"/> is called, with one line saying why, when the window system fails
+    /// in a way Raylib cannot come back from (see <see cref="WindowSystemWatch"/>); it must end the process.
     /// </summary>
-    public static GameWindow Open(WindowSize size, bool paced, bool verbose, Tubeworks.Engine.Diagnostics.Log log)
+    public static GameWindow Open(WindowSize size, bool paced, bool verbose, Tubeworks.Engine.Diagnostics.Log log, Action<string> stop)
     {
-        DisplayCheck.EnsureDisplay();
-        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (paced) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(size.Width, size.Height, Title);
+        // The check's connection stays open until Raylib has its own, so the display cannot reset in between.
+        using (DisplayCheck.Open())
+        {
+            WindowSystemWatch.Start(stop);
+            Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+            if (paced) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            WindowSystemWatch.Opening = true;
+            Raylib.InitWindow(size.Width, size.Height, Title);
+            WindowSystemWatch.Opening = false;
+        }
         if (!Raylib.IsWindowReady())
+        {
+            WindowSystemWatch.End();
             throw new HostException("cannot open a window (run with --verbose to see what the window system said)");
+        }
         try
         {
             Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
@@ -46,6 +57,7 @@ public sealed class GameWindow : IDisposable
         catch
         {
             Raylib.CloseWindow();
+            WindowSystemWatch.End();
             throw;
         }
     }
@@ -116,5 +128,6 @@ public sealed class GameWindow : IDisposable
         _ui.Dispose();
         _world.Dispose();
         Raylib.CloseWindow();
+        WindowSystemWatch.End();
     }
 }

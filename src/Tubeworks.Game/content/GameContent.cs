@@ -2,6 +2,7 @@ using System.Numerics;
 using Tubeworks.Engine.Physics;
 using Tubeworks.Engine.Rendering;
 using Tubeworks.Engine.Scene;
+using Tubeworks.Engine.Ui;
 using Tubeworks.Game.Board;
 using Tubeworks.Game.Flow;
 using Tubeworks.Game.Hosting;
@@ -103,18 +104,18 @@ public static class GameContent
 
         // The level-complete screen: its controller here, its screen under the canvas, between the
         // play screen and the overlays below.
-        var complete = CompleteScreen.Build(scene, screen.Canvas, options.Language, screen.LevelTEXT, skins,
+        var complete = CompleteScreen.Build(screen.Canvas, options.Language, screen.LevelTEXT, skins,
             () => GameManager.Instance?.MoveToNextLevelCompleted());
         ads.btC1 = complete.btC1;
         ads.btC2 = complete.btC2;
         // The skin-available badge sits on the shop button's top-right corner.
-        skins.skinAvailableAnimation = SkinBadge.Build(scene, screen.ShopButton.Transform, new Vector2(-12, -12), new Vector2(1, 1));
+        skins.skinAvailableAnimation = SkinBadge.Build(screen.ShopButton.Transform, Anchor.TopRight, new Vector2(-12, -12));
         var parts = scene.CreateObject("SceneParts").AddComponent<SceneParts>();
         parts.Play = screen;
         parts.Complete = complete;
 
         // Over the level-complete screen: coins, menu, shop, help, rate-us and the startup backdrop.
-        screen.BuildOverlays(scene, options.Language);
+        screen.BuildOverlays(options.Language);
         game.menuObj = screen.menuObj;
         game.shopObj = screen.shopObj;
         game.helpObj = screen.helpObj;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tubeworks.Engine.Rendering;
+using Tubeworks.Engine.Ui;
 using Tubeworks.Game.Skins;
 
 namespace Tubeworks.Game.Content;
@@ -68,7 +69,7 @@ public static class SkinCatalogue
                 name = name,
                 shape = mesh,
                 colors = material,
-                picture = new SkinPicture("rounded", Color.FromHex(picture)),
+                picture = new SkinPicture(UiSprite.Rounded, Color.FromHex(picture)),
             };
         }
     }

@@ -4,6 +4,7 @@ using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Timing;
 using Tubeworks.Engine.Tweening;
 using Tubeworks.Engine.Ui;
+using Tubeworks.Game.Content;
 
 namespace Tubeworks.Game.Flow;
 
@@ -32,14 +33,9 @@ public sealed class CoinBurst : Component
     {
         for (int i = 0; i < coins; i++)
         {
-            var go = Scene.CreateObject("Coin " + i, transform);
-            var rect = go.AddComponent<UiRect>().Place(new(0.5f, 0.5f), Vector2.Zero, new(84, 84));
-            var rim = go.AddComponent<UiImage>();
-            rim.Sprite = "circle";
-            var inner = Scene.CreateObject("Face", go.Transform);
-            inner.AddComponent<UiRect>().Stretch(12);
-            var face = inner.AddComponent<UiImage>();
-            face.Sprite = "circle";
+            var rect = UiKit.Node(transform, "Coin " + i, UiPlacement.Centered(Vector2.Zero, new(84, 84)));
+            var rim = rect.AddImage(Theme.GoldDeep, UiSprite.Circle);
+            var face = UiKit.Shape(rect.transform, "Face", UiPlacement.Fill(12), Theme.Gold, UiSprite.Circle);
             _coins.Add((rect, face, rim));
         }
     }
@@ -51,8 +47,8 @@ public sealed class CoinBurst : Component
         for (int i = 0; i < _coins.Count; i++)
         {
             var (rect, face, rim) = _coins[i];
-            face.Color = Content.UiKit.Gold;
-            rim.Color = Content.UiKit.GoldDeep;
+            face.Color = Theme.Gold;
+            rim.Color = Theme.GoldDeep;
             rect.AnchoredPosition = new(_random.Range(-40, 40), _random.Range(-40, 40));
             var pop = rect.AnchoredPosition + new Vector2(_random.Range(-260, 260), _random.Range(60, 260));
             var end = target + new Vector2(_random.Range(-30, 30), _random.Range(-20, 20));
@@ -61,8 +57,8 @@ public sealed class CoinBurst : Component
             _running.Add(rect.TweenAnchor(end, FlySeconds).SetDelay(delay + PopSeconds).SetEase(Ease.InQuad));
             _running.Add(gameObject.TweenValue(1, 0, 0.2f, a =>
             {
-                face.Color = Content.UiKit.Gold.WithAlpha(a);
-                rim.Color = Content.UiKit.GoldDeep.WithAlpha(a);
+                face.Color = Theme.Gold.WithAlpha(a);
+                rim.Color = Theme.GoldDeep.WithAlpha(a);
             }).SetDelay(delay + PopSeconds + FlySeconds - 0.15f));
         }
         Invoke(() => gameObject.SetActive(false), Duration);

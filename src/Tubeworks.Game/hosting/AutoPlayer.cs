@@ -130,7 +130,7 @@ public sealed class AutoPlayer : Component
             var gm = GameManager.Instance;
             var board = LevelManager.Instance;
             return gm != null && board != null && board.tubeList.Count > 0
-                && gm.GameIsStarted == 1 && gm.gameStatus == 1 && gm.canDrug == 1 && gm.inTut == 1
+                && gm.AcceptsMoves
                 && gm.popingOut == 0 && gm.druggingObject == null && gm.comp == 0
                 && Ads?.IsShowingAdvert != true && !BoardMoving(board);
         }
@@ -319,7 +319,7 @@ public sealed class AutoPlayer : Component
     {
         var board = LevelManager.Instance;
         if (board == null || board.tubeList.Count == 0) return;
-        if (gm.gameStatus != 1 || gm.canDrug != 1 || gm.inTut != 1 || gm.comp != 0) return;
+        if (!gm.AcceptsMoves || gm.comp != 0) return;
 
         // The second tap of a move: the lifted ball goes to its planned tube.
         if (gm.popingOut == 1 && gm.druggingObject.Exists())

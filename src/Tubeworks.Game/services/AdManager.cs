@@ -426,7 +426,7 @@ public partial class AdManager : Component
     /// <summary>Hides <paramref name="g"/> (the rate-us popup) and opens the app's store page in the system browser.</summary>
     public void OpenStore(GameObject g)
     {
-        g?.SetActive(false);
+        if (g.Exists()) g.SetActive(false);
         if (!Scene.Platform.Browser.Open(storeUrl)) Scene.Log.Warning("The store page could not be opened");
     }
 

@@ -25,7 +25,7 @@ public sealed class TubeDef
 }
 
 /// <summary>A skin's picture: the UI image's sprite and its colour.</summary>
-public readonly record struct SkinPicture(string Sprite, Color Color)
+public readonly record struct SkinPicture(UiSprite Sprite, Color Color)
 {
     /// <summary>Makes <paramref name="image"/> show this picture.</summary>
     public void ApplyTo(UiImage image)

@@ -188,7 +188,7 @@ public class CompleteScreenLayoutTests
         foreach (var text in All<UiText>(screen.Root))
         {
             Assert.True(text.FontSize >= MinFont, $"'{text.Text}' at {text.FontSize}");
-            Assert.True(text.Font is "main" or "bold");
+            Assert.True(text.Font is UiFont.Main or UiFont.Bold);
             float estimate = text.Text.Sum(ch => ch > 0x2E80 ? 1.0f : 0.62f) * text.FontSize;
             var box = text.GetComponent<UiRect>()!.SizeDelta;
             Assert.True(estimate <= box.X, $"'{text.Text}' (about {estimate:0} wide) overflows its {box.X:0} box");

@@ -119,7 +119,7 @@ public class PlayScreenLayoutTests
         Assert.True(texts.Count > 20);
         foreach (var t in texts)
         {
-            Assert.Contains(t.Font, new[] { "main", "bold" });
+            Assert.Contains(t.Font, new[] { UiFont.Main, UiFont.Bold });
             Assert.True(t.FontSize >= 30, $"'{t.Text}' on {t.gameObject.Name} is set at {t.FontSize}");
         }
         var words = string.Concat(texts.Select(t => t.Text));

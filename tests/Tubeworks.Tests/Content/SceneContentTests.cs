@@ -157,7 +157,7 @@ public class SceneContentTests
         var gm = game.Game;
         var rect = gm.cLevel.GetComponent<UiRect>()!.ScreenRect;
         Assert.True(rect.Y >= 0.85f * H && rect.Y + rect.Height <= H, $"label at {rect}");
-        Assert.Equal("bold", gm.cLevel.Font);
+        Assert.Equal(UiFont.Bold, gm.cLevel.Font);
         Assert.True(gm.cLevel.FontSize >= 72);
         Assert.False(gm.LevelTEXT.gameObject.ActiveSelf);
         Assert.False(gm.CompleteTEXT.gameObject.ActiveSelf);

@@ -126,7 +126,7 @@ public class AutoPlayerTests
         using var game = Game();
         game.Run(0.1f);
         // A pointer-blocking layer over the whole board: every tap lands on it.
-        var cover = Tubeworks.Game.Content.UiKit.Blocker(game.Scene, game.Parts.Play.Canvas.transform, "Cover", Tubeworks.Engine.Rendering.Color.Clear);
+        var cover = Tubeworks.Engine.Ui.UiKit.Blocker(game.Parts.Play.Canvas.transform, "Cover", Tubeworks.Engine.Rendering.Color.Clear);
         var player = AutoPlayer.Attach(game.Scene);
         Assert.True(game.RunUntil(() => player.Stopped, 60), "the player kept tapping");
         Assert.False(player.ReachedStop);

@@ -187,7 +187,7 @@ public class RewardedTests
         Assert.False(ads.tubePlusBt.ActiveSelf);
     }
 
-    /// <summary>At index 0 the skip button never shows; availability is polled every 5 s until the first win moves the index on.</summary>
+    /// <summary>At index 0 the skip button never shows; availability is polled every 5 s until the first win moves the index on, and the tutorial keeps the skip away until continue removes it.</summary>
     [Fact]
     public void At_index_0_availability_is_polled_every_5_s_until_the_first_win()
     {
@@ -203,11 +203,16 @@ public class RewardedTests
         game.Run(5f);
         Assert.False(ads.skipBtObj.ActiveSelf);
 
-        // The tutorial's win moves the index to 1: the next check shows the skip button, no tube, and the polling ends.
-        game.Store.SetInt(PrefKeys.Level, 1);
+        // The tutorial's win moves the index to 1 while the tutorial is still there: the next
+        // check offers neither the skip nor the tube, and the polling ends. Continue, which
+        // removes the tutorial, gives the skip button back.
+        game.Game.ShowLevelCompleteTut();
+        Assert.Equal(1, game.Store.GetInt(PrefKeys.Level));
         game.Run(5f);
-        Assert.True(ads.skipBtObj.ActiveSelf);
+        Assert.False(ads.skipBtObj.ActiveSelf);
         Assert.False(ads.tubePlusBt!.ActiveSelf);
+        game.Game.MoveToNextLevelCompleted();
+        Assert.True(ads.skipBtObj.ActiveSelf);
         ads.skipBtObj.SetActive(false);
         game.Run(11f);
         Assert.False(ads.skipBtObj.ActiveSelf);

@@ -315,10 +315,9 @@ public class TutorialTests
             var balls = tour.Tube(n).balls;
             for (int k = 0; k < balls.Count; k++)
             {
-                // The last ball is still flying in (0.44 s) when its tube starts the finale's hops (0.26 s), so it
-                // settles a little below its slot, by the tube's height at the landing; it stays clear of the ball under it.
-                bool last = n == 2 && k == 3;
-                Near.Equal(new Vector3(tube.Position.X, Boards.SlotY(TubeY, k + 1), tube.Position.Z), balls[k].Transform.Position, last ? 0.05f : 1e-3f);
+                // The last ball is still flying in (0.44 s) when its tube starts the finale's hops (0.26 s); its
+                // flight is held in the tube's own space, so the hop carries it and it lands in its slot all the same.
+                Near.Equal(new Vector3(tube.Position.X, Boards.SlotY(TubeY, k + 1), tube.Position.Z), balls[k].Transform.Position, 1e-3f);
             }
         }
         Assert.Equal(1, tour.Game.Log.Count(ProgressionLine));

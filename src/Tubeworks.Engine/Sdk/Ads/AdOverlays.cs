@@ -55,7 +55,7 @@ internal sealed class AdOverlays
     /// <summary>Takes the banner strip away (it is drawn again at the next <see cref="DrawBanner"/>).</summary>
     public void RemoveBanner()
     {
-        OverlayKit.Remove(_bannerObject);
+        _bannerObject.HideAndDestroy();
         _bannerObject = null;
     }
 
@@ -70,7 +70,7 @@ internal sealed class AdOverlays
     /// <summary>Takes the advert overlay away.</summary>
     public void RemoveAdvert()
     {
-        if (_overlay != null) OverlayKit.Remove(_overlay.Root);
+        if (_overlay != null) _overlay.Root.HideAndDestroy();
         _overlay = null;
     }
 

@@ -102,7 +102,7 @@ public sealed class SimulatedPublisher : IPublisher, IFrameListener
     {
         if (!_privacyRequested) return false;
         _privacyRequested = false;
-        OverlayKit.Remove(_privacyRoot);
+        _privacyRoot.HideAndDestroy();
         _privacyRoot = null;
         _privacyOk = null;
         return true;
