@@ -128,6 +128,8 @@ public static class GameContent
         ads.skipBtObj = screen.sBt;
         ads.tubePlusBt = screen.plusTubeBT;
         ads.coinAnimationn = screen.coinAnimationn;
+        // After an x10 reward the coins burst out of the reward's own coin, under the card's header.
+        if (screen.coinAnimationn?.GetComponent<CoinBurst>() is { } burst) burst.source = complete.PaidRewardCoin;
         ads.shopView = screen.ShopView;
         ads.storeUrl = options.StorePageUrl;
         // Input opens when the publisher reports ready (the ad controller's ready handler).
