@@ -36,8 +36,10 @@ public static class BoardLook
     public const float GroundTop = -0.52f + TubeBottom;
     public const float GroundThickness = 0.35f;
     public const float GroundCorner = 0.6f;
-    /// <summary>Wide enough for a row of five tubes with a margin.</summary>
-    public const float GroundWidth = 6.6f;
+    /// <summary>Wide enough for a row of five tubes with a margin, and narrow enough that a one-row board's ground shows both its ends on a portrait screen.</summary>
+    public const float GroundWidth = 6.2f;
+    /// <summary>The three-row ground is wider: a sixteen-tube board puts six tubes (3.0 either side of the middle) in its back row.</summary>
+    public const float GroundWidthThreeRows = 6.8f;
     /// <summary>Depth of one row's strip; each further row adds 3.8.</summary>
     public const float GroundRowDepth = 1.8f;
     public static readonly Color GroundColor = Color.FromHex("#e8edf4");

@@ -135,6 +135,25 @@ public class SceneContentTests
         }
     }
 
+    /// <summary>The extra tube of a fifteen-tube board makes a back row of six; the three-row ground, which stays, holds it too.</summary>
+    [Fact]
+    public void A_sixteenth_tube_stands_on_the_three_row_ground_too()
+    {
+        using var game = Board(15);
+        game.Board.NewTubeArrange();
+        Assert.Equal(16, game.Board.tubeList.Count);
+        var ground = game.Board.ground3;
+        Assert.True(ground.ActiveSelf);
+        var slab = ground.GetComponent<MeshRenderer>()!.Mesh!;
+        var g = ground.Transform.Position;
+        foreach (var tube in game.Board.tubeList)
+        {
+            var o = tube.Transform.Position;
+            Assert.InRange(o.X - BoardLook.TubeRadius - BoardLook.TubeLip, g.X + slab.BoundsMin.X, g.X + slab.BoundsMax.X);
+            Assert.InRange(o.X + BoardLook.TubeRadius + BoardLook.TubeLip, g.X + slab.BoundsMin.X, g.X + slab.BoundsMax.X);
+        }
+    }
+
     [Fact]
     public void The_water_lies_below_the_grounds_and_spreads_beyond_the_board()
     {
