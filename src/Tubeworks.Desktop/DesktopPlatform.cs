@@ -72,6 +72,7 @@ public sealed class DesktopPlatform : IDisposable
             InterstitialFillRate = options.AdFill,
             RewardedFillRate = options.VideoFill,
             RewardedSeconds = options.VideoSeconds,
+            Language = options.Language,
         };
         var publisher = new PublisherSettings
         {
@@ -79,6 +80,7 @@ public sealed class DesktopPlatform : IDisposable
             NeverReady = options.PublisherOffline,
             NeverCallsBack = options.PublisherOffline,
             Remote = remote,
+            Language = options.Language,
         };
 
         var mediation = new SimulatedAds(ads, log);

@@ -30,6 +30,8 @@ sealed unsafe class FontFace : IGlyphMetrics, IDisposable
     }
 
     public int BaseSize => _baseSize;
+    /// <summary>How much larger than the size asked for this face is set, so its glyphs match the other faces' visual size.</summary>
+    public float SizeScale { get; init; } = 1f;
     public int GlyphCount => _glyphIndex.Count;
 
     /// <summary>Notes the characters of a text; new ones are rasterised by <see cref="Refresh"/>.</summary>

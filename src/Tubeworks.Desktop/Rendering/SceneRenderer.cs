@@ -4,6 +4,7 @@ using Tubeworks.Engine.Rendering;
 using Tubeworks.Engine.Scene;
 using EngineCamera = Tubeworks.Engine.Rendering.Camera;
 using EngineEnvironment = Tubeworks.Engine.Rendering.Environment;
+using EngineMaterial = Tubeworks.Engine.Rendering.Material;
 using EngineMesh = Tubeworks.Engine.Rendering.Mesh;
 using Ray = Tubeworks.Engine.Physics.Ray;
 
@@ -18,13 +19,16 @@ namespace Tubeworks.Desktop.Rendering;
 /// Under a software rasteriser every pixel and every tiny triangle costs, so lathes too
 /// small on screen for their segments are drawn from a coarser copy.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+public sealed partial class SceneRenderer : IDisposable
 {
     const int CullFront = 0, CullBack = 1;
 
     struct DrawItem
     {
         public MeshRenderer Renderer;
+        /// <summary>The part of the renderer's mesh drawn, with its material slot.</summary>
+        public EngineMesh Mesh;
+        public EngineMaterial Material;
         public Matrix4x4 World;
         public float Distance;
         /// <summary>Where the sphere is in the game's world, when the item is drawn as one.</summary>
@@ -162,41 +166,50 @@ public sealed class SceneRenderer : IDisposable
             var components = o.Components;
             for (int k = 0; k < components.Count; k++)
             {
-                if (components[k] is not MeshRenderer r || !r.isActiveAndEnabled || r.Mesh == null || r.Material == null) continue;
+                if (components[k] is not MeshRenderer r || !r.isActiveAndEnabled || r.Mesh == null) continue;
                 var world = o.Transform.WorldMatrix;
-                var item = new DrawItem
-                {
-                    Renderer = r,
-                    World = world,
-                    Distance = Vector3.Distance(Vector3.Transform(r.Mesh.BoundsCenter, world), cameraPosition),
-                };
-                var material = r.Material;
-                if (material.IsTransparent)
-                {
-                    _transparent.Add(item);
-                    continue;
-                }
-                if (material.Shader == ShaderKind.Water)
-                {
-                    _waters.Add(item);
-                    continue;
-                }
-                _shores.Consider(r, world);
-                if (material.Shader == ShaderKind.Lit && _meshes.SphereOf(r.Mesh, _frame) is { } local
-                    && SphereShape.Place(local, world) is { } placed)
-                {
-                    item.Sphere = placed;
-                    _spheres.Add(item);
-                }
-                else
-                {
-                    _opaque.Add(item);
-                    if (_meshes.SolidTopOf(r.Mesh, _frame) is { } top) _hiddenWater.Consider(top, world);
-                }
+                var parts = r.Mesh.Parts;
+                for (int p = 0; p < parts.Count; p++)
+                    if (r.MaterialOf(p) is { } material) Consider(r, parts[p], material, world, cameraPosition);
             }
         }
         _opaque.Sort(FrontToBack);
         _transparent.Sort(BackToFront);
+    }
+
+    /// <summary>Puts one part of a renderer's mesh, with its material, in the pass that draws it.</summary>
+    void Consider(MeshRenderer r, EngineMesh mesh, EngineMaterial material, in Matrix4x4 world, Vector3 cameraPosition)
+    {
+        var item = new DrawItem
+        {
+            Renderer = r,
+            Mesh = mesh,
+            Material = material,
+            World = world,
+            Distance = Vector3.Distance(Vector3.Transform(mesh.BoundsCenter, world), cameraPosition),
+        };
+        if (material.IsTransparent)
+        {
+            _transparent.Add(item);
+            return;
+        }
+        if (material.Shader == ShaderKind.Water)
+        {
+            _waters.Add(item);
+            return;
+        }
+        if (mesh == r.Mesh!.Parts[0]) _shores.Consider(r, world);
+        if (material.Shader == ShaderKind.Lit && _meshes.SphereOf(mesh, _frame) is { } local
+            && SphereShape.Place(local, world) is { } placed)
+        {
+            item.Sphere = placed;
+            _spheres.Add(item);
+        }
+        else
+        {
+            _opaque.Add(item);
+            if (_meshes.SolidTopOf(mesh, _frame) is { } top) _hiddenWater.Consider(top, world);
+        }
     }
 
     void SetFrameUniforms(Scene scene, EngineCamera camera, EngineEnvironment env)
@@ -230,7 +243,7 @@ public sealed class SceneRenderer : IDisposable
         _gl.BeginAlphaToCoverage();
         foreach (var item in _spheres)
         {
-            var material = item.Renderer.Material!;
+            var material = item.Material;
             var sphere = item.Sphere!.Value;
             _sphere.SetDiffuse(Colors.ToRaylib(material.Color));
             _sphere.Set(_sphereBase, FrameUniforms.Linear(Colors.Rgb(material.Color)));
@@ -253,7 +266,7 @@ public sealed class SceneRenderer : IDisposable
         _corners[2] = camera.ScreenPointToRay(new Vector2(0, h));
         _corners[3] = camera.ScreenPointToRay(new Vector2(w, h));
         foreach (var item in _waters)
-            if (WaterCover.FillsView(WorldBounds.Of(item.Renderer.Mesh!, item.World), _corners)) return true;
+            if (WaterCover.FillsView(WorldBounds.Of(item.Mesh, item.World), _corners)) return true;
         return false;
     }
 
@@ -283,7 +296,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The renderer's mesh, or the lathe's halved copy where that draws the same outline.</summary>
     EngineMesh MeshToDraw(in DrawItem item)
     {
-        var mesh = item.Renderer.Mesh!;
+        var mesh = item.Mesh;
         if (_meshes.LatheOf(mesh, _frame) is not { } lathe) return mesh;
         var w = item.World;
         float scale = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(), new Vector3(w.M31, w.M32, w.M33).Length());
@@ -293,8 +306,7 @@ public sealed class SceneRenderer : IDisposable
 
     void DrawItemOf(in DrawItem item)
     {
-        var r = item.Renderer;
-        var material = r.Material!;
+        var material = item.Material;
         var mesh = _meshes.Get(MeshToDraw(item), _frame);
         var model = RaylibSpace.ToRaylibModel(item.World);
         // A mirroring transform turns the winding over; culling follows it.
@@ -312,7 +324,7 @@ public sealed class SceneRenderer : IDisposable
                 Raylib.DrawMesh(mesh, _glass.Material, model);
                 break;
             case ShaderKind.Water:
-                if (_hiddenWater.Visible(r.Mesh!, item.World, _eye, WaterCover.WaveReach) is { } inSight)
+                if (_hiddenWater.Visible(item.Mesh, item.World, _eye, WaterCover.WaveReach) is { } inSight)
                     mesh = _hiddenWater.Upload(inSight);
                 _shores.Measure(item.World.Translation.Y);
                 var water = _waterShaders.Prepare(_shores, _frameUniforms,
@@ -330,7 +342,7 @@ public sealed class SceneRenderer : IDisposable
                 _lit.SetDiffuse(Colors.ToRaylib(material.Color));
                 _lit.Set(_litBase, FrameUniforms.Linear(Colors.Rgb(material.Color)));
                 _lit.Set(_litGloss, material.Glossiness);
-                _lit.Set(_litSlab, SlabTop(r.Mesh!));
+                _lit.Set(_litSlab, SlabTop(item.Mesh));
                 if (transparent)
                 {
                     // Translucent solids show their inside wall faintly, like the glass.

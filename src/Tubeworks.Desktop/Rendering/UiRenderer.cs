@@ -11,7 +11,9 @@ namespace Tubeworks.Desktop.Rendering;
 /// <summary>
 /// Draws the UI over the world: every active element under the scene's canvas in
 /// hierarchy order (parents before children, siblings in order), each image before its
-/// own text. An element's scale and rotation carry over to its children, about its pivot.
+/// own text, then its 3D view (drawn by the world's renderer). An element's scale and
+/// rotation carry over to its children, about its pivot; an element that clips its children
+/// shows them only inside its rectangle.
 /// </summary>
 public sealed unsafe class UiRenderer : IDisposable
 {
@@ -19,10 +21,17 @@ public sealed unsafe class UiRenderer : IDisposable
     readonly List<TextLine> _lines = new();
     readonly HashSet<UiSprite> _reportedSprites = new();
     readonly Log _log;
+    readonly SceneRenderer? _models;
     int _screenHeight;
     float _scaleFactor;
+    /// <summary>The rectangle the children of a clipping element are cut to (game pixels), null for none.</summary>
+    ScreenRect? _clip;
 
-    public UiRenderer(Log log) => _log = log;
+    public UiRenderer(Log log, SceneRenderer? models = null)
+    {
+        _log = log;
+        _models = models;
+    }
 
     public void Draw(Scene scene)
     {
@@ -30,9 +39,15 @@ public sealed unsafe class UiRenderer : IDisposable
         if (canvas == null || !canvas.Exists() || !canvas.isActiveAndEnabled) return;
         _screenHeight = Raylib.GetScreenHeight();
         _scaleFactor = canvas.ScaleFactor;
+        _clip = null;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         DrawNode(canvas.gameObject, Matrix3x2.Identity, identity: true);
+        if (_clip != null)
+        {
+            _clip = null;
+            ApplyClip();
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -60,9 +75,58 @@ public sealed unsafe class UiRenderer : IDisposable
             if (drawImage) DrawImage(image!, rect, affine);
             if (drawText) DrawText(text!, rect);
             if (pushed) Rlgl.PopMatrix();
+            if (_models != null && o.GetComponent<UiModel>() is { View: { } view } model && model.isActiveAndEnabled)
+            {
+                _models.DrawModel(view, Bounds(rect.ScreenRect, affine), _clip);
+                ApplyClip();
+            }
+        }
+        var outer = _clip;
+        if (rect != null && rect.ClipsChildren)
+        {
+            var own = Bounds(rect.ScreenRect, affine);
+            _clip = outer is { } c ? Intersect(own, c) : own;
+            ApplyClip();
         }
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++) DrawNode(children[i].GameObject, affine, identity);
+        if (_clip != outer)
+        {
+            _clip = outer;
+            ApplyClip();
+        }
+    }
+
+    /// <summary>The rectangle (game pixels) around <paramref name="r"/> as the element's scale and turn place it.</summary>
+    static ScreenRect Bounds(ScreenRect r, in Matrix3x2 affine)
+    {
+        if (affine.IsIdentity) return r;
+        var a = Vector2.Transform(new Vector2(r.X, r.Y), affine);
+        var b = Vector2.Transform(new Vector2(r.X + r.Width, r.Y), affine);
+        var c = Vector2.Transform(new Vector2(r.X, r.Y + r.Height), affine);
+        var d = Vector2.Transform(new Vector2(r.X + r.Width, r.Y + r.Height), affine);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new ScreenRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    static ScreenRect Intersect(ScreenRect a, ScreenRect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new ScreenRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    /// <summary>Cuts what follows to the current clip, or lifts the cut when there is none.</summary>
+    void ApplyClip()
+    {
+        if (_clip is not { } c)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+        var r = ToRaylib(c);
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
     }
 
     static bool HasOwnTransform(Transform t) => t.LocalScale != Vector3.One || t.LocalRotation != Quaternion.Identity;
@@ -137,9 +201,17 @@ public sealed unsafe class UiRenderer : IDisposable
         int x0 = (int)MathF.Floor(min.X), y0 = (int)MathF.Floor(min.Y);
         int x1 = (int)MathF.Ceiling(max.X), y1 = (int)MathF.Ceiling(max.Y);
         if (x1 <= x0 || y1 <= y0) return;
+        if (_clip is { } outer)
+        {
+            // Inside a clipping element the fill is cut to both.
+            var o = ToRaylib(outer);
+            x0 = Math.Max(x0, (int)MathF.Floor(o.X)); y0 = Math.Max(y0, (int)MathF.Floor(o.Y));
+            x1 = Math.Min(x1, (int)MathF.Ceiling(o.X + o.Width)); y1 = Math.Min(y1, (int)MathF.Ceiling(o.Y + o.Height));
+            if (x1 <= x0 || y1 <= y0) return;
+        }
         Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
         UiShapes.Fill(kind, shape, radius, color);
-        Raylib.EndScissorMode();
+        ApplyClip();
     }
 
     /// <summary>The drawing of each built-in shape; null for a value that names none.</summary>
@@ -164,7 +236,7 @@ public sealed unsafe class UiRenderer : IDisposable
         var face = _fonts.Resolve(text.Font, text.Text);
         face.Need(text.Text);
         face.Refresh();
-        float size = text.FontSize * _scaleFactor;
+        float size = text.FontSize * _scaleFactor * face.SizeScale;
         if (size < 1) return;
         var r = ToRaylib(rect.ScreenRect);
         float scale = size / face.BaseSize;

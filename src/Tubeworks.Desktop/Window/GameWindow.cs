@@ -51,7 +51,7 @@ public sealed class GameWindow : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(paced ? 60 : 0);
             var world = new SceneRenderer();
-            try { return new GameWindow(world, new UiRenderer(log)); }
+            try { return new GameWindow(world, new UiRenderer(log, world)); }
             catch { world.Dispose(); throw; }
         }
         catch

@@ -66,6 +66,7 @@ public sealed class Canvas : Component
         }
         if (ownButton != null) { hit = true; button = ownButton; }
         else if (blocks) { hit = true; button = null; }
+        if (go.GetComponent<UiRect>() is { ClipsChildren: true } clip && !clip.ScreenRect.Contains(screen)) return;
         foreach (var child in go.Transform.Children) Visit(child.GameObject, screen, ref hit, ref button);
     }
 

@@ -25,6 +25,12 @@ public sealed class UiRect : Component
     /// <summary>Size beyond the anchored span, in reference units (the whole size for point anchors).</summary>
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
+    /// <summary>
+    /// When true, the element's children show (and take presses) only inside its rectangle:
+    /// a panel slid out of it is neither seen nor pressed, whatever the window's shape.
+    /// </summary>
+    public bool ClipsChildren { get; set; }
+
     /// <summary>All of the placement as one value.</summary>
     public UiPlacement Placement
     {

@@ -290,9 +290,10 @@ public sealed class CompleteScreen
         const float TubeY = 95;
         UiKit.Shape(tube.Transform, "Glow", UiPlacement.Centered(new Vector2(0, TubeY), new Vector2(330, 330)), Look.Glow, UiSprite.Circle);
         c.tubeImage = UiKit.Shape(tube.Transform, "tubeImage", UiPlacement.Centered(new Vector2(0, TubeY), new Vector2(140, 330)), Look.TubePicture, UiSprite.Rounded, 70);
+        // The flat balls and glint lie on the picture, which hides them once it shows the won skin itself.
         for (int i = 0; i < Look.TubeBalls.Count; i++)
-            UiKit.Shape(tube.Transform, "Ball" + i, UiPlacement.Centered(new Vector2(0, TubeY - 115 + 86 * i), new Vector2(84, 84)), Look.TubeBalls[i], UiSprite.Circle);
-        UiKit.Shape(tube.Transform, "Glint", UiPlacement.Centered(new Vector2(-40, TubeY + 20), new Vector2(14, 220)), Look.TubeGlint, UiSprite.Rounded, 7);
+            UiKit.Shape(c.tubeImage.transform, "Ball" + i, UiPlacement.Centered(new Vector2(0, -115 + 86 * i), new Vector2(84, 84)), Look.TubeBalls[i], UiSprite.Circle);
+        UiKit.Shape(c.tubeImage.transform, "Glint", UiPlacement.Centered(new Vector2(-40, 20), new Vector2(14, 220)), Look.TubeGlint, UiSprite.Rounded, 7);
 
         // The coin gift.
         var coinGift = Body(t, "giftCoinsView");

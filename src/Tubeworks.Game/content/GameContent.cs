@@ -48,7 +48,8 @@ public static class GameContent
         environment.LightColor = BoardLook.LightColor;
         environment.LightDirection = BoardLook.LightDirection;
 
-        var camera = scene.CreateObject("Main Camera").AddComponent<Camera>();
+        var cameraObject = scene.CreateObject("Main Camera");
+        var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = BoardLook.CameraFieldOfView;
         float pitch = BoardLook.CameraPitch * MathF.PI / 180f;
         camera.transform.Position = BoardLook.CameraTarget + BoardLook.CameraDistance * new Vector3(0, MathF.Sin(pitch), -MathF.Cos(pitch));
@@ -70,6 +71,8 @@ public static class GameContent
         var templates = new Templates();
 
         scene.CreateObject("VibeController").AddComponent<VibeController>();
+        scene.CreateObject("GAHelper").AddComponent<GAHelper>();
+        scene.CreateObject("AttributionStarter").AddComponent<AttributionStarter>().Configure(options.AttributionDevKey, options.AttributionAppId);
         var ads = scene.CreateObject("AdManager").AddComponent<AdManager>();
         var skins = scene.CreateObject("SkinController").AddComponent<SkinController>();
         SkinCatalogue.Dress(skins, templates); // the skin catalogues, before the skin controller starts
@@ -115,7 +118,7 @@ public static class GameContent
         parts.Complete = complete;
 
         // Over the level-complete screen: coins, menu, shop, help, rate-us and the startup backdrop.
-        screen.BuildOverlays(options.Language);
+        screen.BuildOverlays(options.Language, options.TermsPageUrl, skins);
         game.menuObj = screen.menuObj;
         game.shopObj = screen.shopObj;
         game.helpObj = screen.helpObj;
@@ -132,6 +135,13 @@ public static class GameContent
         if (screen.coinAnimationn?.GetComponent<CoinBurst>() is { } burst) burst.source = complete.PaidRewardCoin;
         ads.shopView = screen.ShopView;
         ads.storeUrl = options.StorePageUrl;
+
+        // A first run meets the privacy popup before anything else, over the startup backdrop.
+        if (!scene.Platform.Store.HasKey(PrefKeys.Privacy))
+            game.privacyObj = ConsentPopup.Build(screen.Canvas.transform, options.Language, options.TermsPageUrl);
+
+        // The small screen behaviours: the camera fit, the delayed quiet continue, the won tube's shine.
+        SmallBehaviours.Attach(cameraObject, screen, complete);
         // Input opens when the publisher reports ready (the ad controller's ready handler).
     }
 

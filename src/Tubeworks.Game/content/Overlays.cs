@@ -9,44 +9,14 @@ using Tubeworks.Game.Skins;
 namespace Tubeworks.Game.Content;
 
 /// <summary>
-/// The panels and popups over the play screen: the settings menu, the shop, the help card,
+/// The panels and popups over the play screen: the shop, the help card,
 /// the rate-us popup and the coin animation. Each is a full-screen layer that dims the game
 /// and takes every press, with a card in the middle; all start hidden.
 /// </summary>
 public static class Overlays
 {
-    /// <summary>The settings menu: its title, a resume button and the close button, both closing it. Its switches come with the settings.</summary>
-    public static GameObject Menu(Transform root, string language)
-    {
-        var layer = Widgets.DimLayer(root, "menuObj");
-        var card = Widgets.Card(layer.transform, "Menu card", new(860, 460));
-        Widgets.CardTitle(card.transform, Captions.Settings(language));
-        Widgets.CloseButton(card.transform, b => GameManager.Instance?.closeMenu(b.gameObject));
-        UiKit.Pill(card.transform, "Resume", UiPlacement.Pinned(Anchor.Bottom, new(0, 90), Theme.Size.ActionButton), Theme.Accent,
-            Captions.Resume(language), Theme.Text.Action).AddButton(b => GameManager.Instance?.closeMenu(b.gameObject));
-        layer.gameObject.SetActive(false);
-        return layer.gameObject;
-    }
-
-    /// <summary>The shop: its title, the coin balance and the close button. The skin grids fill the space below.</summary>
-    public static (GameObject shop, ShopView view) Shop(Transform root, string language)
-    {
-        var layer = Widgets.DimLayer(root, "shopObj");
-        var card = Widgets.Card(layer.transform, "Shop card", new(960, 1420), new(0, 60));
-        Widgets.CardTitle(card.transform, Captions.Shop(language));
-        Widgets.CloseButton(card.transform, _ => GameManager.Instance?.CloseShop());
-
-        const float BalanceHeight = 96, BalanceCoin = 68;
-        var balance = UiKit.Node(card.transform, "Coin balance", UiPlacement.Pinned(Anchor.Top, new(0, -190), new(420, BalanceHeight)));
-        balance.AddImage(Theme.CoinBalance, UiSprite.Rounded, BalanceHeight / 2);
-        UiIcons.Coin(balance.transform, "Coin", new(-210 + 20 + BalanceCoin / 2, 0), BalanceCoin);
-        var coinsTxt = UiKit.Text(balance.transform, "coinsTxt", UiPlacement.Pinned(Anchor.Right, new(-24, 0), new(300, BalanceHeight)), "0", Theme.Text.Amount);
-
-        var view = layer.gameObject.AddComponent<ShopView>();
-        view.coinsTxt = coinsTxt;
-        layer.gameObject.SetActive(false);
-        return (layer.gameObject, view);
-    }
+    /// <summary>The skin shop (see <see cref="ShopScreen"/>).</summary>
+    public static (GameObject shop, ShopView view) Shop(Transform root, string language, SkinController? skins) => ShopScreen.Build(root, language, skins);
 
     /// <summary>The help card the "?" button opens: the rules in three short paragraphs.</summary>
     public static GameObject Help(Transform root, string language)

@@ -92,12 +92,12 @@ public sealed class PlayScreen
     /// The layers that go over the level-complete screen: the coin animation, the menu, shop,
     /// help and rate-us panels, and on top of everything the startup backdrop.
     /// </summary>
-    public void BuildOverlays(string language)
+    public void BuildOverlays(string language, string termsUrl, Skins.SkinController? skins = null)
     {
         var root = Canvas.transform;
         coinAnimationn = Overlays.CoinAnimation(root);
-        menuObj = Overlays.Menu(root, language);
-        (shopObj, ShopView) = Overlays.Shop(root, language);
+        menuObj = SettingsPanel.Build(root, language, LevelTEXT, termsUrl);
+        (shopObj, ShopView) = Overlays.Shop(root, language, skins);
         helpObj = Overlays.Help(root, language);
         reviewPop = Overlays.RatePopup(root, language);
         backOrange = Backdrop.Build(root, language);

@@ -260,4 +260,71 @@ public static class Theme
         public static readonly TextStyle Percent = new(52, Ink, UiFont.Bold);
         public const float FullBarPercentSize = 56;
     }
+
+    /// <summary>The skin shop: its tabs, the grid's cells, the roulette's frame and the selection mark.</summary>
+    public static class Shop
+    {
+        /// <summary>The tab bar's groove, and the face of the tab in view.</summary>
+        public static readonly Color TabGroove = Color.FromHex("#e9edf4");
+        public static readonly Color TabActive = Accent;
+        /// <summary>A cell of an owned skin, and one still locked.</summary>
+        public static readonly Color Cell = Color.FromHex("#eef3fa");
+        public static readonly Color LockedCell = Color.FromHex("#d5dce8");
+        /// <summary>The roulette's lit frame around a cell.</summary>
+        public static readonly Color Flash = Gold;
+        /// <summary>The selection mark: a green frame with a check badge.</summary>
+        public static readonly Color Chosen = Color.FromHex("#2fbf71");
+        public const float CellCorner = 36;
+
+        /// <summary>A tab's caption: quiet in the groove, white on the tab in view.</summary>
+        public static readonly TextStyle Tab = new(TextSize.Button, MutedInk, UiFont.Bold);
+        public static readonly TextStyle TabInView = new(TextSize.Button, Color.White, UiFont.Bold);
+        /// <summary>The "?" of a locked cell.</summary>
+        public static readonly TextStyle Locked = new(96, Color.FromHex("#9aa6ba"), UiFont.Bold);
+        /// <summary>The note under the tube grid.</summary>
+        public static readonly TextStyle Note = new(TextSize.Small, MutedInk) { LineSpacing = 1.25f };
+    }
+
+    /// <summary>The settings panel and the privacy-consent popup: their switch, rows, links, tick box and accept button.</summary>
+    public static class Settings
+    {
+        /// <summary>The vibration switch: its track when on and off, and its round knob.</summary>
+        public static readonly Color SwitchOn = VideoGreen;
+        public static readonly Color SwitchOff = Color.FromHex("#c3cad6");
+        public static readonly Color Knob = Color.White;
+        public static readonly Vector2 SwitchSize = new(200, 100);
+        /// <summary>The face of a row's button on the card.</summary>
+        public static readonly Color RowFace = CloseFace;
+        public static readonly Vector2 RowButton = new(700, 120);
+        /// <summary>The little note that something was saved, and its face.</summary>
+        public static readonly Color NoteFace = Color.FromHex("#233047d9");
+        /// <summary>The consent box, its border and its tick.</summary>
+        public static readonly Color Box = Color.White;
+        public static readonly Color BoxBorder = MutedInk;
+        public static readonly Color Tick = VideoGreen;
+        public const float BoxSize = 84;
+        /// <summary>The accept button's normal colour until the box is ticked: the orange face dimmed.</summary>
+        public static readonly Color AcceptDimmed = new(0.78f, 0.78f, 0.78f, 1f);
+        /// <summary>Its label until the box is ticked.</summary>
+        public static readonly Color AcceptLabelDimmed = new(1, 1, 1, 0.72f);
+
+        /// <summary>The turning shine behind a won tube on the level-complete screen.</summary>
+        public static readonly Color Shine = Gold.WithAlpha(0.32f);
+
+        /// <summary>A row's name, left on the card.</summary>
+        public static readonly TextStyle RowName = new(TextSize.Amount, Ink, UiFont.Bold) { Align = TextAlign.Left };
+        /// <summary>The word on the switch ("ON", "OFF").</summary>
+        public static readonly TextStyle SwitchWord = new(TextSize.Tag + 4, Color.White, UiFont.Bold) { Shadow = Color.Clear };
+        /// <summary>A row button's caption.</summary>
+        public static readonly TextStyle RowCaption = new(TextSize.Button, Ink, UiFont.Bold);
+        /// <summary>A link: quiet and underlined.</summary>
+        public static readonly Color LinkInk = Color.FromHex("#3d5bd9");
+        public static readonly TextStyle Link = new(TextSize.Body, LinkInk, UiFont.Bold);
+        /// <summary>The saved note's words.</summary>
+        public static readonly TextStyle Note = new(TextSize.Small, Color.White, UiFont.Bold) { Shadow = Color.Clear };
+        /// <summary>The consent popup's text and the words beside its box.</summary>
+        public static readonly TextStyle Consent = new(TextSize.Body, Ink) { LineSpacing = 1.3f };
+        public static readonly TextStyle BoxWords = new(TextSize.Body, Ink, UiFont.Bold) { Align = TextAlign.Left };
+        public static readonly TextStyle Accept = Text.Action with { Color = AcceptLabelDimmed, Size = TextSize.CallToAction };
+    }
 }

@@ -71,6 +71,8 @@ public partial class GameManager : Component
     public GameObject? reviewPop;
     /// <summary>The how-to-play panel that the help button opens.</summary>
     public GameObject? helpObj;
+    /// <summary>The privacy-consent popup while it is there (a first run shows it); it removes itself when accepted.</summary>
+    public GameObject? privacyObj;
 
     const float MidAdFirstWait = 0.01f;
     const float MidAdHoldWait = 0.38f;
@@ -98,7 +100,7 @@ public partial class GameManager : Component
     Progress Progress => _progress ??= new Progress(Store);
 
     /// <summary>Under the English caption (a capital "L" in the level caption).</summary>
-    bool English => LevelTEXT.Text.Contains('L');
+    bool English => CaptionLanguage.IsEnglish(LevelTEXT);
 
     // ---------------------------------------------------------------- start
 
@@ -448,11 +450,15 @@ public partial class GameManager : Component
         ClosePanel(helpObj);
     }
 
-    /// <summary>True while the menu, the shop or the help panel covers the board.</summary>
+    /// <summary>True while the menu, the shop, the help panel or the privacy popup covers the board.</summary>
     bool PanelOpen =>
         menuObj.Exists() && menuObj!.ActiveSelf
         || shopObj.Exists() && shopObj!.ActiveSelf
-        || helpObj.Exists() && helpObj!.ActiveSelf;
+        || helpObj.Exists() && helpObj!.ActiveSelf
+        || privacyObj.Exists() && privacyObj!.ActiveSelf;
+
+    /// <summary>A popup that removes itself (the privacy popup) has gone: the board is given back as it is under the panels left.</summary>
+    public void PopupGone() => gameStatus = PanelOpen ? 0 : _boardStatus;
 
     /// <summary>Shows <paramref name="panel"/> on top; the board takes no moves while it shows.</summary>
     void OpenPanel(GameObject? panel)
@@ -476,13 +482,19 @@ public partial class GameManager : Component
     }
 
     /// <summary>
-    /// The back key: closes the popup or panel on top (rate-us, help, shop, menu, in that
-    /// order); with none open during play it opens the menu. While the game waits for its
+    /// The back key: closes the popup or panel on top (privacy, rate-us, help, shop, menu, in
+    /// that order; the privacy popup goes for this run only, without a consent); with none open during play it opens the menu. While the game waits for its
     /// start, or a screen such as the level-complete one covers the board, it does nothing.
     /// True when it did something.
     /// </summary>
     public bool Back()
     {
+        if (privacyObj.Exists() && privacyObj!.ActiveSelf)
+        {
+            var privacy = privacyObj.GetComponent<PrivacyPolicy>();
+            if (privacy != null) privacy.Dismiss(); else { privacyObj.SetActive(false); PopupGone(); }
+            return true;
+        }
         if (reviewPop.Exists() && reviewPop!.ActiveSelf)
         {
             var rate = reviewPop.GetComponent<RateUs>();

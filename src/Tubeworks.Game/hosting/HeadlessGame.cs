@@ -11,6 +11,7 @@ using Tubeworks.Game.Content;
 using Tubeworks.Game.Flow;
 using Tubeworks.Game.Services;
 using Tubeworks.Game.Skins;
+using Tubeworks.Game.State;
 
 namespace Tubeworks.Game.Hosting;
 
@@ -35,18 +36,34 @@ public sealed class HeadlessGame : IDisposable
     /// <param name="storeBackend">Where the store loads from and saves to; by default nowhere (an empty in-memory store).</param>
     /// <param name="ads">The ad mediation stand-in's settings; by default <see cref="AdSettings.Instant"/>.</param>
     /// <param name="publisher">The publisher stand-in's settings; by default <see cref="PublisherSettings.Instant"/>.</param>
+    /// <param name="consented">
+    /// True (the default): the player accepted the privacy popup on an earlier run ("privacy" = 1
+    /// is stored when absent), so a test meets the board it is about. False: a true first run,
+    /// which starts behind the privacy popup.
+    /// </param>
+    /// <param name="analyticsFile">A file the analytics events are also written to, as JSON lines; by default none.</param>
+    /// <param name="browser">A browser to open pages with instead of <see cref="Browser"/>, which then records nothing.</param>
+
     public HeadlessGame(GameOptions? options = null, ulong seed = 1, ManualWallClock? clock = null,
         int screenWidth = DefaultWidth, int screenHeight = DefaultHeight, IStoreBackend? storeBackend = null,
-        AdSettings? ads = null, PublisherSettings? publisher = null)
+        AdSettings? ads = null, PublisherSettings? publisher = null, bool consented = true,
+        IBrowser? browser = null, string? analyticsFile = null)
     {
         Clock = clock ?? new ManualWallClock(DefaultEpochSeconds);
         var log = new Log();
         Store = new PreferenceStore(storeBackend, log.Warning);
-        var mediation = new SimulatedAds(ads ?? AdSettings.Instant(), log);
+        if (consented && !Store.HasKey(PrefKeys.Privacy)) Store.SetInt(PrefKeys.Privacy, 1);
+        // The stand-ins' own screens speak the game's language, as the desktop host sets them up.
+        string language = options?.Language ?? Captions.English;
+        ads ??= AdSettings.Instant();
+        ads.Language = language;
+        publisher ??= PublisherSettings.Instant();
+        publisher.Language = language;
+        var mediation = new SimulatedAds(ads, log);
         AdMediation = mediation;
         Ads = mediation.Controls;
-        Publisher = new SimulatedPublisher(publisher ?? PublisherSettings.Instant(), log);
-        Analytics = new AnalyticsLog(log, Clock);
+        Publisher = new SimulatedPublisher(publisher, log);
+        Analytics = new AnalyticsLog(log, Clock, analyticsFile);
         Browser = new RecordingBrowser(log);
         var platform = new Platform(log, Store, new RandomSource(seed), Clock, _vibrator)
         {
@@ -54,7 +71,7 @@ public sealed class HeadlessGame : IDisposable
             AdControls = Ads,
             Publisher = Publisher,
             Analytics = Analytics,
-            Browser = Browser,
+            Browser = browser ?? Browser,
         };
         Scene = new Scene(platform);
         _vibrator.Clock = () => Scene.Time;

@@ -299,7 +299,7 @@ public class CompleteScreenLayoutTests
         var en = Texts("en");
         var zh = Texts("zh");
         foreach (var word in new[] { "Continue", "Get it", "Just the coins", "Next gift", "New tube!", "Level 1" }) Assert.Contains(word, en);
-        foreach (var word in new[] { "继续", "领取", "只要金币", "下一个礼物", "新试管!", "关卡 1" }) Assert.Contains(word, zh);
+        foreach (var word in new[] { "继续", "领取", "只要金币", "下一个礼物", "新试管！", "关卡 1" }) Assert.Contains(word, zh);
         Assert.DoesNotContain("Continue", zh);
     }
 

@@ -92,7 +92,7 @@ public class RenderedColourTests
         Directory.CreateDirectory(data);
         try
         {
-            File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"tutorial\": 1, \"up\": 1}");
+            File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"tutorial\": 1, \"up\": 1, \"privacy\": 1}");
             var (code, output) = WindowSmokeTests.RunGame("--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 "--screenshot", png, "--after", "1", "--window", $"{width}x{height}", "--data-dir", data);
             Assert.True(code == 0 && File.Exists(png), $"exit code {code}:\n{output}");

@@ -4,6 +4,8 @@ using Tubeworks.Desktop;
 using Tubeworks.Desktop.Window;
 using Tubeworks.Tests.Engine;
 
+using Tubeworks.Tests.Support;
+
 namespace Tubeworks.Tests.Desktop;
 
 /// <summary>
@@ -88,14 +90,6 @@ public class DisplayFailureTests
         start.ArgumentList.Add(Path.Combine(dir, "tubeworks.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         foreach (var (k, v) in env) start.Environment[k] = v;
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, stdout.Result, "timed out after 120 s\n" + stderr.Result);
-        }
-        return (process.ExitCode, stdout.Result, stderr.Result);
+        return ChildProcess.Run(start);
     }
 }

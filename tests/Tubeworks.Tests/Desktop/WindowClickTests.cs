@@ -107,7 +107,7 @@ public class WindowClickTests
         Directory.CreateDirectory(data);
         try
         {
-            File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"tutorial\": 1}");
+            File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"tutorial\": 1, \"privacy\": 1}");
             var script = Path.Combine(data, "play.sh");
             File.WriteAllText(script, Script(plan, data, frameDelayMs));
 
@@ -170,15 +170,8 @@ public class WindowClickTests
         var start = new ProcessStartInfo(OnPath("xvfb-run")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-a", "-n", firstDisplay.ToString(CultureInfo.InvariantCulture), "-s", $"-screen 0 {Width}x{Height}x24 -noreset", "bash", script }) start.ArgumentList.Add(a);
         start.Environment.Remove("DISPLAY");
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "timed out after 120 s\n" + stdout.Result + stderr.Result);
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        var (code, stdout, stderr) = ChildProcess.Run(start);
+        return (code, stdout + stderr);
     }
 }
 

@@ -378,6 +378,7 @@ public sealed class SoakRun : IDisposable
                 bool unpaid = Game.Ads.ShowingRewardedPlacement != null && !Game.Ads.RewardEarned;
                 if (close != null && close.Interactable && !unpaid && PressButton(close)) continue;
             }
+            else if (Game.Publisher.PrivacyCloseButton is { } ok && PressButton(ok)) continue;
             else if (Gm.reviewPop!.ActiveInHierarchy && PressButton(Gm.reviewPop.Find("Not now"))) continue;
             else if (Gm.menuObj!.ActiveInHierarchy && PressButton(Gm.menuObj.Find("Resume"))) continue;
             else if (Gm.shopObj!.ActiveInHierarchy && PressButton(Gm.shopObj.Find("Close"))) continue;

@@ -13,19 +13,17 @@ namespace Tubeworks.Engine.Sdk;
 /// </summary>
 internal sealed class AdOverlay
 {
-    public const string Note = "Test advert \u2014 no real ads on desktop";
-    public const string CloseCaption = "Close";
-    public const string EarnedCaption = "Reward earned \u2014 close";
-
     static readonly Color WaitingClose = new(1, 1, 1, 0.08f);
 
+    readonly StandInTexts _texts;
     readonly UiText _closeCaption;
     readonly UiImage _closeFill;
     readonly UiText? _countdown;
     readonly UiImage? _progress;
 
-    AdOverlay(GameObject root, UiButton close, UiText closeCaption, UiImage closeFill, UiText? countdown, UiImage? progress)
+    AdOverlay(StandInTexts texts, GameObject root, UiButton close, UiText closeCaption, UiImage closeFill, UiText? countdown, UiImage? progress)
     {
+        _texts = texts;
         Root = root;
         CloseButton = close;
         _closeCaption = closeCaption;
@@ -37,30 +35,30 @@ internal sealed class AdOverlay
     public GameObject Root { get; }
     public UiButton CloseButton { get; }
 
-    public static AdOverlay Build(Canvas canvas, bool rewarded, AdProduct product, Action close, Action? click)
+    public static AdOverlay Build(Canvas canvas, StandInTexts texts, bool rewarded, AdProduct product, Action close, Action? click)
     {
         var root = UiKit.Node(canvas.transform, rewarded ? "Advert (rewarded video)" : "Advert (interstitial)", UiPlacement.Fill());
         root.AddImage(StandInLook.Backdrop, UiSprite.Rect, 0, blocks: true);
         var top = root.transform;
 
         var title = UiKit.Node(top, "Title", UiPlacement.Pinned(Anchor.Top, new(0, -260), new(700, 110)));
-        Label(title.transform, "Title text", "ADVERT", Bold(72, StandInLook.Accent));
+        Label(title.transform, "Title text", texts.AdvertTitle, Bold(72, StandInLook.Accent));
 
         var card = UiKit.Node(top, "Card", UiPlacement.Pinned(Anchor.Center, new(0, 30), new(860, 1040)));
         card.AddImage(product.Color, UiSprite.Rounded, StandInLook.CardRadius);
         var logo = UiKit.Node(card.transform, "Logo", UiPlacement.Pinned(Anchor.Top, new(0, -90), new(280, 280)));
         logo.AddImage(new Color(1, 1, 1, 0.92f), UiSprite.Circle, 36);
-        Label(logo.transform, "Logo letter", product.Name[..1], Bold(150, product.Color) with { Shadow = Color.Clear });
+        Label(logo.transform, "Logo letter", texts.Name(product)[..1], Bold(150, product.Color) with { Shadow = Color.Clear });
         var name = UiKit.Node(card.transform, "Product", UiPlacement.Pinned(Anchor.Center, new(0, -10), new(800, 110)));
-        Label(name.transform, "Product name", product.Name, Bold(72, Color.White));
+        Label(name.transform, "Product name", texts.Name(product), Bold(72, Color.White));
         var tagline = UiKit.Node(card.transform, "Tagline", UiPlacement.Pinned(Anchor.Center, new(0, -120), new(780, 120)));
-        Label(tagline.transform, "Tagline text", product.Tagline, Plain(48, new Color(1, 1, 1, 0.88f)));
+        Label(tagline.transform, "Tagline text", texts.Tagline(product), Plain(48, new Color(1, 1, 1, 0.88f)));
         var learnMore = UiKit.Pill(card.transform, "Learn more", UiPlacement.Pinned(Anchor.Bottom, new(0, 90), new(460, 124)),
-            Color.White, "Learn more", PillText(52, product.Color));
+            Color.White, texts.LearnMore, PillText(52, product.Color));
         if (click != null) learnMore.AddButton(click);
 
         var note = UiKit.Node(top, "Note", UiPlacement.Pinned(Anchor.Bottom, new(0, 230), new(1000, 80)));
-        Label(note.transform, "Note text", Note, Plain(48, StandInLook.Muted));
+        Label(note.transform, "Note text", texts.Note, Plain(48, StandInLook.Muted));
 
         UiText? countdown = null;
         UiImage? progress = null;
@@ -78,9 +76,9 @@ internal sealed class AdOverlay
 
         // An interstitial's button counts down in words until it wakes ("Close in 2"), so it is wider.
         var closeRect = UiKit.Pill(top, "Close", UiPlacement.Pinned(Anchor.TopRight, new(-50, -60), new(rewarded ? 230 : 340, 110)),
-            StandInLook.Glass, CloseCaption, PillText(52, Color.White));
+            StandInLook.Glass, texts.Close, PillText(52, Color.White));
         var closeButton = closeRect.AddButton(close);
-        return new AdOverlay(root.gameObject, closeButton, CaptionOf(closeRect), closeRect.GetComponent<UiImage>()!, countdown, progress);
+        return new AdOverlay(texts, root.gameObject, closeButton, CaptionOf(closeRect), closeRect.GetComponent<UiImage>()!, countdown, progress);
     }
 
     /// <summary>A text filling <paramref name="parent"/>, with the stand-ins' soft shadow.</summary>
@@ -101,14 +99,14 @@ internal sealed class AdOverlay
         CloseButton.Interactable = closeReady;
         _closeFill.Color = closeReady ? StandInLook.Glass : WaitingClose;
         _closeCaption.Color = closeReady ? Color.White : StandInLook.Muted;
-        _closeCaption.Text = closeReady ? CloseCaption : $"{CloseCaption} in {Math.Max(1, (int)Math.Ceiling(secondsLeft - FrameEventQueue.Tolerance))}";
+        _closeCaption.Text = closeReady ? _texts.Close : _texts.CloseIn(Math.Max(1, (int)Math.Ceiling(secondsLeft - FrameEventQueue.Tolerance)));
     }
 
     /// <summary>A rewarded video: "Reward in N" until its end, then the reward is there to take.</summary>
     public void ShowRewarded(double secondsLeft, double progress, bool earned)
     {
         if (_countdown != null)
-            _countdown.Text = earned ? EarnedCaption : $"Reward in {Math.Max(1, (int)Math.Ceiling(secondsLeft - FrameEventQueue.Tolerance))}";
+            _countdown.Text = earned ? _texts.Earned : _texts.RewardIn(Math.Max(1, (int)Math.Ceiling(secondsLeft - FrameEventQueue.Tolerance)));
         if (_progress != null) _progress.FillAmount = (float)Math.Clamp(progress, 0, 1);
     }
 }

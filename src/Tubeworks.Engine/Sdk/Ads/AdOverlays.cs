@@ -19,10 +19,16 @@ internal sealed class AdOverlays
     GameObject? _bannerObject;
     bool _warnedNoCanvas;
 
-    public AdOverlays(Log log)
+    readonly Func<string?> _language;
+
+    /// <param name="language">The language of the overlays' words, read each time one is built ("en" or "zh").</param>
+    public AdOverlays(Log log, Func<string?>? language = null)
     {
         _log = log;
+        _language = language ?? (() => StandInTexts.English);
     }
+
+    StandInTexts Texts() => StandInTexts.For(_language());
 
     /// <summary>The close button of the advert overlay was pressed.</summary>
     public event Action? ClosePressed;
@@ -49,7 +55,7 @@ internal sealed class AdOverlays
     {
         var canvas = scene.Canvas;
         if (canvas.Exists() && !_bannerObject.LivesIn(scene))
-            _bannerObject = BannerStrip.Build(canvas!, size, position, product);
+            _bannerObject = BannerStrip.Build(canvas!, Texts(), size, position, product);
     }
 
     /// <summary>Takes the banner strip away (it is drawn again at the next <see cref="DrawBanner"/>).</summary>
@@ -92,7 +98,7 @@ internal sealed class AdOverlays
             return null;
         }
         if (_overlay == null || !_overlay.Root.LivesIn(scene))
-            _overlay = AdOverlay.Build(canvas!, rewarded, product, () => ClosePressed?.Invoke(),
+            _overlay = AdOverlay.Build(canvas!, Texts(), rewarded, product, () => ClosePressed?.Invoke(),
                 rewarded ? null : () => Clicked?.Invoke());
         return _overlay;
     }

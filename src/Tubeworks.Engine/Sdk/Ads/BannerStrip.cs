@@ -18,7 +18,7 @@ internal static class BannerStrip
         _ => 150,
     };
 
-    public static GameObject Build(Canvas canvas, BannerSize size, BannerPosition position, AdProduct product)
+    public static GameObject Build(Canvas canvas, StandInTexts texts, BannerSize size, BannerPosition position, AdProduct product)
     {
         float edge = position == BannerPosition.Top ? 1 : 0;
         var root = UiKit.Node(canvas.transform, "Banner advert", size == BannerSize.Rectangle
@@ -32,11 +32,11 @@ internal static class BannerStrip
             new Color(1, 1, 1, 0.12f));
 
         var badge = UiKit.Pill(root.transform, "AD badge", UiPlacement.Pinned(Anchor.Left, new(40, 0), new(96, 60)),
-            StandInLook.Accent, "AD", AdOverlay.PillText(36, Strip));
+            StandInLook.Accent, texts.AdBadge, AdOverlay.PillText(texts.IsChinese ? 30 : 36, Strip));
         badge.GetComponent<UiImage>()!.CornerRadius = 14;
 
         var text = UiKit.Node(root.transform, "Banner line", new UiPlacement(Vector2.Zero, Vector2.One, Anchor.Center, new(60, 0), new(-200, 0)));
-        AdOverlay.Label(text.transform, "Banner text", $"{product.Name} \u00B7 {product.Tagline}", AdOverlay.Plain(44, Color.White) with { Align = TextAlign.Left });
+        AdOverlay.Label(text.transform, "Banner text", $"{texts.Name(product)} \u00B7 {texts.Tagline(product)}", AdOverlay.Plain(44, Color.White) with { Align = TextAlign.Left });
         return root.gameObject;
     }
 }

@@ -66,7 +66,7 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _random = new RandomSource(settings.Seed);
         _viewer = new AutomaticViewer(settings);
-        _overlays = new AdOverlays(log);
+        _overlays = new AdOverlays(log, () => _settings.Language);
         _overlays.ClosePressed += () => PressClose();
         _overlays.Clicked += Click;
         Controls = new AdTestControls(this, _counts, _overlays);

@@ -153,6 +153,6 @@ public sealed class SimulatedPublisher : IPublisher, IFrameListener
             _warnedNoCanvas = true;
             return;
         }
-        (_privacyRoot, _privacyOk) = PrivacyScreen.Build(canvas!, () => ClosePrivacyScreen());
+        (_privacyRoot, _privacyOk) = PrivacyScreen.Build(canvas!, StandInTexts.For(_settings.Language), () => ClosePrivacyScreen());
     }
 }
