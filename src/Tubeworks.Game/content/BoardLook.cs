@@ -52,19 +52,24 @@ public static class BoardLook
     public const int WaterCells = 56;
 
     // ---- camera: frames three rows of five (or six, five and five) tubes with the lifted balls
-    // inside the middle 70% of a portrait screen's height. It looks down at 42 degrees, not steeper: the
-    // balls of a tube are stacked 0.535 apart, so the steeper the view, the more each ball hides
-    // the one below it (at 60 degrees the lower balls of the nearest row showed little more than
-    // a third of their face; here every ball shows over four fifths). Flatter than about 38
-    // degrees the nearer rows would reach over the feet of the rows behind them. The long lens
-    // (30 degrees, from far away) keeps the near and far rows nearly the same size and seen at
-    // nearly the same angle, so no row's balls hide more than another's.
+    // inside the middle 70% of a portrait screen's height. It looks down at 42 degrees, not
+    // steeper: the balls of a tube are stacked 0.535 apart, so the steeper the view, the more
+    // each ball hides the one below it (at 60 degrees the lower balls of the nearest row showed
+    // little more than a third of their face; here every ball shows some four fifths). Flatter
+    // than about 40 degrees the nearer rows would reach over the feet of the rows behind them.
+    // The screen fit (SizeControll) sets a 54-degree field of view on a 9:16 screen and 53 on
+    // wider ones; the camera stands where that view fills a 9:16 screen's width with a row of
+    // five. Its own field of view serves taller screens, whose fit keeps it: wide enough that a
+    // 19.5:9 phone frames the same width.
 
-    public const float CameraFieldOfView = 30f;
+    /// <summary>The field of view the camera is placed for: the screen fit's on a 9:16 screen.</summary>
+    public const float FramedFieldOfView = 54f;
+    /// <summary>The camera's own field of view, kept on screens taller than 9:16 (and on landscape windows).</summary>
+    public const float CameraFieldOfView = 64f;
     /// <summary>Degrees below the horizon the camera looks.</summary>
-    public const float CameraPitch = 42f;
-    public const float CameraDistance = 22.25f;
-    public static readonly Vector3 CameraTarget = new(0, -0.5f, -0.5f);
+    public const float CameraPitch = 41.5f;
+    public const float CameraDistance = 13.8f;
+    public static readonly Vector3 CameraTarget = new(0, -0.5f, -0.58f);
 
     // ---- light and backdrop: a soft blue-grey sky
 

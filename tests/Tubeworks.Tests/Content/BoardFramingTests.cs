@@ -24,6 +24,12 @@ public class BoardFramingTests
     /// <summary>Samples across a ball's screen disc, per side.</summary>
     const int Grid = 28;
 
+    /// <summary>
+    /// The least width of a ball on the screen, as a share of the screen's width: 24 pixels on
+    /// a 540 x 960 window, a ball a finger can point at and an eye can name at arm's length.
+    /// </summary>
+    const float MinBallWidth = 24f / 540f;
+
     /// <summary>A board of <paramref name="tubes"/> tubes, every one of them full: the most balls that can hide each other.</summary>
     static HeadlessGame FullBoard(int tubes)
     {
@@ -73,6 +79,8 @@ public class BoardFramingTests
                     if (!hidden) seen++;
                 }
             Assert.True(disc > 100, $"ball {i} covers only {disc} samples");
+            float width = 2 * r * pixelsPerUnit / s.Z / game.Scene.ScreenWidth;
+            Assert.True(width >= MinBallWidth, $"{tubes} tubes: ball {i % 4 + 1} of tube {i / 4 + 1} is only {width * 540:F1} pixels wide on a 540-pixel screen");
             float share = (float)seen / disc;
             Assert.True(share >= MinVisibleShare,
                 $"{tubes} tubes: ball {i % 4 + 1} of tube {i / 4 + 1} shows {share:P0} of its face (at least {MinVisibleShare:P0} wanted)");
