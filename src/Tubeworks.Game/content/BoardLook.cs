@@ -55,7 +55,7 @@ public static class BoardLook
     // inside the middle 70% of a portrait screen's height. It looks down at 42 degrees, not
     // steeper: the balls of a tube are stacked 0.535 apart, so the steeper the view, the more
     // each ball hides the one below it (at 60 degrees the lower balls of the nearest row showed
-    // little more than a third of their face; here every ball shows some four fifths). Flatter
+    // little more than a third of their face; here every ball shows three quarters or more). Flatter
     // than about 40 degrees the nearer rows would reach over the feet of the rows behind them.
     // The screen fit (SizeControll) sets a 54-degree field of view on a 9:16 screen and 53 on
     // wider ones; the camera stands where that view fills a 9:16 screen's width with a row of
