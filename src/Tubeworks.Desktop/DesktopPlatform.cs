@@ -1,3 +1,4 @@
+using Tubeworks.Desktop.Audio;
 using Tubeworks.Desktop.CommandLine;
 using Tubeworks.Engine;
 using Tubeworks.Engine.Diagnostics;
@@ -15,9 +16,11 @@ namespace Tubeworks.Desktop;
 public sealed class DesktopPlatform : IDisposable
 {
     readonly LogFile? _logFile;
+    readonly RaylibAudio? _audio;
 
-    DesktopPlatform(Platform platform, string dataDirectory, LogFile? logFile)
+    DesktopPlatform(Platform platform, string dataDirectory, LogFile? logFile, RaylibAudio? audio)
     {
+        _audio = audio;
         Platform = platform;
         DataDirectory = dataDirectory;
         _logFile = logFile;
@@ -30,7 +33,7 @@ public sealed class DesktopPlatform : IDisposable
     /// Builds the platform for <paramref name="options"/>: the log (to the data directory's
     /// log file, and echoed to <paramref name="echo"/> when given), the preference store saved
     /// in the data directory, a time-seeded random source, the system clock (one that follows the game time when the game plays itself), a recording
-    /// vibrator, the simulated ads and publisher with the options' settings, analytics lines
+    /// vibrator, the Raylib sound device, the simulated ads and publisher with the options' settings, analytics lines
     /// in the data directory, and the system browser.
     /// </summary>
     /// <remarks>
@@ -84,6 +87,7 @@ public sealed class DesktopPlatform : IDisposable
         };
 
         var mediation = new SimulatedAds(ads, log);
+        var audio = new RaylibAudio(log);
         var platform = new Platform(log, store, RandomSource.FromTime(), clock, new RecordingVibrator())
         {
             Ads = mediation,
@@ -91,10 +95,15 @@ public sealed class DesktopPlatform : IDisposable
             Publisher = new SimulatedPublisher(publisher, log),
             Analytics = new AnalyticsLog(log, clock, Path.Combine(dir, AnalyticsLog.FileName)),
             Browser = new SystemBrowser(log),
+            Audio = audio,
         };
-        return new DesktopPlatform(platform, dir, logFile);
+        return new DesktopPlatform(platform, dir, logFile, audio);
     }
 
     /// <summary>Called after the scene has been disposed (and the store flushed).</summary>
-    public void Dispose() => _logFile?.Dispose();
+    public void Dispose()
+    {
+        _audio?.Dispose();
+        _logFile?.Dispose();
+    }
 }

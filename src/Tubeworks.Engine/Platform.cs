@@ -1,3 +1,4 @@
+using Tubeworks.Engine.Audio;
 using Tubeworks.Engine.Diagnostics;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Sdk;
@@ -53,10 +54,12 @@ public sealed class Platform
     public IAttribution Attribution { get; init; }
     public IReviewRequest Review { get; init; }
     public IBrowser Browser { get; init; }
+    /// <summary>The sound device; by default one that records the cues and plays nothing.</summary>
+    public IAudio Audio { get; init; } = new RecordingAudio();
 
     /// <summary>The outside components that take part in the frame, each once; a scene adds them when it is made.</summary>
     public IEnumerable<IFrameListener> FrameListeners =>
-        new object[] { Ads, Publisher, Analytics, Attribution, Review, Browser, Vibrator }
+        new object[] { Ads, Publisher, Analytics, Attribution, Review, Browser, Vibrator, Audio }
             .OfType<IFrameListener>()
             .Distinct();
 

@@ -20,6 +20,12 @@ public static unsafe class WindowSystemWatch
     static IntPtr _previousIoHandler;
     static bool _ioHandlerSet;
 
+    /// <summary>
+    /// Where Raylib's audio messages (short of fatal) go instead of the console: the sound device
+    /// reads them and says in one log line what they came to.
+    /// </summary>
+    public static Action<TraceLogLevel, string>? AudioMessages { get; set; }
+
     public static void Start(Action<string> stop)
     {
         _stop = stop;
@@ -60,6 +66,11 @@ public static unsafe class WindowSystemWatch
         {
             var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
             var logLevel = (TraceLogLevel)level;
+            if (logLevel < TraceLogLevel.Fatal && AudioMessages is { } audio && message.StartsWith("AUDIO: ", StringComparison.Ordinal))
+            {
+                audio(logLevel, message);
+                return;
+            }
             Console.Out.WriteLine(Prefix(logLevel) + message);
             if (_messages.Read(logLevel, message) is { } failure) Stop(failure);
         }

@@ -28,6 +28,8 @@ public sealed class StandInTexts
     public string Earned => Pick("Reward earned \u2014 close", "已获得奖励——关闭");
     public string LearnMore => Pick("Learn more", "了解更多");
     public string RewardIn(int seconds) => IsChinese ? $"{seconds} 秒后获得奖励" : $"Reward in {seconds}";
+    /// <summary>An interstitial's close button until it wakes up.</summary>
+    public string CloseIn(int seconds) => IsChinese ? $"{seconds} 秒后关闭" : $"Close in {seconds}";
     public string AdBadge => Pick("AD", "广告");
 
     public string PrivacyTitle => Pick("Privacy", "隐私");

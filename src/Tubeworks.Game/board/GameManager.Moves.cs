@@ -2,6 +2,7 @@ using System.Numerics;
 using Tubeworks.Engine.Physics;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Game.Board;
+using Tubeworks.Game.Services;
 
 namespace Tubeworks.Game.Flow;
 
@@ -132,6 +133,7 @@ public partial class GameManager
             tube.JumpOut();
             lastPos = Normalised(screen);
             MedVibe();
+            SoundController.Instance?.Lift();
             return;
         }
 
@@ -146,6 +148,7 @@ public partial class GameManager
         {
             druggingFrom.ReturnToPlace();
             LowVibe();
+            SoundController.Instance?.Drop();
         }
         else if (DropOn(hit)) popingOut = LiftPause;
         druggingObject = null;
@@ -185,6 +188,7 @@ public partial class GameManager
         {
             druggingFrom!.ReturnToPlace();
             LowVibe();
+            if (target == null) SoundController.Instance?.Refused(); else SoundController.Instance?.Drop();
         }
         else DropOn(target);
         druggingObject = null;
@@ -202,6 +206,7 @@ public partial class GameManager
         }
         druggingFrom!.ReturnToPlace();
         LowVibe();
+        SoundController.Instance?.Refused();
         return false;
     }
 

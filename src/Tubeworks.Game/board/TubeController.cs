@@ -90,6 +90,7 @@ public class TubeController : Component
             .SetLoops(4, LoopType.Yoyo)
             .SetDelay(kPlaceDuration);
         StartCoroutine(VibeJump());
+        SoundController.Instance?.Sorted();
     }
 
     /// <summary>The celebration hop of a won board: five hops in a second, no haptics.</summary>
@@ -107,6 +108,7 @@ public class TubeController : Component
     {
         yield return new WaitForSeconds(kPlaceDuration);
         HardVibe();
+        SoundController.Instance?.Drop();
     }
 
     /// <summary>The three ticks of a sorted tube's hop: at the start of each rise and at the end.</summary>

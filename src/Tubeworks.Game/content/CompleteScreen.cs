@@ -11,8 +11,8 @@ namespace Tubeworks.Game.Content;
 /// <summary>
 /// The level-complete screen on the 1080 x 1920 canvas: a dimmed backdrop and a white card
 /// with a blue header (the level line), one of four bodies (regular, gift choice, gift won,
-/// gift lost) and the continue control at the bottom of the card. It is built hidden; its
-/// controller opens it.
+/// gift lost) and the continue control at the bottom of the card. The card is as tall as the
+/// body it shows needs (<see cref="CardFit"/>). It is built hidden; its controller opens it.
 /// </summary>
 public sealed class CompleteScreen
 {
@@ -20,6 +20,10 @@ public sealed class CompleteScreen
     static readonly Vector2 CardSize = new(940, 1300);
     static readonly Vector2 CardCenter = new(0, 60);
     const float HeaderHeight = 250;
+    /// <summary>How much shorter the card is while the regular or lost body shows without its x10 offer (the offer's row and its gap).</summary>
+    public const float OfferRoom = 230;
+    /// <summary>The same for the gift-won body.</summary>
+    public const float GiftWonOfferRoom = 150;
 
     CompleteScreen() { }
 
@@ -43,6 +47,17 @@ public sealed class CompleteScreen
     public UiButton LoseItButton { get; private set; } = null!;
     /// <summary>The card every body sits on.</summary>
     public GameObject CardObject { get; private set; } = null!;
+    /// <summary>What keeps the card as tall as its body needs.</summary>
+    public CardFit Fit { get; private set; } = null!;
+
+    readonly List<GameObject> _rewardCoins = new();
+
+    /// <summary>
+    /// The coin of the x10 reward the screen shows now (regular, lost or gift-won body), where
+    /// the coin animation after the reward bursts from; null when no reward shows.
+    /// </summary>
+    public UiRect? PaidRewardCoin() =>
+        _rewardCoins.FirstOrDefault(c => c.ActiveInHierarchy)?.GetComponent<UiRect>();
 
     /// <summary>
     /// Builds the screen under <paramref name="canvas"/>, hidden. <paramref name="levelCaption"/>
@@ -70,8 +85,8 @@ public sealed class CompleteScreen
         // The backdrop takes every press, so nothing reaches the board under the screen.
         UiKit.Blocker(view.Transform, "Backdrop", Look.Dim);
 
-        UiKit.Shape(view.Transform, "CardShadow", UiPlacement.Centered(CardCenter + new Vector2(0, -18), CardSize), Look.CardShadow, UiSprite.Rounded, Look.CardCorner)
-            .gameObject.AddComponent<PopIn>();
+        var shadow = UiKit.Shape(view.Transform, "CardShadow", UiPlacement.Centered(CardCenter + new Vector2(0, -18), CardSize), Look.CardShadow, UiSprite.Rounded, Look.CardCorner).gameObject;
+        shadow.AddComponent<PopIn>();
         var card = UiKit.Shape(view.Transform, "Card", UiPlacement.Centered(CardCenter, CardSize), Look.Card, UiSprite.Rounded, Look.CardCorner).gameObject;
         card.AddComponent<PopIn>();
         screen.CardObject = card;
@@ -79,10 +94,13 @@ public sealed class CompleteScreen
 
         // Header: a blue band across the top of the card; its lower corners are squared off.
         float headerY = CardSize.Y / 2 - HeaderHeight / 2;
-        UiKit.Shape(t, "Header", UiPlacement.Centered(new Vector2(0, headerY), new Vector2(CardSize.X, HeaderHeight)), Look.Header, UiSprite.Rounded, Look.CardCorner);
-        UiKit.Shape(t, "HeaderBase", UiPlacement.Centered(new Vector2(0, headerY - HeaderHeight / 4), new Vector2(CardSize.X, HeaderHeight / 2)), Look.Header);
-        c.lvCompNum = UiKit.Text(t, "lvCompNum", UiPlacement.Centered(new Vector2(0, headerY + 34), new Vector2(860, 120)), levelCaption.Text + " 1", Look.LevelLine);
-        UiKit.Text(t, "WellDone", UiPlacement.Centered(new Vector2(0, headerY - 66), new Vector2(860, 80)), CompleteCaptions.WellDone(language), Look.HeaderLine);
+        var header = new[]
+        {
+            UiKit.Shape(t, "Header", UiPlacement.Centered(new Vector2(0, headerY), new Vector2(CardSize.X, HeaderHeight)), Look.Header, UiSprite.Rounded, Look.CardCorner).gameObject,
+            UiKit.Shape(t, "HeaderBase", UiPlacement.Centered(new Vector2(0, headerY - HeaderHeight / 4), new Vector2(CardSize.X, HeaderHeight / 2)), Look.Header).gameObject,
+            (c.lvCompNum = UiKit.Text(t, "lvCompNum", UiPlacement.Centered(new Vector2(0, headerY + 34), new Vector2(860, 120)), levelCaption.Text + " 1", Look.LevelLine)).gameObject,
+            UiKit.Text(t, "WellDone", UiPlacement.Centered(new Vector2(0, headerY - 66), new Vector2(860, 80)), CompleteCaptions.WellDone(language), Look.HeaderLine).gameObject,
+        };
 
         BuildRegular(t, c, screen, language);
         BuildChoice(t, c, screen, language);
@@ -94,16 +112,30 @@ public sealed class CompleteScreen
         var continueSize = new Vector2(620, 150);
         UiKit.Shape(continueBig.Transform, "Shade", UiPlacement.Centered(new Vector2(0, -10), continueSize), Look.GoShade, UiSprite.Rounded, continueSize.Y / 2);
         var continueFace = UiKit.Button(continueBig.Transform, "Face", UiPlacement.Centered(Vector2.Zero, continueSize), Look.Go, UiSprite.Rounded, continueSize.Y / 2, onContinue);
-        UiKit.Text(continueFace.transform, "Label", UiPlacement.Centered(Vector2.Zero, new Vector2(580, 130)), CompleteCaptions.Continue(language), Look.ButtonLabel);
+        var continueLabel = UiKit.Text(continueFace.transform, "Label", UiPlacement.Centered(Vector2.Zero, new Vector2(580, 130)), CompleteCaptions.Continue(language), Look.ButtonLabel);
         screen.btC1 = continueBig;
 
         var quietSize = new Vector2(480, 110);
         var continueQuiet = Element(t, "btC2", new Vector2(0, -545), quietSize);
         var quietFace = UiKit.Button(continueQuiet.Transform, "Face", UiPlacement.Centered(Vector2.Zero, quietSize), Look.QuietFace, UiSprite.Rounded, quietSize.Y / 2, onContinue);
-        UiKit.Text(quietFace.transform, "Label", UiPlacement.Centered(new Vector2(0, 6), new Vector2(460, 80)), CompleteCaptions.NextLevel(language), Look.QuietLabel);
+        var quietLabel = UiKit.Text(quietFace.transform, "Label", UiPlacement.Centered(new Vector2(0, 6), new Vector2(460, 80)), CompleteCaptions.NextLevel(language), Look.QuietLabel);
         UiKit.Shape(quietFace.transform, "Underline", UiPlacement.Centered(new Vector2(0, -38), new Vector2(260, 5)), Look.Underline);
         continueQuiet.SetActive(false);
         screen.btC2 = continueQuiet;
+
+        // On the gift choice, continuing takes neither the gift nor the coins; its words say so.
+        var words = view.AddComponent<ContinueCaption>();
+        words.choice = c.getItOrLose;
+        words.Label(continueLabel, CompleteCaptions.Continue(language), CompleteCaptions.SkipReward(language))
+            .Label(quietLabel, CompleteCaptions.NextLevel(language), CompleteCaptions.SkipReward(language));
+
+        // Without its x10 offer a body needs less of the card: the regular and lost bodies the
+        // offer's row, the gift-won body (whose rows were already close) a little less.
+        var fit = view.AddComponent<CardFit>();
+        fit.Sized(shadow).Sized(card).Bottom(continueBig).Bottom(continueQuiet)
+            .Body(c.regView, c.regX10, OfferRoom).Body(c.loseView, c.loseX10, OfferRoom).Body(c.giftView, c.giftedX10, GiftWonOfferRoom);
+        foreach (var part in header) fit.Top(part);
+        screen.Fit = fit;
 
         view.SetActive(false);
         return screen;
@@ -139,13 +171,15 @@ public sealed class CompleteScreen
             amount with { Align = TextAlign.Left });
     }
 
-    /// <summary>A paid x10 reward: the coin, the multiplied amount and an "x10" tag.</summary>
-    static UiText RewardRow(Transform parent, string name, Vector2 position, float coin, float fontSize, out GameObject row)
+    /// <summary>A paid x10 reward: the coin, the multiplied amount and an "x10" tag over the amount.</summary>
+    UiText RewardRow(Transform parent, string name, Vector2 position, float coin, float fontSize, out GameObject row)
     {
         var amount = CoinsRow(parent, name, position, coin, Look.Coins with { Size = fontSize, Color = Look.RewardInk }, out row);
-        // The tag sits on top of the coin, like a ribbon.
+        _rewardCoins.Add(row.Transform.Children.Select(ch => ch.GameObject).First(o => o.Name == "Coin"));
+        // The tag rides over the amount's first digits, clear of the coin and of the digits' tops.
         var tagSize = new Vector2(120, 64);
-        var tag = UiKit.Shape(row.Transform, "Tag", UiPlacement.Centered(new Vector2(-coin * 0.85f, coin * 0.5f), tagSize), Look.Video, UiSprite.Rounded, tagSize.Y / 2);
+        var at = new Vector2(-coin * 0.35f + 20 + fontSize * 0.9f, fontSize * 0.45f + tagSize.Y / 2 + 6);
+        var tag = UiKit.Shape(row.Transform, "Tag", UiPlacement.Centered(at, tagSize), Look.Video, UiSprite.Rounded, tagSize.Y / 2);
         UiKit.Text(tag.transform, "Label", UiPlacement.Centered(Vector2.Zero, tagSize), CompleteCaptions.Times10, Look.Tag);
         return amount;
     }
@@ -181,7 +215,7 @@ public sealed class CompleteScreen
 
         c.regCoinsTxt = CoinsRow(t, "regCoins", new Vector2(0, 250), 140, Look.Coins, out var coins);
         c.regCoins = coins;
-        c.regRewardCoinsTxt = RewardRow(t, "regRewardView", new Vector2(-40, 250), 140, Look.Coins.Size, out var reward);
+        c.regRewardCoinsTxt = screen.RewardRow(t, "regRewardView", new Vector2(0, 250), 140, Look.Coins.Size, out var reward);
         c.regRewardView = reward;
         reward.SetActive(false);
 
@@ -196,11 +230,12 @@ public sealed class CompleteScreen
         c.fillingImage = Bar(bar.Transform, 76, Look.Percent, out c.precentageTxt);
         var icon = UiIcons.Gift(t, "GiftIcon", new Vector2(360, -285), 130);
 
-        // Without the offer, the coins come down and the bar comes up into its place.
+        // Without the offer the card is shorter at its bottom (CardFit); the coins and the bar
+        // share what is left between the header and the continue control in even gaps.
         var gap = body.AddComponent<OfferGap>();
         gap.offer = offer;
-        gap.Row(coins, new Vector2(0, -80)).Row(reward, new Vector2(0, -80))
-            .Row(caption.gameObject, new Vector2(0, 120)).Row(bar, new Vector2(0, 120)).Row(icon, new Vector2(0, 120));
+        gap.Row(coins, new Vector2(0, -146)).Row(reward, new Vector2(0, -146))
+            .Row(caption.gameObject, new Vector2(0, 88)).Row(bar, new Vector2(0, 88)).Row(icon, new Vector2(0, 88));
     }
 
     static void BuildChoice(Transform card, GameCompleteController c, CompleteScreen screen, string language)
@@ -232,9 +267,11 @@ public sealed class CompleteScreen
         UiKit.Text(getItFace.transform, "Label", UiPlacement.Centered(new Vector2(50, 0), new Vector2(400, 150)), CompleteCaptions.GetIt(language), Look.ButtonLabel);
         screen.GetItButton = getItFace;
 
-        var loseItSize = new Vector2(440, 110);
+        // The other choice says what it gives: the level's coins, and no gift.
+        var loseItSize = new Vector2(600, 110);
         var loseIt = UiKit.Button(t, "LoseIt", UiPlacement.Centered(new Vector2(0, -340), loseItSize), Look.Quiet, UiSprite.Rounded, loseItSize.Y / 2, () => c.LoseIt());
-        UiKit.Text(loseIt.transform, "Label", UiPlacement.Centered(Vector2.Zero, new Vector2(420, 100)), CompleteCaptions.LoseIt(language), Look.QuietLabel);
+        UiIcons.Coin(loseIt.transform, "Coin", new Vector2(-loseItSize.X / 2 + 62, 0), 64);
+        UiKit.Text(loseIt.transform, "Label", UiPlacement.Centered(new Vector2(50, 0), new Vector2(480, 100)), CompleteCaptions.LoseIt(language), Look.ChoiceLabel);
         screen.LoseItButton = loseIt;
 
         body.SetActive(false);
@@ -268,7 +305,7 @@ public sealed class CompleteScreen
 
         c.giftedCoinsTxt = CoinsRow(t, "giftedCoins", new Vector2(0, -150), 100, Look.Coins with { Size = Look.SmallCoinsSize }, out var coins);
         c.giftedCoins = coins;
-        c.giftedRewardCoinsTxt = RewardRow(t, "giftedRewardView", new Vector2(-30, -150), 100, Look.SmallCoinsSize, out var reward);
+        c.giftedRewardCoinsTxt = screen.RewardRow(t, "giftedRewardView", new Vector2(0, -150), 100, Look.SmallCoinsSize, out var reward);
         c.giftedRewardView = reward;
         reward.SetActive(false);
 
@@ -277,10 +314,11 @@ public sealed class CompleteScreen
         screen.X10GiftButton = button;
         offer.SetActive(false);
 
-        // Without the offer (a gift won through its video has none), the gift and the coins sit lower on the card.
+        // Without the offer (a gift won through its video has none) the card is a little shorter
+        // and the gift and the coins sit evenly between header and continue.
         var gap = body.AddComponent<OfferGap>();
         gap.offer = offer;
-        foreach (var row in new[] { tube, coinGift, coins, reward }) gap.Row(row, new Vector2(0, -70));
+        foreach (var row in new[] { tube, coinGift, coins, reward }) gap.Row(row, new Vector2(0, -105));
 
         body.SetActive(false);
     }
@@ -294,7 +332,7 @@ public sealed class CompleteScreen
         var title = UiKit.Text(t, "Title", UiPlacement.Centered(new Vector2(0, 290), new Vector2(860, 100)), CompleteCaptions.GiftLost(language), Look.LostTitle);
         c.loseCoinsTxt = CoinsRow(t, "loseCoins", new Vector2(0, 110), 140, Look.Coins, out var coins);
         c.loseCoins = coins;
-        c.loseRewardCoinsTxt = RewardRow(t, "loseRewardView", new Vector2(-40, 110), 140, Look.Coins.Size, out var reward);
+        c.loseRewardCoinsTxt = screen.RewardRow(t, "loseRewardView", new Vector2(0, 110), 140, Look.Coins.Size, out var reward);
         c.loseRewardView = reward;
         reward.SetActive(false);
 
@@ -303,10 +341,10 @@ public sealed class CompleteScreen
         screen.X10LoseButton = button;
         offer.SetActive(false);
 
-        // Without the offer, the words and the coins come down towards the middle of the card.
+        // Without the offer the card is shorter; the words and the coins sit together in the middle of what is left.
         var gap = body.AddComponent<OfferGap>();
         gap.offer = offer;
-        gap.Row(title.gameObject, new Vector2(0, -90)).Row(coins, new Vector2(0, -130)).Row(reward, new Vector2(0, -130));
+        gap.Row(title.gameObject, new Vector2(0, -202)).Row(coins, new Vector2(0, -217)).Row(reward, new Vector2(0, -217));
 
         body.SetActive(false);
     }

@@ -71,6 +71,7 @@ public static class GameContent
         var templates = new Templates();
 
         scene.CreateObject("VibeController").AddComponent<VibeController>();
+        scene.CreateObject("SoundController").AddComponent<SoundController>();
         scene.CreateObject("GAHelper").AddComponent<GAHelper>();
         scene.CreateObject("AttributionStarter").AddComponent<AttributionStarter>().Configure(options.AttributionDevKey, options.AttributionAppId);
         var ads = scene.CreateObject("AdManager").AddComponent<AdManager>();
@@ -135,6 +136,8 @@ public static class GameContent
         ads.skipBtObj = screen.sBt;
         ads.tubePlusBt = screen.plusTubeBT;
         ads.coinAnimationn = screen.coinAnimationn;
+        // After an x10 reward the coins burst out of the reward's own coin, under the card's header.
+        if (screen.coinAnimationn?.GetComponent<CoinBurst>() is { } burst) burst.source = complete.PaidRewardCoin;
         ads.shopView = screen.ShopView;
         ads.storeUrl = options.StorePageUrl;
 
@@ -150,7 +153,7 @@ public static class GameContent
     /// <summary>A ground slab for <paramref name="rows"/> rows of five, its top where the tubes stand, hidden until a board of its size is drawn.</summary>
     static GameObject Ground(Scene scene, string name, int rows, float centerZ, Material material)
     {
-        var size = new Vector3(BoardLook.GroundWidth, BoardLook.GroundThickness, BoardLook.GroundRowDepth + (rows - 1) * 3.8f);
+        var size = new Vector3(rows == 3 ? BoardLook.GroundWidthThreeRows : BoardLook.GroundWidth, BoardLook.GroundThickness, BoardLook.GroundRowDepth + (rows - 1) * 3.8f);
         var ground = scene.CreateObject(name);
         ground.Transform.Position = new Vector3(0, BoardLook.GroundTop - BoardLook.GroundThickness / 2f, centerZ);
         var renderer = ground.AddComponent<MeshRenderer>();

@@ -46,19 +46,20 @@ public sealed class PlayScreen
             Captions.Shop(language), Theme.Text.Button).AddButton(_ => GameManager.Instance?.ShowShop()).gameObject;
 
         // ---- under the top band: cross-promotion (left), the tutorial's skip (right)
-        const float UnderTopBand = -230, PromoHeight = 100;
-        crossPromoHolder = UiKit.Node(root, "crossPromoHolder", UiPlacement.Pinned(Anchor.TopLeft, new(Edge, UnderTopBand), new(280, PromoHeight))).gameObject;
+        // The promotion is wide enough for "More games" on one line beside its three dots.
+        const float UnderTopBand = -230, PromoHeight = 100, PromoWidth = 370, PromoTextWidth = 260;
+        crossPromoHolder = UiKit.Node(root, "crossPromoHolder", UiPlacement.Pinned(Anchor.TopLeft, new(Edge, UnderTopBand), new(PromoWidth, PromoHeight))).gameObject;
         var promo = UiKit.Node(crossPromoHolder.Transform, "crossPromo", UiPlacement.Fill());
         promo.AddImage(Theme.PromoFace, UiSprite.Rounded, PromoHeight / 2);
         for (int i = 0; i < Theme.PromoDots.Count; i++)
             UiKit.Shape(promo.transform, "Dot " + i, UiPlacement.Pinned(Anchor.Left, new(26 + i * 26, 0), new(22, 22)), Theme.PromoDots[i], UiSprite.Circle);
-        UiKit.Text(promo.transform, "crossPromo text", UiPlacement.Pinned(Anchor.Right, new(-18, 0), new(180, PromoHeight)),
+        UiKit.Text(promo.transform, "crossPromo text", UiPlacement.Pinned(Anchor.Right, new(-18, 0), new(PromoTextWidth, PromoHeight)),
             Captions.MoreGames(language), Theme.Text.Promo);
         promo.AddButton(() => AdManager.Instance?.ClickOnCross());
         crossPromo = promo.gameObject;
         crossPromo.SetActive(false);
 
-        tutorialCanvas = UiKit.Pill(root, "tutorialCanvas", UiPlacement.Pinned(Anchor.TopRight, new(-Edge, UnderTopBand), new(320, PromoHeight)), Theme.ButtonFace,
+        tutorialCanvas = UiKit.Pill(root, "tutorialCanvas", UiPlacement.Pinned(Anchor.TopRight, new(-Edge, UnderTopBand), new(350, PromoHeight)), Theme.ButtonFace,
             Captions.SkipTutorial(language), Theme.Text.Button with { Size = Theme.TextSize.Small }).AddButton(_ => GameManager.Instance?.CloseTutorial()).gameObject;
         tutorialCanvas.SetActive(false);
 

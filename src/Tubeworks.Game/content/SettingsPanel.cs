@@ -16,7 +16,7 @@ namespace Tubeworks.Game.Content;
 /// </summary>
 public static class SettingsPanel
 {
-    const float CardWidth = 860, CardHeight = 940;
+    const float CardWidth = 860, CardHeight = 940 + 2 * SoundRows.RowPitch;
     const float VibrationRowY = 235;
 
     public static GameObject Build(Transform root, string language, UiText levelText, string termsUrl)
@@ -41,6 +41,7 @@ public static class SettingsPanel
         menu.offCH = SwitchPicture(toggle.transform, "offCH", false, SettingsCaptions.Off(Captions.Chinese));
 
         var saved = SavedNote(card, new(250, VibrationRowY - 95), levelText);
+        SoundRows.Build(card, VibrationRowY + SoundRows.RowPitch, language, levelText, saved);
 
         toggle.AddButton(() =>
         {
@@ -105,9 +106,9 @@ public static class SettingsPanel
     }
 
     /// <summary>One picture of the vibration switch: the track (green when on), the knob at its end and the word on the other side.</summary>
-    static GameObject SwitchPicture(Transform toggle, string name, bool on, string word)
+    internal static GameObject SwitchPicture(Transform toggle, string name, bool on, string word, Vector2? switchSize = null)
     {
-        var size = Theme.Settings.SwitchSize;
+        var size = switchSize ?? Theme.Settings.SwitchSize;
         var picture = UiKit.Node(toggle, name, UiPlacement.Fill());
         picture.AddImage(on ? Theme.Settings.SwitchOn : Theme.Settings.SwitchOff, UiSprite.Rounded, size.Y / 2);
         float knob = size.Y - 16, side = (size.X - size.Y) / 2;

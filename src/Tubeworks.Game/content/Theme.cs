@@ -244,8 +244,10 @@ public static class Theme
         public static readonly TextStyle ButtonLabel = new(76, Color.White, UiFont.Bold) { Shadow = ButtonTextShadow };
         /// <summary>The words and the amount on an x10 offer.</summary>
         public static readonly TextStyle OfferLabel = new(80, Color.White, UiFont.Bold) { Shadow = ButtonTextShadow };
-        /// <summary>The caption of a quiet button (next level, lose it).</summary>
+        /// <summary>The caption of a quiet button (next level).</summary>
         public static readonly TextStyle QuietLabel = new(58, Muted);
+        /// <summary>The caption of the gift choice's coins-only button: quieter than the video's, but ink, not muted.</summary>
+        public static readonly TextStyle ChoiceLabel = new(54, Ink, UiFont.Bold);
         /// <summary>The coins a win pays, beside their coin; the gift-won body sets them smaller.</summary>
         public static readonly TextStyle Coins = new(120, Ink, UiFont.Bold);
         public const float SmallCoinsSize = 96;

@@ -59,10 +59,13 @@ public static class TutorialTemplate
     static readonly Vector2 InstructionPosition = new(0, 330);
     static readonly Vector2 InstructionSize = new(960, 210);
 
-    /// <summary>The instruction in the UI language ("zh" Chinese, anything else English).</summary>
+    /// <summary>
+    /// The instruction in the UI language ("zh" Chinese, anything else English). It says what the
+    /// finger shows: a tap on one tube lifts its ball, a tap on another tube drops it there.
+    /// </summary>
     public static string Instruction(string language) => language == Captions.Chinese
         ? "点击试管，拿起最上面的球，\n再点击另一支试管把球放进去"
-        : "Tap a tube to lift its top ball,\nthen tap the tube to drop it in";
+        : "Tap a tube to lift its top ball,\nthen tap another tube to drop it in";
 
     /// <param name="templates">The tube and ball templates of the board.</param>
     /// <param name="language">The UI language of the instruction.</param>

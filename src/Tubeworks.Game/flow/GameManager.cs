@@ -215,6 +215,7 @@ public partial class GameManager : Component
             ShowReview();
 
         CelebrateVibe(n);
+        SoundController.Instance?.Win();
         if (!tutorial) LevelManager.Instance?.JumpingCelebrate();
         StartCoroutine(ShowAterJump(n));
     }

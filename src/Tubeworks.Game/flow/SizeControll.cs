@@ -6,14 +6,12 @@ namespace Tubeworks.Game.Flow;
 
 /// <summary>
 /// Fits the main camera and the canvas to the screen's shape. At its start, by the ratio
-/// r = width / height: wider than 0.665, a 53° field of view and the canvas 0.3 lower;
-/// from just above 0.562 (9 : 16) to 0.665, 54° and 0.23 lower; taller screens keep the
-/// camera as the scene made it. A desktop window can change its shape while it runs, so the
-/// fit is made again whenever the screen size changes. A landscape window (r of 1 or more)
-/// keeps the scene's own field of view: a vertical field of view frames the same height of
-/// the board whatever the width, and the scene's frames three rows of tubes with their lifted
-/// balls between 17 % and 83 % of the height, clear of the level label and the banner, as on
-/// a tall portrait screen; the narrower 53° of the wide rule would shrink the board there.
+/// r = width / height: wider than 0.665 (a landscape window included), a 53° field of view
+/// and the canvas 0.3 lower; from just above 0.562 (9 : 16) to 0.665, 54° and 0.23 lower;
+/// taller screens keep the camera as the scene made it. The scene's camera is placed for the
+/// 54° of a 9 : 16 screen, so a vertical field of view of about that size frames the board's
+/// height the same way on every shape, a landscape window's too. A desktop window can change
+/// its shape while it runs, so the fit is made again whenever the screen size changes.
 /// </summary>
 public class SizeControll : Component
 {
@@ -26,7 +24,6 @@ public class SizeControll : Component
     const float kMidFieldOfView = 54f;
     const float kWideDrop = -0.3f;
     const float kMidDrop = -0.23f;
-    const float kLandscapeRatio = 1f;
 
     float _sceneFieldOfView;
     Vector3 _canvasRest;
@@ -53,8 +50,7 @@ public class SizeControll : Component
         _fittedHeight = Scene.ScreenHeight;
         float r = (float)_fittedWidth / _fittedHeight;
         FittedRatio = r;
-        (float? fov, float drop) = r >= kLandscapeRatio ? (null, 0f)
-            : r > kWideRatio ? (kWideFieldOfView, kWideDrop)
+        (float? fov, float drop) = r > kWideRatio ? (kWideFieldOfView, kWideDrop)
             : r > kMidRatio ? (kMidFieldOfView, kMidDrop)
             : ((float?)null, 0f);
         if (Scene.MainCamera is { } camera) camera.FieldOfView = fov ?? _sceneFieldOfView;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tubeworks.Engine;
+using Tubeworks.Engine.Audio;
 using Tubeworks.Engine.Diagnostics;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Sdk;
@@ -18,7 +19,7 @@ namespace Tubeworks.Game.Hosting;
 /// <summary>
 /// The complete game scene with no window: frames are stepped by hand on game time, the
 /// pointer is scripted in pixels (origin bottom-left), the wall clock is set by hand, and
-/// the store, log, haptic pulses, analytics events and the outside stand-ins can be read.
+/// the store, log, haptic pulses, sound cues, analytics events and the outside stand-ins can be read.
 /// The stand-ins default to their quick settings (adverts close themselves, videos are
 /// watched to the end, the publisher answers on the next frame). Disposing it destroys the scene.
 /// </summary>
@@ -29,6 +30,7 @@ public sealed class HeadlessGame : IDisposable
     public const int DefaultEpochSeconds = 1_766_000_000;
 
     readonly RecordingVibrator _vibrator = new();
+    readonly RecordingAudio _audio = new();
 
     /// <param name="options">The game's options; by default the shipped catalogue in English.</param>
     /// <param name="seed">Seed of the global random source.</param>
@@ -72,9 +74,11 @@ public sealed class HeadlessGame : IDisposable
             Publisher = Publisher,
             Analytics = Analytics,
             Browser = browser ?? Browser,
+            Audio = _audio,
         };
         Scene = new Scene(platform);
         _vibrator.Clock = () => Scene.Time;
+        _audio.Clock = () => Scene.Time;
         Scene.SetScreenSize(screenWidth, screenHeight);
         try { TubeworksGame.Build(Scene, options ?? new GameOptions()); }
         catch
@@ -91,6 +95,11 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Every haptic pulse so far, with the game time it came at.</summary>
     public IReadOnlyList<HapticPulse> Pulses => _vibrator.Pulses;
     public void ClearPulses() => _vibrator.Clear();
+    /// <summary>Every sound cue that reached an open sound channel, with the game time it came at.</summary>
+    public IReadOnlyList<SoundCue> Cues => _audio.Cues;
+    public void ClearCues() => _audio.Clear();
+    /// <summary>The sound device stand-in: the sounds loaded, the channels' switches, the music's state.</summary>
+    public RecordingAudio Audio => _audio;
 
     /// <summary>The ad mediation stand-in's test controls: its adverts, their overlays, the banner and its counts.</summary>
     public IAdTestControls Ads { get; }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Tweening;
 using Tubeworks.Engine.Ui;
+using Tubeworks.Game.Services;
 using Tubeworks.Game.State;
 
 namespace Tubeworks.Game.Skins;
@@ -143,6 +144,7 @@ public class ShopView : Component
     public void RewardVideo200()
     {
         Progress.AddCoins(200);
+        SoundController.Instance?.Coins();
         SetUpCoins();
     }
 

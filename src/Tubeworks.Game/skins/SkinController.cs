@@ -7,6 +7,7 @@ using Tubeworks.Engine.Tweening;
 using Tubeworks.Engine.Ui;
 using Tubeworks.Game.Board;
 using Tubeworks.Game.Flow;
+using Tubeworks.Game.Services;
 using Tubeworks.Game.State;
 
 namespace Tubeworks.Game.Skins;
@@ -326,7 +327,11 @@ public class SkinController : Component
         _rouletteWon = won;
         _rouletteLast = last;
         if (ballsToChoose.Count > 0) _roulette = StartCoroutine(BallsAnimation(won, last));
-        else ShowTheChosen(won, last);
+        else
+        {
+            ShowTheChosen(won, last);
+            SoundController.Instance?.Purchase();
+        }
         userBall = won;
 
         skinAvailableAnimation?.SetActive(left >= nextPrice);
@@ -348,6 +353,7 @@ public class SkinController : Component
             int lit = r >= m ? num : ballsToChoose[r];
             _litFrame = At(BallAnimtionImgs, lit);
             _litFrame?.SetActive(true);
+            SoundController.Instance?.RouletteFlash();
             yield return new WaitForSeconds(kFlashSeconds);
 
             _litFrame?.SetActive(false);
@@ -358,6 +364,7 @@ public class SkinController : Component
                 yield return new WaitForSeconds(kRevealWait);
                 _roulette = null;
                 ShowTheChosen(num, last);
+                SoundController.Instance?.Purchase();
                 yield break;
             }
         }

@@ -14,10 +14,10 @@ public class SmallBehaviourTests
 {
     [Theory]
     [InlineData(1080, 1920, 54f, -0.23f)]   // 9 : 16, just above 0.562
-    [InlineData(1080, 2340, 45f, 0f)]       // a tall phone: the scene's own camera
+    [InlineData(1080, 2340, BoardLook.CameraFieldOfView, 0f)]       // a tall phone: the scene's own camera
     [InlineData(1536, 2048, 53f, -0.3f)]    // 0.75
     [InlineData(1200, 1800, 53f, -0.3f)]    // 0.667, just above 0.665
-    [InlineData(1600, 900, 45f, 0f)]        // a landscape window keeps the scene's framing
+    [InlineData(1600, 900, 53f, -0.3f)]     // a landscape window is a wide screen too
     public void The_camera_and_canvas_fit_the_screen_ratio_at_start(int width, int height, float fov, float drop)
     {
         using var game = new HeadlessGame(new GameOptions { Levels = Flows.WinnableCatalogue() }, screenWidth: width, screenHeight: height);
@@ -31,7 +31,7 @@ public class SmallBehaviourTests
     {
         using var game = new HeadlessGame(new GameOptions { Levels = Flows.WinnableCatalogue() }, screenWidth: 1536, screenHeight: 2048);
         game.Step();
-        foreach (var (w, h, fov, drop) in new[] { (1600, 900, 45f, 0f), (1080, 1920, 54f, -0.23f), (1536, 2048, 53f, -0.3f), (1536, 2048, 53f, -0.3f) })
+        foreach (var (w, h, fov, drop) in new[] { (1600, 900, 53f, -0.3f), (1080, 2340, BoardLook.CameraFieldOfView, 0f), (1080, 1920, 54f, -0.23f), (1536, 2048, 53f, -0.3f), (1536, 2048, 53f, -0.3f) })
         {
             game.Scene.SetScreenSize(w, h);
             game.Step();

@@ -527,6 +527,18 @@ public class TutorialTests
         return null;
     }
 
+    /// <summary>The finger points at one tube for the lift and at another for the drop; the words say the same.</summary>
+    [Theory]
+    [InlineData("en", "lift its top ball", "another tube to drop it in")]
+    [InlineData("zh", "拿起最上面的球", "另一支试管把球放进去")]
+    public void The_instruction_says_the_ball_is_dropped_into_another_tube(string language, string lift, string drop)
+    {
+        var words = TutorialTemplate.Instruction(language);
+        Assert.Contains(lift, words);
+        Assert.Contains(drop, words);
+        Assert.True(words.IndexOf(lift, StringComparison.Ordinal) < words.IndexOf(drop, StringComparison.Ordinal), words);
+    }
+
     [Theory]
     [InlineData("en", "Tap a tube")]
     [InlineData("zh", "点击试管")]

@@ -74,7 +74,8 @@ internal sealed class AdOverlay
             progress.FillAmount = 0;
         }
 
-        var closeRect = UiKit.Pill(top, "Close", UiPlacement.Pinned(Anchor.TopRight, new(-50, -60), new(230, 110)),
+        // An interstitial's button counts down in words until it wakes ("Close in 2"), so it is wider.
+        var closeRect = UiKit.Pill(top, "Close", UiPlacement.Pinned(Anchor.TopRight, new(-50, -60), new(rewarded ? 230 : 340, 110)),
             StandInLook.Glass, texts.Close, PillText(52, Color.White));
         var closeButton = closeRect.AddButton(close);
         return new AdOverlay(texts, root.gameObject, closeButton, CaptionOf(closeRect), closeRect.GetComponent<UiImage>()!, countdown, progress);
@@ -92,13 +93,13 @@ internal sealed class AdOverlay
     /// <summary>The caption <see cref="UiKit.Pill"/> made on <paramref name="pill"/>.</summary>
     internal static UiText CaptionOf(UiRect pill) => pill.transform.GetChild(0).GameObject.GetComponent<UiText>()!;
 
-    /// <summary>An interstitial: the close button shows its countdown until it wakes up.</summary>
+    /// <summary>An interstitial: the close button says how long until it wakes up ("Close in 2"), then "Close".</summary>
     public void ShowInterstitial(bool closeReady, double secondsLeft)
     {
         CloseButton.Interactable = closeReady;
         _closeFill.Color = closeReady ? StandInLook.Glass : WaitingClose;
         _closeCaption.Color = closeReady ? Color.White : StandInLook.Muted;
-        _closeCaption.Text = closeReady ? _texts.Close : Math.Max(1, (int)Math.Ceiling(secondsLeft - FrameEventQueue.Tolerance)).ToString();
+        _closeCaption.Text = closeReady ? _texts.Close : _texts.CloseIn(Math.Max(1, (int)Math.Ceiling(secondsLeft - FrameEventQueue.Tolerance)));
     }
 
     /// <summary>A rewarded video: "Reward in N" until its end, then the reward is there to take.</summary>

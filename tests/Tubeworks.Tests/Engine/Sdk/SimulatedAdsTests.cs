@@ -152,15 +152,19 @@ public sealed class SimulatedAdsTests
         var overlay = s.AdControls.OverlayObject!;
         Assert.Same(overlay.Transform, s.Canvas!.transform.Children[^1].GameObject.Transform);
         var close = s.AdControls.CloseButton!;
+        var caption = close.gameObject.GetComponentInChildren<UiText>()!;
         Assert.False(close.Interactable);
+        Assert.Equal("Close in 2", caption.Text);
 
         s.Run(1.5);
+        Assert.Equal("Close in 1", caption.Text);
         s.Tap(close);
         Assert.True(s.AdControls.IsShowingInterstitial);
         Assert.Equal(0, events.Count("InterstitialClosed"));
 
         s.Run(0.5);
         Assert.True(close.Interactable);
+        Assert.Equal("Close", caption.Text);
         s.Tap(close);
         Assert.False(s.AdControls.IsShowingInterstitial);
         Assert.False(overlay.ActiveSelf);
