@@ -47,7 +47,7 @@ public sealed class PlayScreen
 
         // ---- under the top band: cross-promotion (left), the tutorial's skip (right)
         // The promotion is wide enough for "More games" on one line beside its three dots.
-        const float UnderTopBand = -230, PromoHeight = 100, PromoWidth = 370, PromoTextWidth = 260;
+        const float UnderTopBand = -230, PromoHeight = 100, PromoWidth = 370, PromoTextWidth = 260, SkipTutorialWidth = 350;
         crossPromoHolder = UiKit.Node(root, "crossPromoHolder", UiPlacement.Pinned(Anchor.TopLeft, new(Edge, UnderTopBand), new(PromoWidth, PromoHeight))).gameObject;
         var promo = UiKit.Node(crossPromoHolder.Transform, "crossPromo", UiPlacement.Fill());
         promo.AddImage(Theme.PromoFace, UiSprite.Rounded, PromoHeight / 2);
@@ -59,16 +59,17 @@ public sealed class PlayScreen
         crossPromo = promo.gameObject;
         crossPromo.SetActive(false);
 
-        tutorialCanvas = UiKit.Pill(root, "tutorialCanvas", UiPlacement.Pinned(Anchor.TopRight, new(-Edge, UnderTopBand), new(350, PromoHeight)), Theme.ButtonFace,
+        tutorialCanvas = UiKit.Pill(root, "tutorialCanvas", UiPlacement.Pinned(Anchor.TopRight, new(-Edge, UnderTopBand), new(SkipTutorialWidth, PromoHeight)), Theme.ButtonFace,
             Captions.SkipTutorial(language), Theme.Text.Button with { Size = Theme.TextSize.Small }).AddButton(_ => GameManager.Instance?.CloseTutorial()).gameObject;
         tutorialCanvas.SetActive(false);
 
-        // ---- between them: undo and hint, clear of the board's far row
-        const float AssistWidth = 160, AssistGap = 16;
+        // ---- between them: undo and hint, centred in the gap the promotion and the skip leave, clear of the board's far row
+        const float AssistWidth = 125, AssistGap = 14;
+        float gapMiddle = (Edge + PromoWidth + (Canvas.ReferenceSize.X - Edge - SkipTutorialWidth)) / 2 - Canvas.ReferenceSize.X / 2;
         var assist = new Vector2(AssistWidth, PromoHeight);
-        undoBt = UiKit.Pill(root, "undoBt", UiPlacement.Pinned(Anchor.Top, new(-(AssistWidth + AssistGap) / 2, UnderTopBand), assist), Theme.ButtonFace,
+        undoBt = UiKit.Pill(root, "undoBt", UiPlacement.Pinned(Anchor.Top, new(gapMiddle - (AssistWidth + AssistGap) / 2, UnderTopBand), assist), Theme.ButtonFace,
             Captions.Undo(language), Theme.Text.Button with { Size = Theme.TextSize.Small }).AddButton(_ => GameManager.Instance?.Undo()).gameObject;
-        hintBt = UiKit.Pill(root, "hintBt", UiPlacement.Pinned(Anchor.Top, new((AssistWidth + AssistGap) / 2, UnderTopBand), assist), Theme.ButtonFace,
+        hintBt = UiKit.Pill(root, "hintBt", UiPlacement.Pinned(Anchor.Top, new(gapMiddle + (AssistWidth + AssistGap) / 2, UnderTopBand), assist), Theme.ButtonFace,
             Captions.Hint(language), Theme.Text.Button with { Size = Theme.TextSize.Small }).AddButton(_ => GameManager.Instance?.ShowHint()).gameObject;
 
         // ---- the celebration and the completion caption, above the board
