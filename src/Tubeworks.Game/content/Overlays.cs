@@ -18,14 +18,14 @@ public static class Overlays
     /// <summary>The skin shop (see <see cref="ShopScreen"/>).</summary>
     public static (GameObject shop, ShopView view) Shop(Transform root, string language, SkinController? skins) => ShopScreen.Build(root, language, skins);
 
-    /// <summary>The help card the "?" button opens: the rules in three short paragraphs.</summary>
+    /// <summary>The help card the "?" button opens: the rules in three short paragraphs, and the undo and hint keys.</summary>
     public static GameObject Help(Transform root, string language)
     {
         var layer = Widgets.DimLayer(root, "helpObj");
-        var card = Widgets.Card(layer.transform, "Help card", new(900, 1120));
+        var card = Widgets.Card(layer.transform, "Help card", new(900, 1240));
         Widgets.CardTitle(card.transform, Captions.HowToPlay(language));
         Widgets.CloseButton(card.transform, _ => GameManager.Instance?.CloseHelp());
-        UiKit.Text(card.transform, "Rules", UiPlacement.Centered(new(0, 20), new(780, 640)), Captions.Rules(language), Theme.Text.Body);
+        UiKit.Text(card.transform, "Rules", UiPlacement.Centered(new(0, 20), new(780, 760)), Captions.Rules(language), Theme.Text.Body);
         UiKit.Pill(card.transform, "Got it", UiPlacement.Pinned(Anchor.Bottom, new(0, 80), new(440, 140)), Theme.Accent,
             Captions.GotIt(language), Theme.Text.Action).AddButton(_ => GameManager.Instance?.CloseHelp());
         layer.gameObject.SetActive(false);

@@ -15,7 +15,7 @@ namespace Tubeworks.Game.Hosting;
 public sealed class AutoPlayStop
 {
     /// <summary>The names <see cref="TryParse"/> takes, for help texts.</summary>
-    public const string Names = "privacy, privacy-ticked, complete, x10, gift, gift-won, gift-lost, advert, video, rate-us, menu, shop, shop-tubes, roulette, help, tutorial-done, level:N";
+    public const string Names = "privacy, privacy-ticked, complete, x10, gift, gift-won, gift-lost, advert, video, rate-us, menu, shop, shop-tubes, roulette, help, hint, tutorial-done, level:N";
 
     readonly Func<AutoPlayer, bool> _reached;
 
@@ -100,6 +100,10 @@ public sealed class AutoPlayStop
     /// <summary>The how-to-play card is open; the player opens it with the help button.</summary>
     public static AutoPlayStop Help() => Panel("help", s => s.aBt, s => s.helpObj);
 
+    /// <summary>The first board the player meets shows a hint: it presses the Hint button and waits for the glow (or the words).</summary>
+    public static AutoPlayStop Hint() =>
+        new("hint", _ => Flow.GameManager.Instance?.ShownHint != null) { Opens = s => s.hintBt };
+
     static AutoPlayStop Panel(string name, Func<PlayScreen, GameObject> button, Func<PlayScreen, GameObject?> panel) =>
         new(name, p => p.PlayScreen is { } s && panel(s) is { } o && o.ActiveInHierarchy) { Opens = button };
 
@@ -145,6 +149,7 @@ public sealed class AutoPlayStop
             case "video": stop = Video(); return true;
             case "rate-us": stop = RateUs(); return true;
             case "menu": stop = Menu(); return true;
+            case "hint": stop = Hint(); return true;
             case "shop": stop = Shop(); return true;
             case "shop-tubes": stop = ShopTubes(); return true;
             case "roulette": stop = Roulette(); return true;

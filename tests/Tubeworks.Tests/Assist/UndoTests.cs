@@ -180,6 +180,19 @@ public class UndoTests
         Assert.Equal(Start, Board(game));
     }
 
+    [Theory]
+    [InlineData("en", "Undo (Ctrl+Z)", "Hint (H)")]
+    [InlineData("zh", "「返回」(Ctrl+Z)", "「提示」(H)")]
+    public void The_help_card_names_undo_and_the_hint_with_their_keys_and_buttons(string language, string undo, string hint)
+    {
+        using var game = Boards.Play(Boards.Of(Start), language: language);
+        var rules = game.Game.helpObj!.Find("Rules").GetComponent<Tubeworks.Engine.Ui.UiText>()!.Text;
+        Assert.Contains(undo, rules);
+        Assert.Contains(hint, rules);
+        Assert.Contains(undo.Split(' ', '(')[0].Trim('「', '」'), game.Parts.Play.undoBt.GetComponentInChildren<Tubeworks.Engine.Ui.UiText>()!.Text);
+        Assert.Contains(hint.Split(' ', '(')[0].Trim('「', '」'), game.Parts.Play.hintBt.GetComponentInChildren<Tubeworks.Engine.Ui.UiText>()!.Text);
+    }
+
     [Fact]
     public void The_undo_button_on_the_play_screen_takes_back_the_last_move()
     {
