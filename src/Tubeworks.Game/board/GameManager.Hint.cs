@@ -12,6 +12,8 @@ namespace Tubeworks.Game.Flow;
 /// </summary>
 public partial class GameManager
 {
+    /// <summary>The hint button of the play screen, hidden while the tutorial runs.</summary>
+    public GameObject? hintBt;
     /// <summary>The glow put on the two tubes of a hinted move.</summary>
     public Prefab? hintGlowTemplate;
     /// <summary>The play screen's line for what a hint has to say in words (no solution, none found).</summary>

@@ -12,6 +12,9 @@ namespace Tubeworks.Game.Flow;
 /// </summary>
 public partial class GameManager
 {
+    /// <summary>The undo button of the play screen, hidden while the tutorial runs.</summary>
+    public GameObject? undoBt;
+
     /// <summary>The completed moves of the board on show, oldest first: the source and the target tube objects.</summary>
     readonly List<(GameObject from, GameObject to)> _moves = new();
 

@@ -103,6 +103,8 @@ public static class GameContent
         game.rBt = screen.rBt;
         game.sBt = screen.sBt;
         game.aBt = screen.aBt;
+        game.undoBt = screen.undoBt;
+        game.hintBt = screen.hintBt;
         game.hintText = screen.hintText;
         game.hintNoSolution = Captions.HintNoSolution(options.Language);
         game.hintNotFound = Captions.HintNotFound(options.Language);

@@ -155,6 +155,8 @@ public partial class GameManager : Component
         rBt?.SetActive(false);
         sBt?.SetActive(false);
         aBt?.SetActive(false);
+        undoBt?.SetActive(false);
+        hintBt?.SetActive(false);
         tutorialCanvas?.SetActive(true);
     }
 
@@ -306,6 +308,8 @@ public partial class GameManager : Component
         rBt?.SetActive(true);
         sBt?.SetActive(true);
         if (English) aBt?.SetActive(true);
+        undoBt?.SetActive(true);
+        hintBt?.SetActive(true);
         tutorialCanvas?.SetActive(false);
         if (saveTutorial) Store.SetInt(PrefKeys.Tutorial, 1);
         Scene.Log.Info("MoveToNextLevel eti next next  done");

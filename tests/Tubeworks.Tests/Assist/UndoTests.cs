@@ -194,6 +194,25 @@ public class UndoTests
     }
 
     [Fact]
+    public void Undo_and_hint_hide_while_the_tutorial_runs_and_come_back_after_it()
+    {
+        using var game = new HeadlessGame(new GameOptions { Levels = Flows.WinnableCatalogue() });
+        game.Run(0.05f);
+        var play = game.Parts.Play;
+        Assert.NotNull(game.Game.tut);
+        Assert.False(play.undoBt.ActiveSelf);
+        Assert.False(play.hintBt.ActiveSelf);
+        Assert.False(game.Game.Undo());
+        Assert.False(game.Game.ShowHint());
+
+        game.Store.SetInt(Tubeworks.Game.State.PrefKeys.Level, 1);
+        game.Game.MoveToNextLevelCompleted();
+        game.Step();
+        Assert.True(play.undoBt.ActiveSelf);
+        Assert.True(play.hintBt.ActiveSelf);
+    }
+
+    [Fact]
     public void The_undo_button_on_the_play_screen_takes_back_the_last_move()
     {
         using var game = Board();
