@@ -34,7 +34,7 @@ public static class BoardHint
     /// <summary>The boards the exact (shortest) search may keep.</summary>
     public const int ExactStates = 40_000;
     /// <summary>The boards the best-first search may keep when the exact one gave up.</summary>
-    public const int FallbackStates = 60_000;
+    public const int FallbackStates = 150_000;
 
     /// <summary>The hint for <paramref name="tubes"/> (each bottom first, in board order).</summary>
     public static Hint For(IReadOnlyList<IReadOnlyList<string>> tubes, int exactStates = ExactStates, int fallbackStates = FallbackStates)
