@@ -48,17 +48,16 @@ public class LevelSolverBenchmarks
 
 /// <summary>
 /// The hint on a level as drawn, before any move (the board farthest from sorted): the exact
-/// search within its budget, then the best-first fallback. Entry 12 took longest in a one-off
-/// timing of all 600 starts, entry 474 is the one the solver looks at longest (and measures the
-/// slower of the two here). The hint runs on a worker thread, so this is how long the player
-/// waits for the glow, not a frame's stall.
+/// search within its budget, then the best-first fallback. Entry 107 took longest in a one-off
+/// timing of all 600 starts, entry 474 is the one the solver looks at longest. The hint runs
+/// on a worker thread, so this is how long the player waits for the glow, not a frame's stall.
 /// </summary>
 [MemoryDiagnoser]
 public class HintBenchmarks
 {
     List<IReadOnlyList<string>> _tubes = null!;
 
-    [Params(12, 474)]
+    [Params(107, 474)]
     public int Entry { get; set; }
 
     [GlobalSetup]
