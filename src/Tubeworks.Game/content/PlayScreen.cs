@@ -63,14 +63,13 @@ public sealed class PlayScreen
             Captions.SkipTutorial(language), Theme.Text.Button with { Size = Theme.TextSize.Small }).AddButton(_ => GameManager.Instance?.CloseTutorial()).gameObject;
         tutorialCanvas.SetActive(false);
 
-        // ---- between them: undo and hint, centred in the gap the promotion and the skip leave, clear of the board's far row
-        const float AssistWidth = 125, AssistGap = 14;
-        float gapMiddle = (Edge + PromoWidth + (Canvas.ReferenceSize.X - Edge - SkipTutorialWidth)) / 2 - Canvas.ReferenceSize.X / 2;
+        // ---- on the right, under the shop: undo and hint, which hide while the tutorial (and its skip) shows
+        const float AssistWidth = 170, AssistGap = 20;
         var assist = new Vector2(AssistWidth, PromoHeight);
-        undoBt = UiKit.Pill(root, "undoBt", UiPlacement.Pinned(Anchor.Top, new(gapMiddle - (AssistWidth + AssistGap) / 2, UnderTopBand), assist), Theme.ButtonFace,
-            Captions.Undo(language), Theme.Text.Button with { Size = Theme.TextSize.Small }).AddButton(_ => GameManager.Instance?.Undo()).gameObject;
-        hintBt = UiKit.Pill(root, "hintBt", UiPlacement.Pinned(Anchor.Top, new(gapMiddle + (AssistWidth + AssistGap) / 2, UnderTopBand), assist), Theme.ButtonFace,
+        hintBt = UiKit.Pill(root, "hintBt", UiPlacement.Pinned(Anchor.TopRight, new(-Edge, UnderTopBand), assist), Theme.ButtonFace,
             Captions.Hint(language), Theme.Text.Button with { Size = Theme.TextSize.Small }).AddButton(_ => GameManager.Instance?.ShowHint()).gameObject;
+        undoBt = UiKit.Pill(root, "undoBt", UiPlacement.Pinned(Anchor.TopRight, new(-Edge - AssistWidth - AssistGap, UnderTopBand), assist), Theme.ButtonFace,
+            Captions.Undo(language), Theme.Text.Button with { Size = Theme.TextSize.Small }).AddButton(_ => GameManager.Instance?.Undo()).gameObject;
 
         // ---- the celebration and the completion caption, above the board
         var celebration = new Vector2(0.5f, 0.8f);

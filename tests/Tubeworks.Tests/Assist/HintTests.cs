@@ -88,7 +88,8 @@ public class HintTests
 
     static Hint? Shown(HeadlessGame game)
     {
-        Assert.True(game.Game.HintUnderWay!.Wait(TimeSpan.FromSeconds(20)), "the hint's search ends");
+        // A small board's search may already have ended and been shown within the frames of the press.
+        if (game.Game.HintUnderWay is { } search) Assert.True(search.Wait(TimeSpan.FromSeconds(20)), "the hint's search ends");
         game.Step();
         return game.Game.ShownHint;
     }

@@ -14,6 +14,10 @@ public class PlayScreenLayoutTests
 {
     static readonly string[] HudButtons = { "menuBt", "shopBt", "crossPromo", "tutorialCanvas", "rBt", "aBt", "plusTubeBT", "sBt", "undoBt", "hintBt" };
 
+    /// <summary>Buttons that share a place because they never show at once: undo and hint hide while the tutorial's skip shows.</summary>
+    static bool ShownTogether(string a, string b) =>
+        !(a == "tutorialCanvas" && b is "undoBt" or "hintBt" || b == "tutorialCanvas" && a is "undoBt" or "hintBt");
+
     static IEnumerable<(string name, ScreenRect rect)> Buttons(HeadlessGame game)
     {
         var canvas = game.Scene.Canvas!.gameObject;
@@ -59,7 +63,8 @@ public class PlayScreenLayoutTests
         }
         for (int i = 0; i < buttons.Count; i++)
             for (int j = i + 1; j < buttons.Count; j++)
-                Assert.False(Overlap(buttons[i].rect, buttons[j].rect), $"{buttons[i].name} overlaps {buttons[j].name}");
+                if (ShownTogether(buttons[i].name, buttons[j].name))
+                    Assert.False(Overlap(buttons[i].rect, buttons[j].rect), $"{buttons[i].name} overlaps {buttons[j].name}");
         var label = game.Game.cLevel.GetComponent<UiRect>()!.ScreenRect;
         foreach (var (name, r) in buttons.Where(b => b.name is "menuBt" or "shopBt"))
             Assert.False(Overlap(label, r), $"the level label overlaps {name}");
