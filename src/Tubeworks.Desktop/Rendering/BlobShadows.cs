@@ -18,6 +18,9 @@ sealed unsafe class BlobShadows
     const float Lift = 0.012f;
 
     readonly EngineMesh _quad = MeshBuilder.Grid("blob shadow", 1, 1, 1, 1);
+
+    /// <summary>The quad every disc is drawn with.</summary>
+    public EngineMesh Quad => _quad;
     readonly HashSet<string> _ballTags = new(BallColors.Names, StringComparer.Ordinal);
     readonly List<(Vector3 Center, float Radius, float Ground)> _tubes = new();
 

@@ -4,10 +4,11 @@ using EngineMesh = Tubeworks.Engine.Rendering.Mesh;
 namespace Tubeworks.Desktop.Rendering;
 
 /// <summary>
-/// The game's meshes on the GPU: each is uploaded once, by its id, in Raylib's space,
-/// and released when it has not been drawn for a while. It also remembers which meshes
-/// are spheres, lathes or slabs with a solid top (in the game's space), looked at once per mesh, and keeps the
-/// halved copies of lathes.
+/// The game's meshes on the GPU: each is uploaded once, by its id, in Raylib's space, and
+/// released when it has not been drawn for a while and no object of the scene holds it any
+/// more (so a board or a skin shown again later never pays for its upload twice). It also
+/// remembers which meshes are spheres, lathes or slabs with a solid top (in the game's
+/// space), looked at once per mesh, and keeps the halved copies of lathes.
 /// </summary>
 sealed unsafe class MeshCache : IDisposable
 {
@@ -32,7 +33,22 @@ sealed unsafe class MeshCache : IDisposable
     readonly Dictionary<int, Entry> _meshes = new();
     readonly Dictionary<int, ShapeEntry> _shapes = new();
     readonly List<int> _stale = new();
+    readonly HashSet<int> _held = new();
+    readonly HashSet<int> _pinned = new();
     int _lastSweep;
+
+    /// <summary>Keeps <paramref name="mesh"/> (one of the renderer's own) on the GPU for good.</summary>
+    public void Pin(EngineMesh mesh) => _pinned.Add(mesh.Id);
+
+    /// <summary>
+    /// Uploads <paramref name="mesh"/> and looks at its shape now, with the halved copy of a
+    /// lathe, so that its first drawing pays for nothing.
+    /// </summary>
+    public void Warm(EngineMesh mesh, int frame)
+    {
+        Get(mesh, frame);
+        if (LatheOf(mesh, frame) is { } lathe && LatheShape.HalfIsEnough(lathe, 0)) Get(HalvedLathe(mesh, lathe, frame), frame);
+    }
 
     public Mesh Get(EngineMesh mesh, int frame)
     {
@@ -81,14 +97,15 @@ sealed unsafe class MeshCache : IDisposable
         return e;
     }
 
-    /// <summary>Releases meshes that have not been drawn for <see cref="KeepFrames"/> frames.</summary>
-    public void Sweep(int frame)
+    /// <summary>Releases meshes that have not been drawn for <see cref="KeepFrames"/> frames and that no object of <paramref name="scene"/> holds.</summary>
+    public void Sweep(int frame, Tubeworks.Engine.Scene.Scene scene)
     {
         if (frame - _lastSweep < 60) return;
         _lastSweep = frame;
+        MarkHeld(scene);
         _stale.Clear();
         foreach (var kv in _meshes)
-            if (frame - kv.Value.LastUsed > KeepFrames) _stale.Add(kv.Key);
+            if (frame - kv.Value.LastUsed > KeepFrames && !_held.Contains(kv.Key)) _stale.Add(kv.Key);
         foreach (var id in _stale)
         {
             Raylib.UnloadMesh(_meshes[id].Mesh);
@@ -96,8 +113,26 @@ sealed unsafe class MeshCache : IDisposable
         }
         _stale.Clear();
         foreach (var kv in _shapes)
-            if (frame - kv.Value.LastUsed > KeepFrames) _stale.Add(kv.Key);
+            if (frame - kv.Value.LastUsed > KeepFrames && !_held.Contains(kv.Key)) _stale.Add(kv.Key);
         foreach (var id in _stale) _shapes.Remove(id);
+    }
+
+    /// <summary>The meshes the renderers of the scene hold, shown or not, with their halved copies, and the pinned ones.</summary>
+    void MarkHeld(Tubeworks.Engine.Scene.Scene scene)
+    {
+        _held.Clear();
+        foreach (var id in _pinned) _held.Add(id);
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var components = objects[i].Components;
+            for (int k = 0; k < components.Count; k++)
+            {
+                if (components[k] is not Tubeworks.Engine.Rendering.MeshRenderer { Mesh: { } mesh }) continue;
+                _held.Add(mesh.Id);
+                if (_shapes.TryGetValue(mesh.Id, out var shape) && shape.Halved != null) _held.Add(shape.Halved.Id);
+            }
+        }
     }
 
     /// <summary>A mesh on the GPU in Raylib's space (unloading it is the caller's).</summary>

@@ -3,7 +3,9 @@ using Raylib_cs;
 using Tubeworks.Engine.Rendering;
 using Tubeworks.Engine.Scene;
 using EngineCamera = Tubeworks.Engine.Rendering.Camera;
+using EngineColor = Tubeworks.Engine.Rendering.Color;
 using EngineEnvironment = Tubeworks.Engine.Rendering.Environment;
+using EngineMaterial = Tubeworks.Engine.Rendering.Material;
 using EngineMesh = Tubeworks.Engine.Rendering.Mesh;
 using Ray = Tubeworks.Engine.Physics.Ray;
 
@@ -24,7 +26,9 @@ public sealed class SceneRenderer : IDisposable
 
     struct DrawItem
     {
-        public MeshRenderer Renderer;
+        public EngineMesh Mesh;
+        public EngineMaterial Material;
+        public int SortBias;
         public Matrix4x4 World;
         public float Distance;
         /// <summary>Where the sphere is in the game's world, when the item is drawn as one.</summary>
@@ -35,7 +39,7 @@ public sealed class SceneRenderer : IDisposable
     static readonly Comparison<DrawItem> BackToFront = (a, b) =>
     {
         int c = b.Distance.CompareTo(a.Distance);
-        return c != 0 ? c : a.Renderer.SortBias.CompareTo(b.Renderer.SortBias);
+        return c != 0 ? c : a.SortBias.CompareTo(b.SortBias);
     };
 
     static readonly Comparison<DrawItem> FrontToBack = (a, b) => a.Distance.CompareTo(b.Distance);
@@ -68,6 +72,16 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The world size of one pixel at unit distance from the camera.</summary>
     float _pixelSpread;
     int _frame;
+    /// <summary>Stand-ins for the materials a scene may hold, one for each way the passes draw (see <see cref="Warm"/>).</summary>
+    readonly EngineMaterial _warmSolid = new("warm-up solid", ShaderKind.Lit, EngineColor.White);
+    readonly EngineMaterial[] _warmMaterials =
+    {
+        new("warm-up solid", ShaderKind.Lit, EngineColor.White),
+        new("warm-up unlit", ShaderKind.Unlit, EngineColor.White),
+        new("warm-up glass", ShaderKind.Glass, EngineColor.White),
+        new("warm-up translucent", ShaderKind.Lit, new EngineColor(1, 1, 1, 0.5f)),
+        new("warm-up translucent unlit", ShaderKind.Unlit, new EngineColor(1, 1, 1, 0.5f)),
+    };
 
     public SceneRenderer()
     {
@@ -88,6 +102,8 @@ public sealed class SceneRenderer : IDisposable
         _spherePixel = _sphere.Location("pixelSpread");
         _sphereEdge = _sphere.Location("edgeCoverage");
         _glassGloss = _glass.Location("glossiness");
+        _meshes.Pin(_quad);
+        _meshes.Pin(_shadows.Quad);
     }
 
     public void Draw(Scene scene)
@@ -109,11 +125,7 @@ public sealed class SceneRenderer : IDisposable
         // Where the water covers every pixel, last frame's colours need no clearing: only the depth.
         bool waterFills = WaterFillsView(camera, scene);
         if (!waterFills || !_gl.ClearDepthOnly()) Raylib.ClearBackground(Colors.ToRaylib(env.SkyBottom));
-        double near = Math.Max(0.01, camera.Near);
-        Rlgl.SetClipPlanes(near, Math.Max(near * 2, camera.Far));
-        Raylib.BeginMode3D(RaylibSpace.ToRaylibCamera(camera));
-        SetFrameUniforms(scene, camera, env);
-        _pixelSpread = 2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) / Math.Max(1, Raylib.GetScreenHeight());
+        Begin3D(scene, camera, env);
         PassTimer.Mark("clear");
 
         DrawSpheres();
@@ -135,7 +147,74 @@ public sealed class SceneRenderer : IDisposable
         PassTimer.Mark("transparent");
 
         Raylib.EndMode3D();
-        _meshes.Sweep(_frame);
+        _meshes.Sweep(_frame, scene);
+    }
+
+    /// <summary>The camera's view and the frame's uniforms, for the 3D passes.</summary>
+    void Begin3D(Scene scene, EngineCamera camera, EngineEnvironment env)
+    {
+        double near = Math.Max(0.01, camera.Near);
+        Rlgl.SetClipPlanes(near, Math.Max(near * 2, camera.Far));
+        Raylib.BeginMode3D(RaylibSpace.ToRaylibCamera(camera));
+        SetFrameUniforms(scene, camera, env);
+        _pixelSpread = 2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) / Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    // ---------------------------------------------------------------- warming up
+
+    /// <summary>
+    /// Pays at once, behind the start screen, for what a first use would cost later: every mesh
+    /// an object of the scene holds, shown or not, goes to the GPU (its shape looked at, a
+    /// lathe's halved copy made), the world is drawn once as it stands (the water in sight
+    /// worked out), and each shader is drawn once more with each set of switches the passes
+    /// give it, every water shader among them, as a speck in front of the camera: the software
+    /// rasteriser compiles its code for a shader and its switches on their first drawing. It
+    /// draws into the frame after one has been shown; the next frame covers that again.
+    /// </summary>
+    public void Warm(Scene scene)
+    {
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var components = objects[i].Components;
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is MeshRenderer { Mesh: { } mesh }) _meshes.Warm(mesh, _frame);
+        }
+        _meshes.Warm(_quad, _frame);
+        _meshes.Warm(_shadows.Quad, _frame);
+
+        var camera = scene.MainCamera;
+        if (camera == null || !camera.Exists() || !camera.isActiveAndEnabled) return;
+        Draw(scene);
+
+        var env = FindEnvironment(scene);
+        Begin3D(scene, camera, env);
+        if (!_gl.ClearDepthOnly()) Raylib.ClearBackground(Colors.ToRaylib(env.SkyBottom));
+        var t = camera.transform;
+        var speck = t.Position + t.Forward * (float)Math.Max(1, camera.Near * 4);
+        var world = Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(speck);
+
+        _spheres.Clear();
+        _spheres.Add(new DrawItem { Mesh = _quad, Material = _warmSolid, World = world, Sphere = new SphereShape.Sphere(speck, 0.005f) });
+        DrawSpheres();
+        _spheres.Clear();
+        foreach (var material in _warmMaterials)
+        {
+            if (material.IsTransparent) Rlgl.DisableDepthMask();
+            DrawItemOf(new DrawItem { Mesh = _quad, Material = material, World = world });
+            Rlgl.EnableDepthMask();
+        }
+        var model = RaylibSpace.ToRaylibModel(world);
+        var quad = _meshes.Get(_quad, _frame);
+        for (int count = 0; count <= ShoreFootprints.Max; count++)
+            Raylib.DrawMesh(quad, _waterShaders.Warm(count, _frameUniforms).Material, model);
+        DrawSky();
+        Rlgl.DisableDepthMask();
+        Raylib.DrawMesh(quad, _shadow.Material, model);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+        Rlgl.DrawRenderBatchActive();
     }
 
     EngineEnvironment FindEnvironment(Scene scene)
@@ -166,7 +245,9 @@ public sealed class SceneRenderer : IDisposable
                 var world = o.Transform.WorldMatrix;
                 var item = new DrawItem
                 {
-                    Renderer = r,
+                    Mesh = r.Mesh,
+                    Material = r.Material,
+                    SortBias = r.SortBias,
                     World = world,
                     Distance = Vector3.Distance(Vector3.Transform(r.Mesh.BoundsCenter, world), cameraPosition),
                 };
@@ -230,7 +311,7 @@ public sealed class SceneRenderer : IDisposable
         _gl.BeginAlphaToCoverage();
         foreach (var item in _spheres)
         {
-            var material = item.Renderer.Material!;
+            var material = item.Material;
             var sphere = item.Sphere!.Value;
             _sphere.SetDiffuse(Colors.ToRaylib(material.Color));
             _sphere.Set(_sphereBase, FrameUniforms.Linear(Colors.Rgb(material.Color)));
@@ -253,7 +334,7 @@ public sealed class SceneRenderer : IDisposable
         _corners[2] = camera.ScreenPointToRay(new Vector2(0, h));
         _corners[3] = camera.ScreenPointToRay(new Vector2(w, h));
         foreach (var item in _waters)
-            if (WaterCover.FillsView(WorldBounds.Of(item.Renderer.Mesh!, item.World), _corners)) return true;
+            if (WaterCover.FillsView(WorldBounds.Of(item.Mesh, item.World), _corners)) return true;
         return false;
     }
 
@@ -283,7 +364,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The renderer's mesh, or the lathe's halved copy where that draws the same outline.</summary>
     EngineMesh MeshToDraw(in DrawItem item)
     {
-        var mesh = item.Renderer.Mesh!;
+        var mesh = item.Mesh;
         if (_meshes.LatheOf(mesh, _frame) is not { } lathe) return mesh;
         var w = item.World;
         float scale = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(), new Vector3(w.M31, w.M32, w.M33).Length());
@@ -293,8 +374,7 @@ public sealed class SceneRenderer : IDisposable
 
     void DrawItemOf(in DrawItem item)
     {
-        var r = item.Renderer;
-        var material = r.Material!;
+        var material = item.Material;
         var mesh = _meshes.Get(MeshToDraw(item), _frame);
         var model = RaylibSpace.ToRaylibModel(item.World);
         // A mirroring transform turns the winding over; culling follows it.
@@ -312,8 +392,7 @@ public sealed class SceneRenderer : IDisposable
                 Raylib.DrawMesh(mesh, _glass.Material, model);
                 break;
             case ShaderKind.Water:
-                if (_hiddenWater.Visible(r.Mesh!, item.World, _eye, WaterCover.WaveReach) is { } inSight)
-                    mesh = _hiddenWater.Upload(inSight);
+                if (_hiddenWater.InSight(item.Mesh, item.World, _eye, WaterCover.WaveReach) is { } inSight) mesh = inSight;
                 _shores.Measure(item.World.Translation.Y);
                 var water = _waterShaders.Prepare(_shores, _frameUniforms,
                     Colors.Rgba(material.GetColor("_FresColor")), Colors.Rgba(material.GetColor("_ShoreColor")));
@@ -330,7 +409,7 @@ public sealed class SceneRenderer : IDisposable
                 _lit.SetDiffuse(Colors.ToRaylib(material.Color));
                 _lit.Set(_litBase, FrameUniforms.Linear(Colors.Rgb(material.Color)));
                 _lit.Set(_litGloss, material.Glossiness);
-                _lit.Set(_litSlab, SlabTop(r.Mesh!));
+                _lit.Set(_litSlab, SlabTop(item.Mesh));
                 if (transparent)
                 {
                     // Translucent solids show their inside wall faintly, like the glass.
@@ -349,6 +428,5 @@ public sealed class SceneRenderer : IDisposable
         foreach (var s in _all) s.Dispose();
         _waterShaders.Dispose();
         _hiddenWater.Dispose();
-        _gl.Dispose();
     }
 }

@@ -12,7 +12,7 @@ public sealed class GameWindow : IDisposable
 
     readonly SceneRenderer _world;
     readonly UiRenderer _ui;
-    bool _closed;
+    bool _closed, _warmed;
 
     GameWindow(SceneRenderer world, UiRenderer ui)
     {
@@ -28,27 +28,39 @@ public sealed class GameWindow : IDisposable
     {
         DisplayCheck.EnsureDisplay();
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (paced) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(size.Width, size.Height, Title);
-        if (!Raylib.IsWindowReady())
-            throw new HostException("cannot open a window (run with --verbose to see what the window system said)");
+        // Made first: the fonts start rasterising on worker threads while the window opens.
+        var ui = new UiRenderer(log);
+        try
+        {
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+            if (paced) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(size.Width, size.Height, Title);
+            if (!Raylib.IsWindowReady())
+                throw new HostException("cannot open a window (run with --verbose to see what the window system said)");
+        }
+        catch
+        {
+            ui.Dispose();
+            throw;
+        }
         try
         {
             Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(paced ? 60 : 0);
-            var world = new SceneRenderer();
-            try { return new GameWindow(world, new UiRenderer(log)); }
-            catch { world.Dispose(); throw; }
+            return new GameWindow(new SceneRenderer(), ui);
         }
         catch
         {
+            ui.Dispose();
             Raylib.CloseWindow();
             throw;
         }
     }
+
+    /// <summary>When the first frame was shown (<see cref="DateTime.UtcNow"/>), or null before it.</summary>
+    public DateTime? FirstFrameShown { get; private set; }
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
@@ -63,7 +75,11 @@ public sealed class GameWindow : IDisposable
         if (w > 0 && h > 0 && (w != scene.ScreenWidth || h != scene.ScreenHeight)) scene.SetScreenSize(w, h);
     }
 
-    /// <summary>Draws one frame of the scene and shows it.</summary>
+    /// <summary>
+    /// Draws one frame of the scene and shows it. Once the first frame is shown (the start
+    /// screen, usually), the world's meshes and shaders are warmed up behind it, so no later
+    /// frame pays for a first use.
+    /// </summary>
     public void DrawFrame(Scene scene)
     {
         Raylib.BeginDrawing();
@@ -71,12 +87,16 @@ public sealed class GameWindow : IDisposable
         PassTimer.Mark("ui");
         Raylib.EndDrawing();
         PassTimer.Mark("present");
+        if (_warmed) return;
+        _warmed = true;
+        FirstFrameShown = DateTime.UtcNow;
+        _world.Warm(scene);
     }
 
-    /// <summary>Draws the scene into the frame being built: the world, then the UI over it.</summary>
+    /// <summary>Draws the scene into the frame being built: the world (unless the UI hides all of it), then the UI over it.</summary>
     void DrawScene(Scene scene)
     {
-        _world.Draw(scene);
+        if (!UiCover.HidesWorld(scene)) _world.Draw(scene);
         _ui.Draw(scene);
     }
 
