@@ -24,6 +24,22 @@ static unsafe class Gl
     public static readonly delegate* unmanaged<uint, void> Clear;
     static readonly delegate* unmanaged<uint, uint, void> BindTexture;
     static readonly delegate* unmanaged<uint, uint, int*, void> TexParameteriv;
+    public static readonly delegate* unmanaged<int, uint*, void> GenFramebuffers;
+    public static readonly delegate* unmanaged<int, uint*, void> DeleteFramebuffers;
+    public static readonly delegate* unmanaged<uint, uint, void> BindFramebuffer;
+    public static readonly delegate* unmanaged<int, uint*, void> GenRenderbuffers;
+    public static readonly delegate* unmanaged<int, uint*, void> DeleteRenderbuffers;
+    public static readonly delegate* unmanaged<uint, uint, void> BindRenderbuffer;
+    public static readonly delegate* unmanaged<uint, int, uint, int, int, void> RenderbufferStorageMultisample;
+    public static readonly delegate* unmanaged<uint, uint, uint, uint, void> FramebufferRenderbuffer;
+    public static readonly delegate* unmanaged<uint, uint, uint, uint, int, void> FramebufferTexture2D;
+    public static readonly delegate* unmanaged<uint, uint> CheckFramebufferStatus;
+    public static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
+    public static readonly delegate* unmanaged<int, uint*, void> GenTextures;
+    public static readonly delegate* unmanaged<int, uint*, void> DeleteTextures;
+    public static readonly delegate* unmanaged<uint, int, uint, int, int, byte, void> TexImage2DMultisample;
+    public static readonly delegate* unmanaged<uint, void> ActiveTexture;
+    public static readonly delegate* unmanaged<uint, uint, void> BindTextureTo;
 
     static Gl()
     {
@@ -41,7 +57,38 @@ static unsafe class Gl
         Clear = (delegate* unmanaged<uint, void>)clear;
         BindTexture = (delegate* unmanaged<uint, uint, void>)bind;
         TexParameteriv = (delegate* unmanaged<uint, uint, int*, void>)parameters;
+        // Framebuffers (OpenGL 3.0): looked up on their own, since the context is not current yet.
+        if (Export("glGenFramebuffers") is not { } genF || Export("glDeleteFramebuffers") is not { } delF
+            || Export("glBindFramebuffer") is not { } bindF || Export("glGenRenderbuffers") is not { } genR
+            || Export("glDeleteRenderbuffers") is not { } delR || Export("glBindRenderbuffer") is not { } bindR
+            || Export("glRenderbufferStorageMultisample") is not { } storage || Export("glFramebufferRenderbuffer") is not { } attachR
+            || Export("glFramebufferTexture2D") is not { } attachT || Export("glCheckFramebufferStatus") is not { } status
+            || Export("glBlitFramebuffer") is not { } blit || Export("glGenTextures") is not { } genT
+            || Export("glDeleteTextures") is not { } delT || Export("glTexImage2DMultisample") is not { } imageMs
+            || Export("glActiveTexture") is not { } active)
+            return;
+        GenFramebuffers = (delegate* unmanaged<int, uint*, void>)genF;
+        DeleteFramebuffers = (delegate* unmanaged<int, uint*, void>)delF;
+        BindFramebuffer = (delegate* unmanaged<uint, uint, void>)bindF;
+        GenRenderbuffers = (delegate* unmanaged<int, uint*, void>)genR;
+        DeleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)delR;
+        BindRenderbuffer = (delegate* unmanaged<uint, uint, void>)bindR;
+        RenderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)storage;
+        FramebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)attachR;
+        FramebufferTexture2D = (delegate* unmanaged<uint, uint, uint, uint, int, void>)attachT;
+        CheckFramebufferStatus = (delegate* unmanaged<uint, uint>)status;
+        BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)blit;
+        GenTextures = (delegate* unmanaged<int, uint*, void>)genT;
+        DeleteTextures = (delegate* unmanaged<int, uint*, void>)delT;
+        TexImage2DMultisample = (delegate* unmanaged<uint, int, uint, int, int, byte, void>)imageMs;
+        ActiveTexture = (delegate* unmanaged<uint, void>)active;
+        BindTextureTo = (delegate* unmanaged<uint, uint, void>)bind;
     }
+
+    static IntPtr? Export(string name) => NativeLibrary.TryGetExport(Library, name, out var p) ? p : null;
+
+    /// <summary>Whether multisampled framebuffers of its own can be made (see <see cref="UiLayer"/>).</summary>
+    public static bool HasFramebuffers => BlitFramebuffer != null;
 
     static string LibraryName =>
         OperatingSystem.IsWindows() ? "opengl32.dll"

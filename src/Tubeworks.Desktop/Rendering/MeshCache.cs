@@ -27,6 +27,7 @@ sealed unsafe class MeshCache : IDisposable
         public LatheShape.Layout? Lathe;
         public SolidTop? Top;
         public EngineMesh? Halved;
+        public float? Corner;
         public int LastUsed;
     }
 
@@ -71,6 +72,24 @@ sealed unsafe class MeshCache : IDisposable
 
     /// <summary>The solid top of a slab, or null when the mesh has none.</summary>
     public SolidTop? SolidTopOf(EngineMesh mesh, int frame) => Shape(mesh, frame).Top;
+
+    /// <summary>
+    /// The radius of the rounded corners of a slab's top outline (in Raylib's space, as the
+    /// mesh is uploaded): how far short of the half width its straight back edge stops.
+    /// </summary>
+    public float OutlineCornerOf(EngineMesh mesh, int frame)
+    {
+        var e = Shape(mesh, frame);
+        if (e.Corner is float known) return known;
+        var min = mesh.BoundsMin;
+        var max = mesh.BoundsMax;
+        float cx = (min.X + max.X) / 2, half = (max.X - min.X) / 2, slack = (max.Z - min.Z) * 1e-4f, straight = 0;
+        foreach (var v in mesh.Vertices)
+            if (max.Y - v.Y <= slack && max.Z - v.Z <= slack) straight = MathF.Max(straight, MathF.Abs(v.X - cx));
+        e.Corner = MathF.Max(0, half - straight);
+        _shapes[mesh.Id] = e;
+        return e.Corner.Value;
+    }
 
     /// <summary>A lathe with half its segments (made the first time it is asked for).</summary>
     public EngineMesh HalvedLathe(EngineMesh mesh, LatheShape.Layout layout, int frame)

@@ -12,11 +12,12 @@ using Ray = Tubeworks.Engine.Physics.Ray;
 namespace Tubeworks.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene's world. Opaque things go first, nearest first so that the depth test
-/// turns away what they hide: glossy spheres (traced on one quad each), then the other
-/// solids, then the water, which lies under everything (less the part hidden under a
-/// board), then the sky gradient wherever nothing was drawn, unless the water fills the
-/// view. Soft shadows follow on the ground, then transparent things from back to front.
+/// Draws the scene's world into a window that is not multisampled, so every edge that shows
+/// is softened by the shaders themselves. The water goes first (less the part hidden under a
+/// board), then the sky gradient wherever nothing was drawn, unless the water fills the view;
+/// then the grounds, whose outline fades where it meets the water; soft shadows on them; then
+/// the other solids and the glossy spheres (traced on one quad each), farthest first, each
+/// fading over its last pixel into what lies behind; then transparent things, back to front.
 /// Under a software rasteriser every pixel and every tiny triangle costs, so lathes too
 /// small on screen for their segments are drawn from a coarser copy.
 /// </summary>
@@ -42,8 +43,6 @@ public sealed class SceneRenderer : IDisposable
         return c != 0 ? c : a.SortBias.CompareTo(b.SortBias);
     };
 
-    static readonly Comparison<DrawItem> FrontToBack = (a, b) => a.Distance.CompareTo(b.Distance);
-
     readonly MeshCache _meshes = new();
     readonly SurfaceShader _lit, _sphere, _glass, _unlit, _shadow, _sky;
     readonly WaterShaders _waterShaders = new();
@@ -53,8 +52,8 @@ public sealed class SceneRenderer : IDisposable
     readonly ShoreFootprints _shores = new();
     readonly HiddenWater _hiddenWater = new();
     Vector3 _eye;
-    readonly List<DrawItem> _spheres = new();
-    readonly List<DrawItem> _opaque = new();
+    readonly List<DrawItem> _grounds = new();
+    readonly List<DrawItem> _solids = new();
     readonly List<DrawItem> _waters = new();
     readonly List<DrawItem> _transparent = new();
     readonly Ray[] _corners = new Ray[4];
@@ -63,9 +62,9 @@ public sealed class SceneRenderer : IDisposable
         new[] { new Vector3(-1, -1, 0), new Vector3(1, -1, 0), new Vector3(1, 1, 0), new Vector3(-1, 1, 0) },
         new[] { Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ },
         new[] { 0, 1, 2, 0, 2, 3 });
-    readonly int _litGloss, _litBase, _litSlab;
+    readonly int _litGloss, _litBase, _litSlab, _litSlabEdge;
     readonly int _sphereGloss, _sphereBase, _sphereCenter, _sphereRadius, _spherePixel, _sphereEdge;
-    readonly int _glassGloss;
+    readonly int _glassGloss, _glassTop;
     EngineEnvironment? _environment;
     readonly EngineEnvironment _fallbackEnvironment = new();
     FrameUniforms _frameUniforms;
@@ -95,6 +94,7 @@ public sealed class SceneRenderer : IDisposable
         _litGloss = _lit.Location("glossiness");
         _litBase = _lit.Location("baseLinear");
         _litSlab = _lit.Location("slabTop");
+        _litSlabEdge = _lit.Location("slabEdge");
         _sphereGloss = _sphere.Location("glossiness");
         _sphereBase = _sphere.Location("baseLinear");
         _sphereCenter = _sphere.Location("sphereCenter");
@@ -102,6 +102,7 @@ public sealed class SceneRenderer : IDisposable
         _spherePixel = _sphere.Location("pixelSpread");
         _sphereEdge = _sphere.Location("edgeCoverage");
         _glassGloss = _glass.Location("glossiness");
+        _glassTop = _glass.Location("glassTop");
         _meshes.Pin(_quad);
         _meshes.Pin(_shadows.Quad);
     }
@@ -128,17 +129,18 @@ public sealed class SceneRenderer : IDisposable
         Begin3D(scene, camera, env);
         PassTimer.Mark("clear");
 
-        DrawSpheres();
-        PassTimer.Mark("spheres");
-        foreach (var item in _opaque) DrawItemOf(item);
-        PassTimer.Mark("solids");
         foreach (var item in _waters) DrawItemOf(item);
         PassTimer.Mark("water");
         if (!waterFills) DrawSky();
         PassTimer.Mark("sky");
+        foreach (var item in _grounds) DrawItemOf(item);
+        PassTimer.Mark("grounds");
 
         _shadows.Draw(scene, env, _shadow, _meshes, _frame);
         PassTimer.Mark("shadows");
+
+        DrawSolids();
+        PassTimer.Mark("solids");
 
         Rlgl.DisableDepthMask();
         foreach (var item in _transparent) DrawItemOf(item);
@@ -194,10 +196,10 @@ public sealed class SceneRenderer : IDisposable
         var speck = t.Position + t.Forward * (float)Math.Max(1, camera.Near * 4);
         var world = Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(speck);
 
-        _spheres.Clear();
-        _spheres.Add(new DrawItem { Mesh = _quad, Material = _warmSolid, World = world, Sphere = new SphereShape.Sphere(speck, 0.005f) });
-        DrawSpheres();
-        _spheres.Clear();
+        _solids.Clear();
+        _solids.Add(new DrawItem { Mesh = _quad, Material = _warmSolid, World = world, Sphere = new SphereShape.Sphere(speck, 0.005f) });
+        DrawSolids();
+        _solids.Clear();
         foreach (var material in _warmMaterials)
         {
             if (material.IsTransparent) Rlgl.DisableDepthMask();
@@ -226,8 +228,8 @@ public sealed class SceneRenderer : IDisposable
 
     void Collect(Scene scene, Vector3 cameraPosition)
     {
-        _spheres.Clear();
-        _opaque.Clear();
+        _grounds.Clear();
+        _solids.Clear();
         _waters.Clear();
         _transparent.Clear();
         _shores.Clear();
@@ -267,16 +269,14 @@ public sealed class SceneRenderer : IDisposable
                     && SphereShape.Place(local, world) is { } placed)
                 {
                     item.Sphere = placed;
-                    _spheres.Add(item);
+                    _solids.Add(item);
                 }
-                else
-                {
-                    _opaque.Add(item);
-                    if (_meshes.SolidTopOf(r.Mesh, _frame) is { } top) _hiddenWater.Consider(top, world);
-                }
+                else if (material.Shader == ShaderKind.Lit && SlabTop(r.Mesh).Z > 0) _grounds.Add(item);
+                else _solids.Add(item);
+                if (item.Sphere == null && _meshes.SolidTopOf(r.Mesh, _frame) is { } top) _hiddenWater.Consider(top, world);
             }
         }
-        _opaque.Sort(FrontToBack);
+        _solids.Sort(BackToFront);
         _transparent.Sort(BackToFront);
     }
 
@@ -297,32 +297,33 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The glossy spheres, each traced on a quad facing the eye. Their edge's alpha becomes
-    /// multisample coverage, so they stay as smooth as the meshes around them.
+    /// The solids other than grounds, farthest first so that each one's soft edge fades into
+    /// what lies behind it: the glossy spheres are traced on a quad facing the eye, their edge
+    /// fading over a pixel; other solids fade where they turn away from the eye.
     /// </summary>
-    void DrawSpheres()
+    void DrawSolids()
     {
-        if (_spheres.Count == 0) return;
+        if (_solids.Count == 0) return;
         var quad = _meshes.Get(_quad, _frame);
         _sphere.Set(_spherePixel, _pixelSpread);
-        _sphere.Set(_sphereEdge, _gl.CanTurnAlphaIntoCoverage ? 1 : 0);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableColorBlend();
-        _gl.BeginAlphaToCoverage();
-        foreach (var item in _spheres)
+        _sphere.Set(_sphereEdge, 1);
+        foreach (var item in _solids)
         {
+            if (item.Sphere is not { } sphere)
+            {
+                DrawItemOf(item);
+                continue;
+            }
             var material = item.Material;
-            var sphere = item.Sphere!.Value;
             _sphere.SetDiffuse(Colors.ToRaylib(material.Color));
             _sphere.Set(_sphereBase, FrameUniforms.Linear(Colors.Rgb(material.Color)));
             _sphere.Set(_sphereGloss, material.Glossiness);
             _sphere.Set(_sphereCenter, RaylibSpace.ToRaylib(sphere.Center));
             _sphere.Set(_sphereRadius, sphere.Radius);
+            Rlgl.DisableBackfaceCulling();
             Raylib.DrawMesh(quad, _sphere.Material, Matrix4x4.Identity);
+            Rlgl.EnableBackfaceCulling();
         }
-        _gl.EndAlphaToCoverage();
-        Rlgl.EnableColorBlend();
-        Rlgl.EnableBackfaceCulling();
     }
 
     bool WaterFillsView(EngineCamera camera, Scene scene)
@@ -386,6 +387,7 @@ public sealed class SceneRenderer : IDisposable
             case ShaderKind.Glass:
                 _glass.SetDiffuse(Colors.ToRaylib(material.Color));
                 _glass.Set(_glassGloss, material.Glossiness);
+                _glass.Set(_glassTop, item.Mesh.BoundsMax.Y);
                 Rlgl.SetCullFace(back);
                 Raylib.DrawMesh(mesh, _glass.Material, model);
                 Rlgl.SetCullFace(front);
@@ -409,7 +411,9 @@ public sealed class SceneRenderer : IDisposable
                 _lit.SetDiffuse(Colors.ToRaylib(material.Color));
                 _lit.Set(_litBase, FrameUniforms.Linear(Colors.Rgb(material.Color)));
                 _lit.Set(_litGloss, material.Glossiness);
-                _lit.Set(_litSlab, SlabTop(item.Mesh));
+                var slab = SlabTop(item.Mesh);
+                _lit.Set(_litSlab, slab);
+                if (slab.Z > 0) _lit.Set(_litSlabEdge, new Vector2(_meshes.OutlineCornerOf(item.Mesh, _frame), item.Mesh.BoundsMin.Y));
                 if (transparent)
                 {
                     // Translucent solids show their inside wall faintly, like the glass.

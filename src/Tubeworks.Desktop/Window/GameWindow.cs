@@ -12,17 +12,25 @@ public sealed class GameWindow : IDisposable
 
     readonly SceneRenderer _world;
     readonly UiRenderer _ui;
+    readonly UiLayer _uiLayer = new();
+    readonly UiBands _uiBands = new();
+    readonly Action _drawUi;
+    Scene? _drawing;
     bool _closed, _warmed;
 
     GameWindow(SceneRenderer world, UiRenderer ui)
     {
         _world = world;
         _ui = ui;
+        _drawUi = () => _ui.Draw(_drawing!);
     }
 
     /// <summary>
-    /// Opens the window: resizable, multisampled, no smaller than <see cref="WindowSize.Minimum"/>.
-    /// <paramref name="paced"/> turns on vsync and the 60 fps target (off for the frame-time run).
+    /// Opens the window: resizable, no smaller than <see cref="WindowSize.Minimum"/>. It is not
+    /// multisampled: the world draws its own soft edges, and the UI is multisampled in a layer
+    /// of its own (<see cref="UiLayer"/>), which on a software rasteriser costs far less than a
+    /// multisampled window. <paramref name="paced"/> turns on vsync and the 60 fps target (off
+    /// for the frame-time run).
     /// </summary>
     public static GameWindow Open(WindowSize size, bool paced, bool verbose, Tubeworks.Engine.Diagnostics.Log log)
     {
@@ -32,7 +40,7 @@ public sealed class GameWindow : IDisposable
         var ui = new UiRenderer(log);
         try
         {
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+            var flags = ConfigFlags.ResizableWindow;
             if (paced) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(size.Width, size.Height, Title);
@@ -93,11 +101,14 @@ public sealed class GameWindow : IDisposable
         _world.Warm(scene);
     }
 
-    /// <summary>Draws the scene into the frame being built: the world (unless the UI hides all of it), then the UI over it.</summary>
+    /// <summary>Draws the scene into the frame being built: the world (unless the UI hides all of it), then the UI over it, through its layer.</summary>
     void DrawScene(Scene scene)
     {
         if (!UiCover.HidesWorld(scene)) _world.Draw(scene);
-        _ui.Draw(scene);
+        _uiBands.Measure(scene, Width, Height);
+        _drawing = scene;
+        _uiLayer.Draw(_drawUi, _uiBands);
+        _drawing = null;
     }
 
     /// <summary>Draws one frame and writes it to a PNG file before showing it.</summary>
@@ -133,6 +144,7 @@ public sealed class GameWindow : IDisposable
         if (_closed) return;
         _closed = true;
         PassTimer.Report(Console.Out);
+        _uiLayer.Dispose();
         _ui.Dispose();
         _world.Dispose();
         Raylib.CloseWindow();
