@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tubeworks.Engine.Rendering;
 using Tubeworks.Engine.Scene;
@@ -24,6 +25,7 @@ sealed unsafe class BlobShadows
     readonly HashSet<string> _ballTags = new(BallColors.Names, StringComparer.Ordinal);
     readonly List<(Vector3 Center, float Radius, float Ground)> _tubes = new();
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(Scene scene, EngineEnvironment env, SurfaceShader shader, MeshCache meshes, int frame)
     {
         _tubes.Clear();
@@ -93,6 +95,7 @@ sealed unsafe class BlobShadows
         return result;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Accumulate(GameObject o, ref WorldBounds? result)
     {
         if (!o.ActiveInHierarchy || _ballTags.Contains(o.Tag)) return;

@@ -40,6 +40,9 @@ static unsafe class Gl
     public static readonly delegate* unmanaged<uint, int, uint, int, int, byte, void> TexImage2DMultisample;
     public static readonly delegate* unmanaged<uint, void> ActiveTexture;
     public static readonly delegate* unmanaged<uint, uint, void> BindTextureTo;
+    public static readonly delegate* unmanaged<double, double, void> DepthRange;
+    public static readonly delegate* unmanaged<uint, void> DepthFunc;
+    public const uint LessOrEqual = 0x0203, GreaterOrEqual = 0x0206;
 
     static Gl()
     {
@@ -57,6 +60,11 @@ static unsafe class Gl
         Clear = (delegate* unmanaged<uint, void>)clear;
         BindTexture = (delegate* unmanaged<uint, uint, void>)bind;
         TexParameteriv = (delegate* unmanaged<uint, uint, int*, void>)parameters;
+        if (Export("glDepthRange") is { } range && Export("glDepthFunc") is { } func)
+        {
+            DepthRange = (delegate* unmanaged<double, double, void>)range;
+            DepthFunc = (delegate* unmanaged<uint, void>)func;
+        }
         // Framebuffers (OpenGL 3.0): looked up on their own, since the context is not current yet.
         if (Export("glGenFramebuffers") is not { } genF || Export("glDeleteFramebuffers") is not { } delF
             || Export("glBindFramebuffer") is not { } bindF || Export("glGenRenderbuffers") is not { } genR

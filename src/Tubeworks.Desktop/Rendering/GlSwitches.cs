@@ -37,6 +37,44 @@ sealed unsafe class GlSwitches
         Gl.Disable(Gl.SampleAlphaToOne);
     }
 
+    /// <summary>Which half of the depth range the last frame used, when it used one (see <see cref="BeginDepthWithoutClear"/>).</summary>
+    enum DepthHalf { None, Near, Far }
+    DepthHalf _last;
+
+    /// <summary>
+    /// Starts a frame whose every pixel will be drawn without clearing the depth buffer: frames
+    /// take turns between the near half of the depth range (smaller is nearer) and the far
+    /// half turned round (larger is nearer), so whatever the last frame left lies behind all
+    /// of this one. False (nothing changed) when that cannot be done here; the caller clears.
+    /// </summary>
+    public bool BeginDepthWithoutClear()
+    {
+        if (Gl.DepthRange == null || Gl.DepthFunc == null) return false;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        _last = _last == DepthHalf.Near ? DepthHalf.Far : DepthHalf.Near;
+        if (_last == DepthHalf.Near)
+        {
+            Gl.DepthRange(0, 0.5);
+            Gl.DepthFunc(Gl.LessOrEqual);
+        }
+        else
+        {
+            Gl.DepthRange(1, 0.5);
+            Gl.DepthFunc(Gl.GreaterOrEqual);
+        }
+        return true;
+    }
+
+    /// <summary>Back to the whole depth range (after <see cref="BeginDepthWithoutClear"/>, or for a frame that clears the depth).</summary>
+    public void EndDepthWithoutClear(bool cleared)
+    {
+        if (cleared) _last = DepthHalf.None;
+        if (Gl.DepthRange == null || Gl.DepthFunc == null) return;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        Gl.DepthRange(0, 1);
+        Gl.DepthFunc(Gl.LessOrEqual);
+    }
+
     /// <summary>Clears the depth buffer and leaves the colours; false when that cannot be done here.</summary>
     public bool ClearDepthOnly()
     {

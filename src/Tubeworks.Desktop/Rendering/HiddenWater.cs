@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using EngineMesh = Tubeworks.Engine.Rendering.Mesh;
 
 namespace Tubeworks.Desktop.Rendering;
@@ -76,6 +77,7 @@ public sealed unsafe class HiddenWater : IDisposable
     /// The GPU copy of the water without its hidden triangles, or null when none is hidden
     /// (or the water is too large to be drawn indexed) and the whole mesh should be drawn.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal Raylib_cs.Mesh? InSight(EngineMesh water, in Matrix4x4 world, Vector3 eye, float reach)
     {
         if (water.Vertices.Length > ushort.MaxValue || !Trim(water, world, eye, reach)) return null;
@@ -105,6 +107,7 @@ public sealed unsafe class HiddenWater : IDisposable
     }
 
     /// <summary>Finds the hidden triangles; true when there are some. Allocates only for a water mesh not seen before.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool Trim(EngineMesh water, in Matrix4x4 world, Vector3 eye, float reach)
     {
         if (_covers.Count == 0) return false;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using EngineMesh = Tubeworks.Engine.Rendering.Mesh;
 
@@ -51,6 +52,7 @@ sealed unsafe class MeshCache : IDisposable
         if (LatheOf(mesh, frame) is { } lathe && LatheShape.HalfIsEnough(lathe, 0)) Get(HalvedLathe(mesh, lathe, frame), frame);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Mesh Get(EngineMesh mesh, int frame)
     {
         if (_meshes.TryGetValue(mesh.Id, out var e))
@@ -103,6 +105,7 @@ sealed unsafe class MeshCache : IDisposable
         return e.Halved;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     ShapeEntry Shape(EngineMesh mesh, int frame)
     {
         if (!_shapes.TryGetValue(mesh.Id, out var e))
@@ -117,6 +120,7 @@ sealed unsafe class MeshCache : IDisposable
     }
 
     /// <summary>Releases meshes that have not been drawn for <see cref="KeepFrames"/> frames and that no object of <paramref name="scene"/> holds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Sweep(int frame, Tubeworks.Engine.Scene.Scene scene)
     {
         if (frame - _lastSweep < 60) return;
@@ -137,6 +141,7 @@ sealed unsafe class MeshCache : IDisposable
     }
 
     /// <summary>The meshes the renderers of the scene hold, shown or not, with their halved copies, and the pinned ones.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void MarkHeld(Tubeworks.Engine.Scene.Scene scene)
     {
         _held.Clear();

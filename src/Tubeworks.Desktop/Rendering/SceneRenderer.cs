@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tubeworks.Engine.Rendering;
 using Tubeworks.Engine.Scene;
@@ -20,6 +21,11 @@ namespace Tubeworks.Desktop.Rendering;
 /// fading over its last pixel into what lies behind; then transparent things, back to front.
 /// Under a software rasteriser every pixel and every tiny triangle costs, so lathes too
 /// small on screen for their segments are drawn from a coarser copy.
+///
+/// <para>The renderer's per-frame methods are compiled fully optimised on their first call
+/// (<see cref="MethodImplOptions.AggressiveOptimization"/>): a method with a loop would
+/// otherwise be compiled again, on the main thread, while the game plays, a stall of many
+/// milliseconds on some frame of the first moves.</para>
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -107,6 +113,7 @@ public sealed class SceneRenderer : IDisposable
         _meshes.Pin(_shadows.Quad);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(Scene scene)
     {
         _frame++;
@@ -123,9 +130,11 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Collect(scene, camera.transform.Position);
-        // Where the water covers every pixel, last frame's colours need no clearing: only the depth.
+        // Where the water covers every pixel, nothing needs clearing: every pixel is drawn anew
+        // (the water hidden under a board by the board), and the depth takes turns between halves.
         bool waterFills = WaterFillsView(camera, scene);
-        if (!waterFills || !_gl.ClearDepthOnly()) Raylib.ClearBackground(Colors.ToRaylib(env.SkyBottom));
+        bool unclearedDepth = waterFills && _gl.BeginDepthWithoutClear();
+        if (!unclearedDepth) Raylib.ClearBackground(Colors.ToRaylib(env.SkyBottom));
         Begin3D(scene, camera, env);
         PassTimer.Mark("clear");
 
@@ -149,6 +158,7 @@ public sealed class SceneRenderer : IDisposable
         PassTimer.Mark("transparent");
 
         Raylib.EndMode3D();
+        _gl.EndDepthWithoutClear(cleared: !unclearedDepth);
         _meshes.Sweep(_frame, scene);
     }
 
@@ -167,11 +177,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>
     /// Pays at once, behind the start screen, for what a first use would cost later: every mesh
     /// an object of the scene holds, shown or not, goes to the GPU (its shape looked at, a
-    /// lathe's halved copy made), the world is drawn once as it stands (the water in sight
-    /// worked out), and each shader is drawn once more with each set of switches the passes
-    /// give it, every water shader among them, as a speck in front of the camera: the software
-    /// rasteriser compiles its code for a shader and its switches on their first drawing. It
-    /// draws into the frame after one has been shown; the next frame covers that again.
+    /// lathe's halved copy made), the world is drawn as it stands (the water in sight worked
+    /// out), and each shader is drawn once more with each set of switches the passes give it,
+    /// every water shader among them, as a speck in front of the camera, under both depth tests
+    /// the frames take turns with: the software rasteriser compiles its code for a shader and
+    /// its switches on their first drawing. It draws into the frame after one has been shown;
+    /// the next frame covers that again.
     /// </summary>
     public void Warm(Scene scene)
     {
@@ -187,11 +198,21 @@ public sealed class SceneRenderer : IDisposable
 
         var camera = scene.MainCamera;
         if (camera == null || !camera.Exists() || !camera.isActiveAndEnabled) return;
+        // Twice: frames that leave the depth uncleared take turns between two depth tests.
         Draw(scene);
+        Draw(scene);
+        for (int turn = 0; turn < 2; turn++) WarmShaders(scene, camera, turn == 1);
+    }
 
+    /// <summary>Each shader drawn as a speck with each set of switches its passes give it, with one of the two depth tests (see <see cref="GlSwitches.BeginDepthWithoutClear"/>).</summary>
+    void WarmShaders(Scene scene, EngineCamera camera, bool turned)
+    {
         var env = FindEnvironment(scene);
-        Begin3D(scene, camera, env);
         if (!_gl.ClearDepthOnly()) Raylib.ClearBackground(Colors.ToRaylib(env.SkyBottom));
+        _gl.EndDepthWithoutClear(cleared: true);
+        // After a clear the first uncleared frame uses the near half; a second one, the far half.
+        if (turned && (!_gl.BeginDepthWithoutClear() || !_gl.BeginDepthWithoutClear())) return;
+        Begin3D(scene, camera, env);
         var t = camera.transform;
         var speck = t.Position + t.Forward * (float)Math.Max(1, camera.Near * 4);
         var world = Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(speck);
@@ -217,6 +238,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
         Rlgl.DrawRenderBatchActive();
+        // The depth buffer now holds specks: the next frame clears it.
+        if (!_gl.ClearDepthOnly()) Raylib.ClearBackground(Colors.ToRaylib(env.SkyBottom));
+        _gl.EndDepthWithoutClear(cleared: true);
     }
 
     EngineEnvironment FindEnvironment(Scene scene)
@@ -226,6 +250,7 @@ public sealed class SceneRenderer : IDisposable
         return _environment != null && _environment.isActiveAndEnabled ? _environment : _fallbackEnvironment;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Collect(Scene scene, Vector3 cameraPosition)
     {
         _grounds.Clear();
@@ -301,6 +326,7 @@ public sealed class SceneRenderer : IDisposable
     /// what lies behind it: the glossy spheres are traced on a quad facing the eye, their edge
     /// fading over a pixel; other solids fade where they turn away from the eye.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void DrawSolids()
     {
         if (_solids.Count == 0) return;
@@ -326,6 +352,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool WaterFillsView(EngineCamera camera, Scene scene)
     {
         if (_waters.Count == 0) return false;
@@ -373,6 +400,7 @@ public sealed class SceneRenderer : IDisposable
         return LatheShape.HalfIsEnough(lathe, pixels) ? _meshes.HalvedLathe(mesh, lathe, _frame) : mesh;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void DrawItemOf(in DrawItem item)
     {
         var material = item.Material;

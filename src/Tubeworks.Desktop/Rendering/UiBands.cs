@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Ui;
 using Transform = Tubeworks.Engine.Scene.Transform;
@@ -40,6 +41,7 @@ public sealed class UiBands
     public (int X, int Y, int Width, int Height) this[int i] => _parts[i];
 
     /// <summary>Finds the parts of the scene's UI on a window of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Measure(Scene scene, int width, int height)
     {
         _rects.Clear();
@@ -68,6 +70,7 @@ public sealed class UiBands
     }
 
     /// <summary>Merges rectangles that overlap or nearly touch until none do.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Merge()
     {
         for (bool merged = true; merged;)
@@ -87,6 +90,7 @@ public sealed class UiBands
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Visit(GameObject o, Matrix3x2 parent, float scale, int width, int height)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;

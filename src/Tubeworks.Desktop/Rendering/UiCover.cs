@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Ui;
 
@@ -22,6 +23,7 @@ public static class UiCover
         return Covers(canvas.gameObject, scene.ScreenWidth, scene.ScreenHeight);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool Covers(GameObject o, float width, float height)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return false;
