@@ -34,8 +34,9 @@ sealed unsafe class MeshCache : IDisposable
 
     readonly Dictionary<int, Entry> _meshes = new();
     readonly Dictionary<int, ShapeEntry> _shapes = new();
-    readonly List<int> _stale = new();
-    readonly HashSet<int> _held = new();
+    // Sized up front, so that sweeping never allocates during play.
+    readonly List<int> _stale = new(256);
+    readonly HashSet<int> _held = new(256);
     readonly HashSet<int> _pinned = new();
     int _lastSweep;
 

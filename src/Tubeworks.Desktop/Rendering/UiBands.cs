@@ -28,8 +28,9 @@ public sealed class UiBands
     /// <summary>When the parts cover more than this share of the window, one part covers all of it.</summary>
     const float WholeShare = 0.7f;
 
-    readonly List<(float X0, float Y0, float X1, float Y1)> _rects = new();
-    readonly List<(int X, int Y, int Width, int Height)> _parts = new();
+    // Sized up front for the busiest screen, so that measuring never allocates during play.
+    readonly List<(float X0, float Y0, float X1, float Y1)> _rects = new(512);
+    readonly List<(int X, int Y, int Width, int Height)> _parts = new(64);
 
     ulong _signature;
 

@@ -99,6 +99,9 @@ public sealed class GameWindow : IDisposable
         _warmed = true;
         FirstFrameShown = DateTime.UtcNow;
         _world.Warm(scene);
+        // The UI clips a partly filled bar with a scissor; its first use (Raylib's call stubs being made) would allocate mid-game.
+        Raylib.BeginScissorMode(0, 0, 1, 1);
+        Raylib.EndScissorMode();
     }
 
     /// <summary>Draws the scene into the frame being built: the world (unless the UI hides all of it), then the UI over it, through its layer.</summary>
