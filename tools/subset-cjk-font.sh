@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
-# Makes the Chinese UI font: a subset of Noto Sans CJK SC Bold holding only the characters
-# the game's texts use (every CJK character in the string literals of src/Tubeworks.Game)
+# Makes the Chinese UI fonts: subsets of Noto Sans CJK SC Bold (for bold captions) and Regular
+# (for running text, as the Latin face has its regular weight) holding only the characters
+# the game's texts use (every CJK character in the string literals of src/Tubeworks.Game, and of
+# the stand-ins' screens in src/Tubeworks.Engine/Sdk)
 # plus a base set, written to src/Tubeworks.Desktop/assets/fonts/ with the list of its
 # characters and its licence. Run it again whenever the game's Chinese texts change.
 #
@@ -9,14 +11,17 @@ set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 source_font="${NOTO_CJK_BOLD:-/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc}"
+regular_font="${NOTO_CJK_REGULAR:-/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc}"
 font_number=2   # Noto Sans CJK SC inside the collection
 out_dir="$root/src/Tubeworks.Desktop/assets/fonts"
 out_font="$out_dir/NotoSansSC-Subset.otf"
+out_regular="$out_dir/NotoSansSC-Regular-Subset.otf"
 out_chars="$out_dir/NotoSansSC-Subset.txt"
 out_licence="$out_dir/NotoSansSC-Subset.LICENSE.txt"
 
 command -v pyftsubset >/dev/null || { echo "subset-cjk-font: pyftsubset is missing (apt-get install fonttools)" >&2; exit 1; }
 [ -f "$source_font" ] || { echo "subset-cjk-font: $source_font is missing (apt-get install fonts-noto-cjk)" >&2; exit 1; }
+[ -f "$regular_font" ] || { echo "subset-cjk-font: $regular_font is missing (apt-get install fonts-noto-cjk)" >&2; exit 1; }
 
 # Characters every Chinese screen may need, whether or not a literal holds them yet.
 base='0123456789abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ'
@@ -35,9 +40,9 @@ trap 'rm -f "$chars_tmp"' EXIT
 {
   printf '%s' "$base"
   # CJK ideographs, CJK punctuation and full-width forms: in the string literals of the
-  # game's code, and anywhere in its content files.
+  # game's code and of the stand-ins' screens, and anywhere in the game's content files.
   cjk='[\x{3000}-\x{303f}\x{3400}-\x{4dbf}\x{4e00}-\x{9fff}\x{ff00}-\x{ffef}]'
-  find "$root/src/Tubeworks.Game" -type f -name '*.cs' -print0 | xargs -0 -r cat \
+  find "$root/src/Tubeworks.Game" "$root/src/Tubeworks.Engine/Sdk" -type f -name '*.cs' -print0 | xargs -0 -r cat \
     | LC_ALL=C.UTF-8 grep -oP '"(?:[^"\\\n]|\\.)*"' | LC_ALL=C.UTF-8 grep -oP "$cjk" || true
   find "$root/src/Tubeworks.Game" -type f \( -name '*.json' -o -name '*.txt' \) -print0 | xargs -0 -r cat \
     | LC_ALL=C.UTF-8 grep -oP "$cjk" || true
@@ -56,6 +61,11 @@ pyftsubset "$source_font" --font-number="$font_number" \
   --layout-features='*' --no-hinting --desubroutinize \
   --name-IDs='*' --name-languages='*' \
   --output-file="$out_font"
+pyftsubset "$regular_font" --font-number="$font_number" \
+  --text-file="$chars_tmp" \
+  --layout-features='*' --no-hinting --desubroutinize \
+  --name-IDs='*' --name-languages='*' \
+  --output-file="$out_regular"
 cat "$chars_tmp" > "$out_chars"
 
 # The licence: the font's own copyright notice, then the SIL Open Font License 1.1 text
@@ -70,7 +80,8 @@ PY
 )"
 {
   echo "NotoSansSC-Subset.otf: a subset of Noto Sans CJK SC Bold (font $font_number of NotoSansCJK-Bold.ttc),"
-  echo "made by tools/subset-cjk-font.sh."
+  echo "NotoSansSC-Regular-Subset.otf: the same subset of Noto Sans CJK SC Regular (font $font_number of NotoSansCJK-Regular.ttc);"
+  echo "both made by tools/subset-cjk-font.sh, with the list of their characters in NotoSansSC-Subset.txt."
   echo "$copyright"
   echo "This Font Software is licensed under the SIL Open Font License, Version 1.1."
   echo

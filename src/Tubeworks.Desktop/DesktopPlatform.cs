@@ -1,3 +1,4 @@
+using Tubeworks.Desktop.Audio;
 using Tubeworks.Desktop.CommandLine;
 using Tubeworks.Engine;
 using Tubeworks.Engine.Diagnostics;
@@ -15,9 +16,11 @@ namespace Tubeworks.Desktop;
 public sealed class DesktopPlatform : IDisposable
 {
     readonly LogFile? _logFile;
+    readonly RaylibAudio? _audio;
 
-    DesktopPlatform(Platform platform, string dataDirectory, LogFile? logFile)
+    DesktopPlatform(Platform platform, string dataDirectory, LogFile? logFile, RaylibAudio? audio)
     {
+        _audio = audio;
         Platform = platform;
         DataDirectory = dataDirectory;
         _logFile = logFile;
@@ -30,10 +33,15 @@ public sealed class DesktopPlatform : IDisposable
     /// Builds the platform for <paramref name="options"/>: the log (to the data directory's
     /// log file, and echoed to <paramref name="echo"/> when given), the preference store saved
     /// in the data directory, a time-seeded random source, the system clock (one that follows the game time when the game plays itself), a recording
-    /// vibrator, the simulated ads and publisher with the options' settings, analytics lines
+    /// vibrator, the Raylib sound device, the simulated ads and publisher with the options' settings, analytics lines
     /// in the data directory, and the system browser.
     /// </summary>
-    public static DesktopPlatform Create(HostOptions options, TextWriter? echo = null)
+    /// <remarks>
+    /// When the preferences cannot be saved (a read-only data directory, a directory in the
+    /// file's place) the player is told once, on <paramref name="error"/> (standard error by
+    /// default) and in the log; the game plays on and keeps trying at every save.
+    /// </remarks>
+    public static DesktopPlatform Create(HostOptions options, TextWriter? echo = null, TextWriter? error = null)
     {
         string dir = Engine.Storage.DataDirectory.Resolve(options.DataDir);
         var log = new Log();
@@ -45,7 +53,14 @@ public sealed class DesktopPlatform : IDisposable
         };
         log.Info($"Tubeworks starting; data in {dir}");
 
-        var store = new PreferenceStore(new JsonFileStore(dir, log.Warning), log.Warning);
+        var prefs = new JsonFileStore(dir, log.Warning);
+        var store = new PreferenceStore(prefs, log.Warning);
+        if (prefs.SaveProblem() is { } problem)
+        {
+            var notice = $"progress will not be saved: cannot write {prefs.FilePath} ({problem})";
+            log.Warning("Preferences: " + notice);
+            (error ?? Console.Error).WriteLine("tubeworks: " + notice);
+        }
         // A game that plays itself runs faster than real time off screen; its clock follows the game time.
         IWallClock clock = options.Autoplay || options.BenchSeconds != null
             ? new GameTimeClock(new SystemWallClock().EpochSeconds)
@@ -60,6 +75,7 @@ public sealed class DesktopPlatform : IDisposable
             InterstitialFillRate = options.AdFill,
             RewardedFillRate = options.VideoFill,
             RewardedSeconds = options.VideoSeconds,
+            Language = options.Language,
         };
         var publisher = new PublisherSettings
         {
@@ -67,18 +83,27 @@ public sealed class DesktopPlatform : IDisposable
             NeverReady = options.PublisherOffline,
             NeverCallsBack = options.PublisherOffline,
             Remote = remote,
+            Language = options.Language,
         };
 
+        var mediation = new SimulatedAds(ads, log);
+        var audio = new RaylibAudio(log);
         var platform = new Platform(log, store, RandomSource.FromTime(), clock, new RecordingVibrator())
         {
-            Ads = new SimulatedAds(ads, log),
+            Ads = mediation,
+            AdControls = mediation.Controls,
             Publisher = new SimulatedPublisher(publisher, log),
             Analytics = new AnalyticsLog(log, clock, Path.Combine(dir, AnalyticsLog.FileName)),
             Browser = new SystemBrowser(log),
+            Audio = audio,
         };
-        return new DesktopPlatform(platform, dir, logFile);
+        return new DesktopPlatform(platform, dir, logFile, audio);
     }
 
     /// <summary>Called after the scene has been disposed (and the store flushed).</summary>
-    public void Dispose() => _logFile?.Dispose();
+    public void Dispose()
+    {
+        _audio?.Dispose();
+        _logFile?.Dispose();
+    }
 }

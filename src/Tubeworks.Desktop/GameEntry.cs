@@ -1,5 +1,6 @@
 using Tubeworks.Desktop.CommandLine;
 using Tubeworks.Engine.Scene;
+using Tubeworks.Engine.Sdk;
 using Tubeworks.Game.Hosting;
 
 namespace Tubeworks.Desktop;
@@ -13,12 +14,26 @@ public sealed record GameEntry(Action<Scene> Build, Action<Scene> RedrawSavedLev
     /// <summary>Puts the autoplayer into the built scene (for --autoplay and --bench); null when the game has none.</summary>
     public Func<Scene, AutoPlayer>? StartAutoplay { get; init; }
 
+    /// <summary>The environment variable that holds the attribution SDK's developer key.</summary>
+    public const string AttributionKeyVariable = "TUBEWORKS_ATTRIBUTION_KEY";
+
     /// <summary>The game itself, set up from the command line.</summary>
     public static GameEntry Tubeworks(HostOptions options) => new(
-        scene => TubeworksGame.Build(scene, new GameOptions { Language = options.Language, StartLevel = options.StartLevel }),
+        scene => TubeworksGame.Build(scene, new GameOptions
+        {
+            Language = options.Language,
+            StartLevel = options.StartLevel,
+            // The attribution developer key is a secret: it comes from the environment, never the command line.
+            AttributionDevKey = Environment.GetEnvironmentVariable(AttributionKeyVariable) ?? "",
+        }),
         TubeworksGame.RedrawSavedLevel)
     {
-        Back = scene => TubeworksGame.Back(scene),
+        Back = scene =>
+        {
+            // The publisher's privacy screen lies over everything: the back key closes it first, as its OK does.
+            if (scene.Platform.Publisher is SimulatedPublisher { IsShowingPrivacyScreen: true } publisher) publisher.ClosePrivacyScreen();
+            else TubeworksGame.Back(scene);
+        },
         StartAutoplay = scene => AutoPlayer.Attach(scene, options.AutoplayUntil),
     };
 }

@@ -7,7 +7,8 @@ namespace Tubeworks.Desktop;
 
 /// <summary>
 /// Runs the game in a window the way the options ask: played (by the player or by the autoplayer), photographed or timed.
-/// A failure prints "tubeworks: " and its message (the stack too with --verbose) and gives exit code 1.
+/// A failure prints "tubeworks: " and its message (the stack too with --verbose) and gives exit code 1,
+/// also when the window system fails inside Raylib or Xlib, where the process is ended at once.
 /// </summary>
 public static class HostRunner
 {
@@ -23,7 +24,7 @@ public static class HostRunner
         int code = 0;
         try
         {
-            desktop = DesktopPlatform.Create(options, options.Verbose ? error : null);
+            desktop = DesktopPlatform.Create(options, options.Verbose ? error : null, error);
             var platform = desktop.Platform;
             scene = new Scene(platform);
             var s = scene;
@@ -34,7 +35,7 @@ public static class HostRunner
             var player = options.Autoplay || options.BenchSeconds != null ? game.StartAutoplay?.Invoke(scene) : null;
 
             bool paced = options.BenchSeconds == null;
-            window = GameWindow.Open(options.Window, paced, options.Verbose, platform.Log);
+            window = GameWindow.Open(options.Window, paced, options.Verbose, platform.Log, Abandon);
             window.SyncScreenSize(scene);
 
             if (options.ScreenshotPath != null) ScreenshotRun.Run(scene, window, options.After, options.ScreenshotPath, player);
@@ -54,6 +55,18 @@ public static class HostRunner
             desktop?.Dispose();
         }
         return code;
+
+        // The window system failed where no exception can be thrown (inside Raylib or Xlib): report it
+        // as any other failure, save what the scene holds and close the log, then end the process.
+        void Abandon(string message)
+        {
+            Report(new HostException(message), desktop?.Platform.Log, error);
+            try { scene?.Dispose(); }
+            catch (Exception e) { desktop?.Platform.Log.Error("Closing the scene failed: " + e); }
+            desktop?.Dispose();
+            error.Flush();
+            Environment.Exit(Failure);
+        }
     }
 
     /// <summary>The whole failure goes to the log (echoed to stderr with --verbose); the player reads its message.</summary>

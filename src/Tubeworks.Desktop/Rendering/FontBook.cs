@@ -1,32 +1,54 @@
+using Tubeworks.Engine.Ui;
+
 namespace Tubeworks.Desktop.Rendering;
 
 /// <summary>
-/// The shipped fonts by the names texts ask for: "main" (a rounded face), "bold" (its bold
-/// weight), and the Chinese face, which draws any text that holds a CJK character.
+/// The shipped fonts for the faces texts ask for: <see cref="UiFont.Main"/> (a rounded face),
+/// <see cref="UiFont.Bold"/> (its bold weight), and the Chinese face in the same two weights,
+/// which draws any text that holds a CJK character.
 /// </summary>
 sealed class FontBook : IDisposable
 {
     public const string MainFile = "Comfortaa-Regular.ttf";
     public const string BoldFile = "Comfortaa-Bold.ttf";
     public const string ChineseFile = "NotoSansSC-Subset.otf";
+    /// <summary>The regular weight of the Chinese face, for texts in <see cref="UiFont.Main"/>.</summary>
+    public const string ChineseRegularFile = "NotoSansSC-Regular-Subset.otf";
     /// <summary>The characters the Chinese subset was made for, one text file beside it.</summary>
     public const string ChineseCharactersFile = "NotoSansSC-Subset.txt";
     const int BaseSize = 96;
+    /// <summary>
+    /// A face is rasterised so that its ascent plus descent fills the pixel size. Noto Sans CJK's
+    /// are 1.448 em against Comfortaa's 1.115, so at one size its ideographs would come out a
+    /// quarter smaller than the Latin letters beside them; set 1.2 times larger, an ideograph
+    /// stands about 1.1 times a capital's height, as Chinese and Latin type are matched.
+    /// </summary>
+    public const float ChineseSizeScale = 1.2f;
 
-    readonly FontFace _main, _bold, _chinese;
+    readonly FontFace _main, _bold, _chinese, _chineseRegular;
 
     public FontBook()
     {
         var latin = LatinCharacters();
-        _main = new FontFace(AssetPaths.Font(MainFile), BaseSize, latin);
-        _bold = BoldFile == MainFile ? _main : new FontFace(AssetPaths.Font(BoldFile), BaseSize, latin);
-        _chinese = new FontFace(AssetPaths.Font(ChineseFile), BaseSize, latin.Concat(ChineseCharacters()));
+        _main = new FontFace(AssetPaths.Font(FileOf(UiFont.Main)), BaseSize, latin);
+        _bold = FileOf(UiFont.Bold) == FileOf(UiFont.Main) ? _main : new FontFace(AssetPaths.Font(FileOf(UiFont.Bold)), BaseSize, latin);
+        var chinese = latin.Concat(ChineseCharacters()).ToList();
+        _chinese = new FontFace(AssetPaths.Font(ChineseFile), BaseSize, chinese) { SizeScale = ChineseSizeScale };
+        _chineseRegular = new FontFace(AssetPaths.Font(ChineseRegularFile), BaseSize, chinese) { SizeScale = ChineseSizeScale };
     }
 
-    public FontFace Resolve(string fontName, string text)
+    /// <summary>The font file of each face, in the shipped fonts folder.</summary>
+    public static string FileOf(UiFont font) => font switch
     {
-        if (CjkText.ContainsCjk(text)) return _chinese;
-        return fontName == "bold" ? _bold : _main;
+        UiFont.Main => MainFile,
+        UiFont.Bold => BoldFile,
+        _ => throw new ArgumentOutOfRangeException(nameof(font), font, "The desktop host ships no font for this face."),
+    };
+
+    public FontFace Resolve(UiFont font, string text)
+    {
+        if (CjkText.ContainsCjk(text)) return font == UiFont.Bold ? _chinese : _chineseRegular;
+        return font == UiFont.Bold ? _bold : _main;
     }
 
     static IEnumerable<int> LatinCharacters()
@@ -49,5 +71,6 @@ sealed class FontBook : IDisposable
         _main.Dispose();
         if (!ReferenceEquals(_bold, _main)) _bold.Dispose();
         _chinese.Dispose();
+        _chineseRegular.Dispose();
     }
 }

@@ -62,6 +62,8 @@ sealed unsafe class FontFace : IGlyphMetrics, IDisposable
     }
 
     public int BaseSize => _baseSize;
+    /// <summary>How much larger than the size asked for this face is set, so its glyphs match the other faces' visual size.</summary>
+    public float SizeScale { get; init; } = 1f;
 
     public int GlyphCount
     {

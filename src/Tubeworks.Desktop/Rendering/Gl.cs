@@ -15,6 +15,7 @@ static unsafe class Gl
     public const uint SampleBuffers = 0x80A8;
     public const uint Samples = 0x80A9;
     public const uint DepthBufferBit = 0x100;
+    public const uint DrawFramebufferBinding = 0x8CA6;
     const uint Texture2D = 0x0DE1, TextureSwizzleRgba = 0x8E46, Red = 0x1903, One = 1;
 
     static readonly IntPtr Library;

@@ -75,6 +75,15 @@ sealed unsafe class GlSwitches
         Gl.DepthFunc(Gl.LessOrEqual);
     }
 
+    /// <summary>Whether drawing goes into the window's own framebuffer (true also when that cannot be asked).</summary>
+    public bool DrawsIntoWindow()
+    {
+        if (Gl.GetIntegerv == null) return true;
+        int bound = 0;
+        Gl.GetIntegerv(Gl.DrawFramebufferBinding, &bound);
+        return bound == 0;
+    }
+
     /// <summary>Clears the depth buffer and leaves the colours; false when that cannot be done here.</summary>
     public bool ClearDepthOnly()
     {

@@ -141,7 +141,7 @@ sealed unsafe class MeshCache : IDisposable
         foreach (var id in _stale) _shapes.Remove(id);
     }
 
-    /// <summary>The meshes the renderers of the scene hold, shown or not, with their halved copies, and the pinned ones.</summary>
+    /// <summary>The meshes the renderers and the UI's 3D views of the scene hold, shown or not, with their halved copies, and the pinned ones.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void MarkHeld(Tubeworks.Engine.Scene.Scene scene)
     {
@@ -153,10 +153,25 @@ sealed unsafe class MeshCache : IDisposable
             var components = objects[i].Components;
             for (int k = 0; k < components.Count; k++)
             {
-                if (components[k] is not Tubeworks.Engine.Rendering.MeshRenderer { Mesh: { } mesh }) continue;
-                _held.Add(mesh.Id);
-                if (_shapes.TryGetValue(mesh.Id, out var shape) && shape.Halved != null) _held.Add(shape.Halved.Id);
+                if (components[k] is Tubeworks.Engine.Rendering.MeshRenderer { Mesh: { } mesh }) Hold(mesh);
+                else if (components[k] is Tubeworks.Engine.Ui.UiModel { View: { } view })
+                {
+                    var parts = view.Parts;
+                    for (int p = 0; p < parts.Count; p++) Hold(parts[p].Mesh);
+                }
             }
+        }
+    }
+
+    /// <summary>Marks the parts a mesh is drawn by (a plain mesh is its own one part) as held, with their halved copies.</summary>
+    void Hold(EngineMesh mesh)
+    {
+        var parts = mesh.Parts;
+        for (int p = 0; p < parts.Count; p++)
+        {
+            int id = parts[p].Id;
+            _held.Add(id);
+            if (_shapes.TryGetValue(id, out var shape) && shape.Halved != null) _held.Add(shape.Halved.Id);
         }
     }
 

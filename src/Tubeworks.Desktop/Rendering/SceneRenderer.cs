@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tubeworks.Engine.Rendering;
 using Tubeworks.Engine.Scene;
+using Tubeworks.Engine.Ui;
 using EngineCamera = Tubeworks.Engine.Rendering.Camera;
 using EngineColor = Tubeworks.Engine.Rendering.Color;
 using EngineEnvironment = Tubeworks.Engine.Rendering.Environment;
@@ -27,14 +28,16 @@ namespace Tubeworks.Desktop.Rendering;
 /// otherwise be compiled again, on the main thread, while the game plays, a stall of many
 /// milliseconds on some frame of the first moves.</para>
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+public sealed partial class SceneRenderer : IDisposable
 {
     const int CullFront = 0, CullBack = 1;
 
     struct DrawItem
     {
+        /// <summary>The part of the renderer's mesh drawn, with its material slot.</summary>
         public EngineMesh Mesh;
         public EngineMaterial Material;
+        /// <summary>The renderer's nudge to the order among transparent things at one distance.</summary>
         public int SortBias;
         public Matrix4x4 World;
         public float Distance;
@@ -77,6 +80,8 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The world size of one pixel at unit distance from the camera.</summary>
     float _pixelSpread;
     int _frame;
+    /// <summary>A 3D view of the UI cleared and wrote depth since the world was drawn: the next frame clears it all.</summary>
+    bool _depthTouched;
     /// <summary>Stand-ins for the materials a scene may hold, one for each way the passes draw (see <see cref="Warm"/>).</summary>
     readonly EngineMaterial _warmSolid = new("warm-up solid", ShaderKind.Lit, EngineColor.White);
     readonly EngineMaterial[] _warmMaterials =
@@ -133,7 +138,8 @@ public sealed class SceneRenderer : IDisposable
         // Where the water covers every pixel, nothing needs clearing: every pixel is drawn anew
         // (the water hidden under a board by the board), and the depth takes turns between halves.
         bool waterFills = WaterFillsView(camera, scene);
-        bool unclearedDepth = waterFills && _gl.BeginDepthWithoutClear();
+        bool unclearedDepth = waterFills && !_depthTouched && _gl.BeginDepthWithoutClear();
+        _depthTouched = false;
         if (!unclearedDepth) Raylib.ClearBackground(Colors.ToRaylib(env.SkyBottom));
         Begin3D(scene, camera, env);
         PassTimer.Mark("clear");
@@ -176,7 +182,8 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Pays at once, behind the start screen, for what a first use would cost later: every mesh
-    /// an object of the scene holds, shown or not, goes to the GPU (its shape looked at, a
+    /// an object of the scene holds, shown or not (each part of a mesh of parts, and the meshes
+    /// of the UI's 3D views), goes to the GPU (its shape looked at, a
     /// lathe's halved copy made), the world is drawn as it stands (the water in sight worked
     /// out), and each shader is drawn once more with each set of switches the passes give it,
     /// every water shader among them, as a speck in front of the camera, under both depth tests
@@ -191,7 +198,11 @@ public sealed class SceneRenderer : IDisposable
         {
             var components = objects[i].Components;
             for (int k = 0; k < components.Count; k++)
-                if (components[k] is MeshRenderer { Mesh: { } mesh }) _meshes.Warm(mesh, _frame);
+            {
+                if (components[k] is MeshRenderer { Mesh: { } mesh }) WarmParts(mesh);
+                else if (components[k] is UiModel { View: { } view })
+                    foreach (var part in view.Parts) WarmParts(part.Mesh);
+            }
         }
         _meshes.Warm(_quad, _frame);
         _meshes.Warm(_shadows.Quad, _frame);
@@ -202,6 +213,13 @@ public sealed class SceneRenderer : IDisposable
         Draw(scene);
         Draw(scene);
         for (int turn = 0; turn < 2; turn++) WarmShaders(scene, camera, turn == 1);
+    }
+
+    /// <summary>Uploads the parts a mesh is drawn by (a plain mesh is its own one part).</summary>
+    void WarmParts(EngineMesh mesh)
+    {
+        var parts = mesh.Parts;
+        for (int p = 0; p < parts.Count; p++) _meshes.Warm(parts[p], _frame);
     }
 
     /// <summary>Each shader drawn as a speck with each set of switches its passes give it, with one of the two depth tests (see <see cref="GlSwitches.BeginDepthWithoutClear"/>).</summary>
@@ -268,41 +286,54 @@ public sealed class SceneRenderer : IDisposable
             var components = o.Components;
             for (int k = 0; k < components.Count; k++)
             {
-                if (components[k] is not MeshRenderer r || !r.isActiveAndEnabled || r.Mesh == null || r.Material == null) continue;
+                if (components[k] is not MeshRenderer r || !r.isActiveAndEnabled || r.Mesh == null) continue;
                 var world = o.Transform.WorldMatrix;
-                var item = new DrawItem
-                {
-                    Mesh = r.Mesh,
-                    Material = r.Material,
-                    SortBias = r.SortBias,
-                    World = world,
-                    Distance = Vector3.Distance(Vector3.Transform(r.Mesh.BoundsCenter, world), cameraPosition),
-                };
-                var material = r.Material;
-                if (material.IsTransparent)
-                {
-                    _transparent.Add(item);
-                    continue;
-                }
-                if (material.Shader == ShaderKind.Water)
-                {
-                    _waters.Add(item);
-                    continue;
-                }
-                _shores.Consider(r, world);
-                if (material.Shader == ShaderKind.Lit && _meshes.SphereOf(r.Mesh, _frame) is { } local
-                    && SphereShape.Place(local, world) is { } placed)
-                {
-                    item.Sphere = placed;
-                    _solids.Add(item);
-                }
-                else if (material.Shader == ShaderKind.Lit && SlabTop(r.Mesh).Z > 0) _grounds.Add(item);
-                else _solids.Add(item);
-                if (item.Sphere == null && _meshes.SolidTopOf(r.Mesh, _frame) is { } top) _hiddenWater.Consider(top, world);
+                var parts = r.Mesh.Parts;
+                for (int p = 0; p < parts.Count; p++)
+                    if (r.MaterialOf(p) is { } material) Consider(r, parts[p], material, world, cameraPosition);
             }
         }
         _solids.Sort(BackToFront);
         _transparent.Sort(BackToFront);
+    }
+
+    /// <summary>Puts one part of a renderer's mesh, with its material, in the pass that draws it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void Consider(MeshRenderer r, EngineMesh mesh, EngineMaterial material, in Matrix4x4 world, Vector3 cameraPosition)
+    {
+        var item = new DrawItem
+        {
+            Mesh = mesh,
+            Material = material,
+            SortBias = r.SortBias,
+            World = world,
+            Distance = Vector3.Distance(Vector3.Transform(mesh.BoundsCenter, world), cameraPosition),
+        };
+        var pass = PassOf(ref item);
+        pass.Add(item);
+        if (pass == _transparent || pass == _waters) return;
+        if (mesh == r.Mesh!.Parts[0]) _shores.Consider(r, world);
+        if (item.Sphere == null && _meshes.SolidTopOf(mesh, _frame) is { } top) _hiddenWater.Consider(top, world);
+    }
+
+    /// <summary>
+    /// The pass an item is drawn in: the transparent things, the water, the grounds (lit slabs,
+    /// whose outline fades into the water) or the other solids; a lit sphere is placed in the
+    /// world on the item, to be traced as one.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    List<DrawItem> PassOf(ref DrawItem item)
+    {
+        var material = item.Material;
+        if (material.IsTransparent) return _transparent;
+        if (material.Shader == ShaderKind.Water) return _waters;
+        if (material.Shader != ShaderKind.Lit) return _solids;
+        if (_meshes.SphereOf(item.Mesh, _frame) is { } local && SphereShape.Place(local, item.World) is { } placed)
+        {
+            item.Sphere = placed;
+            return _solids;
+        }
+        return SlabTop(item.Mesh).Z > 0 ? _grounds : _solids;
     }
 
     void SetFrameUniforms(Scene scene, EngineCamera camera, EngineEnvironment env)

@@ -12,10 +12,11 @@ namespace Tubeworks.Desktop.Rendering;
 /// turned about their pivots, parents first), as a few rectangles that do not overlap, made
 /// by merging any that overlap or nearly touch into the box around both. A text is centred
 /// on its rectangle and may spill out of it: its lines (and one more, for a line that wraps)
-/// are allowed for, with its shadow. It also sums up, as <see cref="Signature"/>, everything
-/// the UI renderer draws from (placement, colours, shapes, fills, texts, fonts, a button held
-/// down), so that a frame whose UI looks exactly as in the last one can keep its drawing.
-/// Measured without allocating.
+/// are allowed for, with its shadow; a 3D view (<see cref="UiModel"/>) covers its element's
+/// rectangle. It also sums up, as <see cref="Signature"/>, everything the UI renderer draws
+/// from (placement, colours, shapes, fills, texts, fonts, a button held down, the 3D view
+/// shown, an element's clipping), so that a frame whose UI looks exactly as in the last one
+/// can keep its drawing. Measured without allocating.
 /// </summary>
 public sealed class UiBands
 {
@@ -37,6 +38,9 @@ public sealed class UiBands
     /// <summary>A hash of all the UI draws from, equal for two frames whose UI looks the same (and almost never otherwise).</summary>
     public ulong Signature => _signature;
 
+    /// <summary>Whether the UI shows a 3D view this frame (drawn with a depth buffer of its own).</summary>
+    public bool HasModels { get; private set; }
+
     public int Count => _parts.Count;
     /// <summary>A part: its left, top, width and height in window pixels.</summary>
     public (int X, int Y, int Width, int Height) this[int i] => _parts[i];
@@ -47,6 +51,7 @@ public sealed class UiBands
     {
         _rects.Clear();
         _parts.Clear();
+        HasModels = false;
         _signature = 0xCBF29CE484222325UL;
         Mix((ulong)(uint)width << 32 | (uint)height);
         var canvas = scene.Canvas;
@@ -129,6 +134,20 @@ public sealed class UiBands
                 Mix(text.LineSpacing);
                 Mix(text.Color);
                 Mix(text.Shadow);
+            }
+            if (o.GetComponent<UiModel>() is { View: { } view } model && model.isActiveAndEnabled)
+            {
+                // A view is drawn whole into its element's rectangle; a new view is a new picture.
+                Add(r, affine, ImageMargin, ImageMargin, width, height);
+                HasModels = true;
+                Mix(3);
+                Mix(r, affine);
+                Mix((ulong)(uint)RuntimeHelpers.GetHashCode(view));
+            }
+            if (rect.ClipsChildren)
+            {
+                Mix(4);
+                Mix(r, affine);
             }
         }
         var children = o.Transform.Children;

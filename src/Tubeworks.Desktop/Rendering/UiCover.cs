@@ -45,6 +45,6 @@ public static class UiCover
     /// <summary>Drawn as a plain rectangle, every pixel of it opaque (a pressed button only darkens).</summary>
     static bool IsOpaqueRect(UiImage image) =>
         Colors.ToRaylib(image.Color).A == 255
-        && (image.Sprite == "rect" || (image.Sprite == "rounded" && image.CornerRadius <= 0))
+        && (image.Sprite == UiSprite.Rect || (image.Sprite == UiSprite.Rounded && image.CornerRadius <= 0))
         && (image.FillMethod == FillMethod.None || image.FillAmount >= 1);
 }

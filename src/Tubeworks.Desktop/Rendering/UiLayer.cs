@@ -9,14 +9,17 @@ namespace Tubeworks.Desktop.Rendering;
 /// premultiplied), then laid over the world by a shader that averages each pixel's samples.
 /// A software rasteriser pays for multisampling by the pixel, so clearing and laying over
 /// happen only in the parts of the window the UI occupies (<see cref="UiBands"/>), and a UI
-/// that looks as it did in the last frame is not drawn again: the layer still holds it. Without
-/// framebuffers of its own (<see cref="Available"/> false) the UI is drawn straight into the
-/// window.
+/// that looks as it did in the last frame is not drawn again: the layer still holds it. The
+/// UI's 3D views (the shop's skins) need a depth buffer: the layer is given one, multisampled
+/// like its colours, the first time the UI shows a view, and keeps it; only the colours are
+/// cleared, each view clearing the depth under itself. Without framebuffers of its own
+/// (<see cref="Available"/> false) the UI is drawn straight into the window.
 /// </summary>
 sealed unsafe class UiLayer : IDisposable
 {
     const int Samples = 4;
     const uint Framebuffer = 0x8D40, ColorAttachment0 = 0x8CE0, Texture2DMultisample = 0x9100, Rgba8 = 0x8058, Complete = 0x8CD5;
+    const uint Renderbuffer = 0x8D41, DepthAttachment = 0x8D00, DepthComponent24 = 0x81A6, ColorBufferBit = 0x4000;
     const uint Texture0 = 0x84C0, LayerUnit = 1;
     // Blend factors and equation for drawing into the layer: colour as usual, alpha added up.
     const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, FuncAdd = 0x8006;
@@ -33,10 +36,12 @@ sealed unsafe class UiLayer : IDisposable
         }
         """;
 
-    uint _framebuffer, _texture;
+    uint _framebuffer, _texture, _depth;
     Shader _lay;
     int _width, _height;
     bool _failed, _holds;
+    /// <summary>Whether the layer is to have a depth buffer (once the UI has shown a 3D view), and whether one could not be made.</summary>
+    bool _wantsDepth, _depthFailed;
     ulong _held;
 
     public bool Available => Gl.HasFramebuffers && !_failed;
@@ -46,6 +51,11 @@ sealed unsafe class UiLayer : IDisposable
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         if (parts.Count == 0) return;
+        if (parts.HasModels && !_wantsDepth)
+        {
+            _wantsDepth = true;
+            Release();
+        }
         if (!Available || !Fit(width, height))
         {
             drawUi();
@@ -84,7 +94,7 @@ sealed unsafe class UiLayer : IDisposable
         {
             var (x, top, w, rows) = parts[i];
             Rlgl.Scissor(x, height - top - rows, w, rows);
-            Rlgl.ClearScreenBuffers();
+            Gl.Clear(ColorBufferBit);
         }
         Rlgl.DisableScissorTest();
 
@@ -120,6 +130,7 @@ sealed unsafe class UiLayer : IDisposable
         Gl.BindFramebuffer(Framebuffer, framebuffer);
         Gl.FramebufferTexture2D(Framebuffer, ColorAttachment0, Texture2DMultisample, texture, 0);
         bool ok = _lay.Id != 0 && Gl.CheckFramebufferStatus(Framebuffer) == Complete;
+        if (ok && _wantsDepth && !_depthFailed && !AttachDepth(width, height)) _depthFailed = true;
         Gl.BindFramebuffer(Framebuffer, 0);
         if (!ok)
         {
@@ -132,13 +143,34 @@ sealed unsafe class UiLayer : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Gives the bound layer a multisampled depth buffer; false (and it is taken off again, the
+    /// views then drawn in their order alone) when the layer is not complete with it.
+    /// </summary>
+    bool AttachDepth(int width, int height)
+    {
+        uint depth;
+        Gl.GenRenderbuffers(1, &depth);
+        _depth = depth;
+        Gl.BindRenderbuffer(Renderbuffer, depth);
+        Gl.RenderbufferStorageMultisample(Renderbuffer, Samples, DepthComponent24, width, height);
+        Gl.BindRenderbuffer(Renderbuffer, 0);
+        Gl.FramebufferRenderbuffer(Framebuffer, DepthAttachment, Renderbuffer, depth);
+        if (Gl.CheckFramebufferStatus(Framebuffer) == Complete) return true;
+        Gl.FramebufferRenderbuffer(Framebuffer, DepthAttachment, Renderbuffer, 0);
+        Gl.DeleteRenderbuffers(1, &depth);
+        _depth = 0;
+        return false;
+    }
+
     void Release()
     {
         _holds = false;
         uint id;
         if (_framebuffer != 0) { id = _framebuffer; Gl.DeleteFramebuffers(1, &id); }
         if (_texture != 0) { id = _texture; Gl.DeleteTextures(1, &id); }
-        _framebuffer = _texture = 0;
+        if (_depth != 0) { id = _depth; Gl.DeleteRenderbuffers(1, &id); }
+        _framebuffer = _texture = _depth = 0;
         _width = _height = 0;
     }
 

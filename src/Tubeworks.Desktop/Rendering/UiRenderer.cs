@@ -11,18 +11,32 @@ namespace Tubeworks.Desktop.Rendering;
 /// <summary>
 /// Draws the UI over the world: every active element under the scene's canvas in
 /// hierarchy order (parents before children, siblings in order), each image before its
-/// own text. An element's scale and rotation carry over to its children, about its pivot.
+/// own text, then its 3D view (drawn by the world's renderer). An element's scale and
+/// rotation carry over to its children, about its pivot; an element that clips its children
+/// shows them only inside its rectangle.
 /// </summary>
 public sealed unsafe class UiRenderer : IDisposable
 {
     readonly FontBook _fonts = new();
     readonly List<TextLine> _lines = new();
-    readonly HashSet<string> _reportedSprites = new(StringComparer.Ordinal);
+    readonly HashSet<UiSprite> _reportedSprites = new();
     readonly Log _log;
     int _screenHeight;
     float _scaleFactor;
+    /// <summary>The rectangle the children of a clipping element are cut to (game pixels), null for none.</summary>
+    ScreenRect? _clip;
 
-    public UiRenderer(Log log) => _log = log;
+    public UiRenderer(Log log, SceneRenderer? models = null)
+    {
+        _log = log;
+        Models = models;
+    }
+
+    /// <summary>
+    /// The world's renderer, which draws the UI's 3D views; null draws none. It can be given
+    /// after the window opens, so the UI renderer (and its fonts' rasterising) can start before.
+    /// </summary>
+    public SceneRenderer? Models { get; set; }
 
     public void Draw(Scene scene)
     {
@@ -30,9 +44,15 @@ public sealed unsafe class UiRenderer : IDisposable
         if (canvas == null || !canvas.Exists() || !canvas.isActiveAndEnabled) return;
         _screenHeight = Raylib.GetScreenHeight();
         _scaleFactor = canvas.ScaleFactor;
+        _clip = null;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         DrawNode(canvas.gameObject, Matrix3x2.Identity, identity: true);
+        if (_clip != null)
+        {
+            _clip = null;
+            ApplyClip();
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -60,9 +80,58 @@ public sealed unsafe class UiRenderer : IDisposable
             if (drawImage) DrawImage(image!, rect, affine);
             if (drawText) DrawText(text!, rect);
             if (pushed) Rlgl.PopMatrix();
+            if (Models is { } models && o.GetComponent<UiModel>() is { View: { } view } model && model.isActiveAndEnabled)
+            {
+                models.DrawModel(view, Bounds(rect.ScreenRect, affine), _clip);
+                ApplyClip();
+            }
+        }
+        var outer = _clip;
+        if (rect != null && rect.ClipsChildren)
+        {
+            var own = Bounds(rect.ScreenRect, affine);
+            _clip = outer is { } c ? Intersect(own, c) : own;
+            ApplyClip();
         }
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++) DrawNode(children[i].GameObject, affine, identity);
+        if (_clip != outer)
+        {
+            _clip = outer;
+            ApplyClip();
+        }
+    }
+
+    /// <summary>The rectangle (game pixels) around <paramref name="r"/> as the element's scale and turn place it.</summary>
+    static ScreenRect Bounds(ScreenRect r, in Matrix3x2 affine)
+    {
+        if (affine.IsIdentity) return r;
+        var a = Vector2.Transform(new Vector2(r.X, r.Y), affine);
+        var b = Vector2.Transform(new Vector2(r.X + r.Width, r.Y), affine);
+        var c = Vector2.Transform(new Vector2(r.X, r.Y + r.Height), affine);
+        var d = Vector2.Transform(new Vector2(r.X + r.Width, r.Y + r.Height), affine);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new ScreenRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    static ScreenRect Intersect(ScreenRect a, ScreenRect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new ScreenRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    /// <summary>Cuts what follows to the current clip, or lifts the cut when there is none.</summary>
+    void ApplyClip()
+    {
+        if (_clip is not { } c)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+        var r = ToRaylib(c);
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
     }
 
     static bool HasOwnTransform(Transform t) => t.LocalScale != Vector3.One || t.LocalRotation != Quaternion.Identity;
@@ -103,7 +172,7 @@ public sealed unsafe class UiRenderer : IDisposable
         var c = Colors.ToRaylib(color);
         if (c.A == 0) return;
         var r = ToRaylib(rect.ScreenRect);
-        var kind = ShapeOf(image.Sprite);
+        var kind = Drawing(image.Sprite);
         float radius = image.CornerRadius * _scaleFactor;
         float fill = image.FillMethod == FillMethod.None ? 1f : image.FillAmount;
         if (fill <= 0) return;
@@ -137,23 +206,34 @@ public sealed unsafe class UiRenderer : IDisposable
         int x0 = (int)MathF.Floor(min.X), y0 = (int)MathF.Floor(min.Y);
         int x1 = (int)MathF.Ceiling(max.X), y1 = (int)MathF.Ceiling(max.Y);
         if (x1 <= x0 || y1 <= y0) return;
+        if (_clip is { } outer)
+        {
+            // Inside a clipping element the fill is cut to both.
+            var o = ToRaylib(outer);
+            x0 = Math.Max(x0, (int)MathF.Floor(o.X)); y0 = Math.Max(y0, (int)MathF.Floor(o.Y));
+            x1 = Math.Min(x1, (int)MathF.Ceiling(o.X + o.Width)); y1 = Math.Min(y1, (int)MathF.Ceiling(o.Y + o.Height));
+            if (x1 <= x0 || y1 <= y0) return;
+        }
         Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
         UiShapes.Fill(kind, shape, radius, color);
-        Raylib.EndScissorMode();
+        ApplyClip();
     }
 
-    UiShapes.Kind ShapeOf(string sprite)
+    /// <summary>The drawing of each built-in shape; null for a value that names none.</summary>
+    internal static UiShapes.Kind? ShapeOf(UiSprite sprite) => sprite switch
     {
-        switch (sprite)
-        {
-            case "rect": return UiShapes.Kind.Rect;
-            case "rounded": return UiShapes.Kind.Rounded;
-            case "circle": return UiShapes.Kind.Ellipse;
-            default:
-                if (_reportedSprites.Add(sprite))
-                    _log.Info($"UI picture '{sprite}' has no drawing in the desktop host; it is drawn as a rounded rectangle");
-                return UiShapes.Kind.Rounded;
-        }
+        UiSprite.Rect => UiShapes.Kind.Rect,
+        UiSprite.Rounded => UiShapes.Kind.Rounded,
+        UiSprite.Circle => UiShapes.Kind.Ellipse,
+        _ => null,
+    };
+
+    UiShapes.Kind Drawing(UiSprite sprite)
+    {
+        if (ShapeOf(sprite) is { } kind) return kind;
+        if (_reportedSprites.Add(sprite))
+            _log.Info($"UI shape {(int)sprite} has no drawing in the desktop host; it is drawn as a rounded rectangle");
+        return UiShapes.Kind.Rounded;
     }
 
     void DrawText(UiText text, UiRect rect)
@@ -161,7 +241,7 @@ public sealed unsafe class UiRenderer : IDisposable
         var face = _fonts.Resolve(text.Font, text.Text);
         face.Need(text.Text);
         face.Refresh();
-        float size = text.FontSize * _scaleFactor;
+        float size = text.FontSize * _scaleFactor * face.SizeScale;
         if (size < 1) return;
         var r = ToRaylib(rect.ScreenRect);
         float scale = size / face.BaseSize;

@@ -30,22 +30,33 @@ public sealed class GameWindow : IDisposable
     /// multisampled: the world draws its own soft edges, and the UI is multisampled in a layer
     /// of its own (<see cref="UiLayer"/>), which on a software rasteriser costs far less than a
     /// multisampled window. <paramref name="paced"/> turns on vsync and the 60 fps target (off
-    /// for the frame-time run).
+    /// for the frame-time run). <paramref name="stop"/> is called, with one line saying why,
+    /// when the window system fails in a way Raylib cannot come back from (see
+    /// <see cref="WindowSystemWatch"/>); it must end the process.
     /// </summary>
-    public static GameWindow Open(WindowSize size, bool paced, bool verbose, Tubeworks.Engine.Diagnostics.Log log)
+    public static GameWindow Open(WindowSize size, bool paced, bool verbose, Tubeworks.Engine.Diagnostics.Log log, Action<string> stop)
     {
-        DisplayCheck.EnsureDisplay();
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // Made first: the fonts start rasterising on worker threads while the window opens.
         var ui = new UiRenderer(log);
         try
         {
-            var flags = ConfigFlags.ResizableWindow;
-            if (paced) flags |= ConfigFlags.VSyncHint;
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(size.Width, size.Height, Title);
+            // The check's connection stays open until Raylib has its own, so the display cannot reset in between.
+            using (DisplayCheck.Open())
+            {
+                WindowSystemWatch.Start(stop);
+                var flags = ConfigFlags.ResizableWindow;
+                if (paced) flags |= ConfigFlags.VSyncHint;
+                Raylib.SetConfigFlags(flags);
+                WindowSystemWatch.Opening = true;
+                Raylib.InitWindow(size.Width, size.Height, Title);
+                WindowSystemWatch.Opening = false;
+            }
             if (!Raylib.IsWindowReady())
+            {
+                WindowSystemWatch.End();
                 throw new HostException("cannot open a window (run with --verbose to see what the window system said)");
+            }
         }
         catch
         {
@@ -57,12 +68,17 @@ public sealed class GameWindow : IDisposable
             Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(paced ? 60 : 0);
-            return new GameWindow(new SceneRenderer(), ui);
+            var world = new SceneRenderer();
+            // The shop's 3D previews are drawn by the world's renderer, which needs the window.
+            ui.Models = world;
+            try { return new GameWindow(world, ui); }
+            catch { world.Dispose(); throw; }
         }
         catch
         {
             ui.Dispose();
             Raylib.CloseWindow();
+            WindowSystemWatch.End();
             throw;
         }
     }
@@ -151,5 +167,6 @@ public sealed class GameWindow : IDisposable
         _ui.Dispose();
         _world.Dispose();
         Raylib.CloseWindow();
+        WindowSystemWatch.End();
     }
 }

@@ -10,13 +10,15 @@ namespace Tubeworks.Desktop.Window;
 /// Minimised, the game is paused and neither steps nor draws; out of focus it is paused
 /// (the game is told) but keeps running and drawing, since some window systems never
 /// give focus at all. While the autoplayer plays, it has the pointer; once it stops, the
-/// mouse is the player's again.
+/// mouse is the player's again. Clicks made while the player's pointer is not fed are dropped.
 /// </summary>
 static class InteractiveLoop
 {
     public static void Run(Scene scene, GameWindow window, GameEntry game, AutoPlayer? player = null)
     {
         bool paused = false;
+        int slowFrameMs = SlowFrames.Milliseconds(Environment.GetEnvironmentVariable);
+        using var pointerFeed = PointerFeed.Open(scene.Log);
         while (!window.CloseRequested)
         {
             // Keys come from Raylib's queue, so a press shorter than a frame still counts.
@@ -40,6 +42,7 @@ static class InteractiveLoop
             }
             if (minimized)
             {
+                pointerFeed.Skip();
                 window.PollEvents();
                 Raylib.WaitTime(1.0 / 20);
                 continue;
@@ -48,7 +51,9 @@ static class InteractiveLoop
             window.SyncScreenSize(scene);
             if (redraw) game.RedrawSavedLevel(scene);
             if (back) game.Back(scene);
-            if (player == null || player.Stopped) PointerFeed.Sample(scene.Pointer);
+            if (player == null || player.Stopped) pointerFeed.Sample(scene.Pointer);
+            else pointerFeed.Skip();
+            if (slowFrameMs > 0) Thread.Sleep(slowFrameMs);
             scene.Step(Raylib.GetFrameTime());
             window.DrawFrame(scene);
         }

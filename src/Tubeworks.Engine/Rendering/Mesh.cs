@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Tubeworks.Engine.Rendering;
 
-/// <summary>Triangle mesh data. The host uploads a mesh once and draws it by reference.</summary>
+/// <summary>
+/// Triangle mesh data. The host uploads a mesh once and draws it by reference. A mesh made
+/// of parts (<see cref="Combine"/>) is drawn part by part, part i with the renderer's
+/// material slot i; its own vertices are all the parts' together (for bounds and shadows).
+/// </summary>
 public sealed class Mesh
 {
     static int _nextId;
@@ -21,7 +25,30 @@ public sealed class Mesh
         foreach (var v in vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
         BoundsMin = vertices.Length > 0 ? min : Vector3.Zero;
         BoundsMax = vertices.Length > 0 ? max : Vector3.Zero;
+        Parts = new[] { this };
     }
+
+    /// <summary>
+    /// One mesh of several parts, each drawn with its own material slot (part 0 with slot 0);
+    /// the parts are kept as they are and drawn by their own reference.
+    /// </summary>
+    public static Mesh Combine(string name, params Mesh[] parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        if (parts.Length == 0) throw new ArgumentException("A mesh has at least one part.", nameof(parts));
+        var v = new List<Vector3>(); var n = new List<Vector3>(); var uv = new List<Vector2>(); var idx = new List<int>();
+        foreach (var part in parts)
+        {
+            if (part.Parts.Count != 1) throw new ArgumentException($"The part '{part.Name}' is itself made of parts.", nameof(parts));
+            int offset = v.Count;
+            v.AddRange(part.Vertices); n.AddRange(part.Normals); uv.AddRange(part.Uvs);
+            foreach (int i in part.Indices) idx.Add(i + offset);
+        }
+        return new Mesh(name, v.ToArray(), n.ToArray(), idx.ToArray(), uv.ToArray()) { Parts = parts.ToArray() };
+    }
+
+    /// <summary>The parts drawn one by one, part i with material slot i; a plain mesh is its own one part.</summary>
+    public IReadOnlyList<Mesh> Parts { get; private init; }
 
     public int Id { get; }
     public string Name { get; }

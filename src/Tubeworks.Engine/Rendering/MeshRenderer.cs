@@ -2,11 +2,37 @@ using Tubeworks.Engine.Scene;
 
 namespace Tubeworks.Engine.Rendering;
 
-/// <summary>Draws a mesh with a material at the object's transform.</summary>
+/// <summary>
+/// Draws a mesh at the object's transform: each part of the mesh with its material slot
+/// (part i with slot i; a part past the last slot takes the last one).
+/// </summary>
 public sealed class MeshRenderer : Component
 {
+    static readonly Material?[] NoMaterials = Array.Empty<Material?>();
+    Material?[] _materials = NoMaterials;
+
     public Mesh? Mesh { get; set; }
-    public Material? Material { get; set; }
+
+    /// <summary>Material slot 0, which a plain mesh is drawn with; setting it keeps the other slots.</summary>
+    public Material? Material
+    {
+        get => _materials.Length > 0 ? _materials[0] : null;
+        set
+        {
+            if (_materials.Length == 0) _materials = new Material?[1];
+            _materials[0] = value;
+        }
+    }
+
+    /// <summary>All the material slots; setting them takes a copy of the list.</summary>
+    public IReadOnlyList<Material?> Materials
+    {
+        get => _materials;
+        set => _materials = value?.ToArray() ?? NoMaterials;
+    }
+
+    /// <summary>The material part <paramref name="part"/> of the mesh is drawn with.</summary>
+    public Material? MaterialOf(int part) => _materials.Length == 0 ? null : _materials[Math.Min(part, _materials.Length - 1)];
     /// <summary>Transparent objects are sorted back to front; this nudges the order among equals.</summary>
     public int SortBias { get; set; }
 }

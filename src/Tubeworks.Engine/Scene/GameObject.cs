@@ -108,4 +108,14 @@ public static class SceneObjectExtensions
     public static bool Exists(this GameObject? o) => o != null && !o.IsDestroyed;
     /// <summary>True for a reference to a component that exists and whose object has not been destroyed.</summary>
     public static bool Exists(this Component? c) => c != null && !c.Destroyed && !c.gameObject.IsDestroyed;
+    /// <summary>True while <paramref name="o"/> exists in <paramref name="scene"/> (and not in a scene loaded before it).</summary>
+    public static bool LivesIn(this GameObject? o, Scene scene) => o.Exists() && o!.Scene == scene;
+
+    /// <summary>Hides the object at once and destroys it at the end of the frame; nothing for one that is gone.</summary>
+    public static void HideAndDestroy(this GameObject? o)
+    {
+        if (!o.Exists()) return;
+        o!.SetActive(false);
+        o.Scene.Destroy(o);
+    }
 }

@@ -11,17 +11,23 @@ namespace Tubeworks.Engine.Storage;
 /// <para>Saving writes a temporary file next to it, syncs it to the disk and renames it over
 /// the old one, so a crash leaves either the old file or the new one, never a torn one.</para>
 /// <para>Loading never throws. A missing file is an empty store. A file that cannot be read at
-/// all (not JSON, truncated, not an object) is moved aside as
-/// <c>prefs.json.corrupt-YYYYMMDD-HHMMSS[-n]</c>, logged, and the store starts empty. An entry
-/// that is neither an integer nor a string is dropped and logged while the good entries are
-/// kept; a copy of the original file is put aside under the same kind of name first and the
-/// cleaned content written back. Nothing is ever deleted.</para>
+/// all (not JSON, truncated, not an object, larger than <see cref="MaxFileBytes"/>, or not a
+/// regular file: a FIFO, a device, a link to one) is moved aside as
+/// <c>prefs.json.corrupt-YYYYMMDD-HHMMSS[-n]</c> without being opened, logged, and the store
+/// starts empty; a directory in its place is logged and left alone. An entry that is neither an
+/// integer nor a string, or whose name is not valid text, is dropped and logged while the good
+/// entries are kept; a copy of the original file is put aside under the same kind of name first
+/// and the cleaned content written back. Nothing is ever deleted.</para>
 /// </summary>
 public sealed class JsonFileStore : IStoreBackend
 {
     public const string FileName = "prefs.json";
-    /// <summary>Preferences take a few kilobytes; a file beyond this is not read into memory.</summary>
-    public const long MaxFileBytes = 16L * 1024 * 1024;
+    /// <summary>
+    /// Preferences take well under a kilobyte (a dozen short keys); a file beyond this is not read
+    /// into memory. Four mebibytes leave room a thousand times over and keep the parse of the
+    /// largest file accepted within a few tens of megabytes.
+    /// </summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
 
     static readonly JsonDocumentOptions ReadOptions = new()
     {
@@ -62,17 +68,22 @@ public sealed class JsonFileStore : IStoreBackend
     {
         SetAsidePath = null;
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            var info = new FileInfo(FilePath);
-            if (!info.Exists) return values;
-            if (info.Length > MaxFileBytes)
-            {
-                MoveAside($"it is {info.Length} bytes long, far more than preferences take");
-                return values;
-            }
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = RegularFile.ReadAllBytes(FilePath, MaxFileBytes);
+            if (bytes == null) return values;
+        }
+        catch (UnusableFileException e) when (e.Kind == FileKind.Directory)
+        {
+            // Someone's directory: nothing to read, and not ours to move.
+            _log?.Invoke($"Preferences file '{FilePath}' is a directory; starting from an empty store and leaving it as it is");
+            return values;
+        }
+        catch (UnusableFileException e)
+        {
+            MoveAside(e.Message);
+            return values;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -101,26 +112,24 @@ public sealed class JsonFileStore : IStoreBackend
                 return values;
             }
             var dropped = new List<string>();
-            try
+            foreach (var entry in doc.RootElement.EnumerateObject())
             {
-                foreach (var entry in doc.RootElement.EnumerateObject())
+                string key;
+                // A name that is not valid text (invalid UTF-8, or an escaped lone surrogate that no UTF-8 can hold) loses its entry only.
+                try { key = entry.Name; }
+                catch (InvalidOperationException e)
                 {
-                    string key = entry.Name; // throws for a name that is not valid UTF-8
-                    if (values.ContainsKey(key))
-                        dropped.Add($"Preference '{key}' appears more than once in '{FilePath}': the last value is used");
-                    if (TryRead(entry.Value, out var value, out var problem)) values[key] = value;
-                    else
-                    {
-                        values.Remove(key);
-                        dropped.Add($"Preference '{key}' in '{FilePath}' is {problem}: dropped");
-                    }
+                    dropped.Add($"A preference name in '{FilePath}' is not valid text ({e.Message}): its entry is dropped");
+                    continue;
                 }
-            }
-            catch (InvalidOperationException e)
-            {
-                values.Clear();
-                MoveAside($"a name in it cannot be read: {e.Message}");
-                return values;
+                if (values.ContainsKey(key))
+                    dropped.Add($"Preference '{key}' appears more than once in '{FilePath}': the last value is used");
+                if (TryRead(entry.Value, out var value, out var problem)) values[key] = value;
+                else
+                {
+                    values.Remove(key);
+                    dropped.Add($"Preference '{key}' in '{FilePath}' is {problem}: dropped");
+                }
             }
             if (dropped.Count > 0) Repair(values, dropped);
         }
@@ -228,6 +237,33 @@ public sealed class JsonFileStore : IStoreBackend
         string name = stem;
         for (int n = 1; File.Exists(name) || Directory.Exists(name); n++) name = $"{stem}-{n}";
         return name;
+    }
+
+    /// <summary>
+    /// Null when a save can be written, else why not: tried as a save would go, beside the file
+    /// (a probe file is written in the data directory and removed again; the saved file is not
+    /// touched). Meant for the start, so a player hears at once that progress will not be kept.
+    /// </summary>
+    public string? SaveProblem()
+    {
+        if (_mustNotOverwrite != null) return "it could not be read nor put aside, so it is not overwritten";
+        if (Directory.Exists(FilePath)) return "it is a directory";
+        var probe = $"{FilePath}.probe-{Environment.ProcessId}";
+        try
+        {
+            using var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            stream.WriteByte((byte)'\n');
+            stream.Flush(flushToDisk: true);
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return $"no permission to write in {Path.GetDirectoryName(FilePath)}";
+        }
+        catch (IOException e)
+        {
+            return e.Message;
+        }
     }
 
     public void Save(IReadOnlyDictionary<string, object> values)

@@ -8,7 +8,8 @@ public enum LoopType { Restart, Yoyo }
 /// <summary>
 /// An animation of one value over time. Start values are read when the tween starts,
 /// after its delay. With loops, each repetition runs the whole duration; yo-yo plays every
-/// second repetition backwards; −1 loops forever. A tween whose target object is
+/// second repetition backwards (the forward repetition in reverse time, so an eased hop slows
+/// into its top from both sides); −1 loops forever. A tween whose target object is
 /// destroyed ends silently, without its completion callback.
 /// </summary>
 public abstract class Tween
@@ -68,8 +69,8 @@ public abstract class Tween
         int loop = (int)Math.Floor(loopsDone);
         float local = (float)(loopsDone - loop);
         bool backwards = LoopType == LoopType.Yoyo && (loop & 1) == 1;
-        float eased = Easing.Evaluate(Ease, local);
-        Apply(backwards ? 1f - eased : eased);
+        // A backward leg is the forward leg played in reverse time: the same curve, read from its end.
+        Apply(Easing.Evaluate(Ease, backwards ? 1f - local : local));
         return false;
     }
 

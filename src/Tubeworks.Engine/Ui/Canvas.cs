@@ -16,6 +16,9 @@ public sealed class Canvas : Component
     public static readonly Vector2 ReferenceSize = new(1080, 1920);
     UiButton? _pressed;
 
+    /// <summary>A player's press on a button is clicked through; raised just before its handlers run.</summary>
+    public event Action<UiButton>? ButtonClicked;
+
     protected internal override void Awake()
     {
         if (!Scene.Canvas.Exists()) Scene.Canvas = this;
@@ -66,6 +69,7 @@ public sealed class Canvas : Component
         }
         if (ownButton != null) { hit = true; button = ownButton; }
         else if (blocks) { hit = true; button = null; }
+        if (go.GetComponent<UiRect>() is { ClipsChildren: true } clip && !clip.ScreenRect.Contains(screen)) return;
         foreach (var child in go.Transform.Children) Visit(child.GameObject, screen, ref hit, ref button);
     }
 
@@ -77,7 +81,11 @@ public sealed class Canvas : Component
             var b = _pressed;
             _pressed = null;
             b.IsPressed = false;
-            if (isActiveAndEnabled && b.isActiveAndEnabled && b.Interactable && ButtonAt(pointer.Position) == b) b.Click();
+            if (isActiveAndEnabled && b.isActiveAndEnabled && b.Interactable && ButtonAt(pointer.Position) == b)
+            {
+                ButtonClicked?.Invoke(b);
+                b.Click();
+            }
         }
         if (!isActiveAndEnabled || !pointer.RawWentDown) return;
         if (!TopmostAt(pointer.Position, out var button)) return;

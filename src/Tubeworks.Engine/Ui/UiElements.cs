@@ -6,6 +6,26 @@ namespace Tubeworks.Engine.Ui;
 
 public enum TextAlign { Left, Center, Right }
 
+/// <summary>The faces a text is set in; the host maps each to a shipped font (and sets any Chinese text in its Chinese face).</summary>
+public enum UiFont
+{
+    /// <summary>The rounded regular face, for running text.</summary>
+    Main,
+    /// <summary>Its bold weight, for captions, titles and numbers.</summary>
+    Bold,
+}
+
+/// <summary>The built-in shapes an image draws.</summary>
+public enum UiSprite
+{
+    /// <summary>A rectangle with corners rounded by the image's corner radius.</summary>
+    Rounded,
+    /// <summary>A plain rectangle; the corner radius is not used.</summary>
+    Rect,
+    /// <summary>An ellipse filling the rectangle (a circle when it is square); the corner radius is not used.</summary>
+    Circle,
+}
+
 /// <summary>A line or block of text. The host lays it out in the named font.</summary>
 public sealed class UiText : Component
 {
@@ -14,8 +34,7 @@ public sealed class UiText : Component
     public float FontSize { get; set; } = 64;
     public Color Color { get; set; } = Color.White;
     public TextAlign Align { get; set; } = TextAlign.Center;
-    /// <summary>Font name the host resolves ("main", "bold", ...).</summary>
-    public string Font { get; set; } = "main";
+    public UiFont Font { get; set; } = UiFont.Main;
     /// <summary>A soft drop shadow behind the glyphs.</summary>
     public Color Shadow { get; set; } = new(0, 0, 0, 0.35f);
     public float LineSpacing { get; set; } = 1.1f;
@@ -27,9 +46,8 @@ public enum FillMethod { None, Horizontal, Vertical, Radial360 }
 public sealed class UiImage : Component
 {
     public Color Color { get; set; } = Color.White;
-    /// <summary>The picture: a built-in shape ("rect", "rounded", "circle", ...) or a named picture of the content.</summary>
-    public string Sprite { get; set; } = "rounded";
-    /// <summary>Corner radius for rounded shapes, in reference units.</summary>
+    public UiSprite Sprite { get; set; } = UiSprite.Rounded;
+    /// <summary>Corner radius of a <see cref="UiSprite.Rounded"/> shape, in reference units.</summary>
     public float CornerRadius { get; set; } = 36;
     public FillMethod FillMethod { get; set; } = FillMethod.None;
     public float FillAmount

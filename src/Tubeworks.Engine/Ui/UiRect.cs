@@ -25,23 +25,39 @@ public sealed class UiRect : Component
     /// <summary>Size beyond the anchored span, in reference units (the whole size for point anchors).</summary>
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
-    /// <summary>Pins to one anchor point with a fixed size.</summary>
-    public UiRect Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    /// <summary>
+    /// When true, the element's children show (and take presses) only inside its rectangle:
+    /// a panel slid out of it is neither seen nor pressed, whatever the window's shape.
+    /// </summary>
+    public bool ClipsChildren { get; set; }
+
+    /// <summary>All of the placement as one value.</summary>
+    public UiPlacement Placement
     {
-        AnchorMin = AnchorMax = anchor;
-        Pivot = pivot ?? anchor;
-        AnchoredPosition = position;
-        SizeDelta = size;
+        get => new(AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta);
+        set
+        {
+            AnchorMin = value.AnchorMin;
+            AnchorMax = value.AnchorMax;
+            Pivot = value.Pivot;
+            AnchoredPosition = value.Position;
+            SizeDelta = value.Size;
+        }
+    }
+
+    /// <summary>Takes the placement <paramref name="at"/>.</summary>
+    public UiRect Place(UiPlacement at)
+    {
+        Placement = at;
         return this;
     }
 
+    /// <summary>Pins to one anchor point with a fixed size, pivoting on the anchor unless <paramref name="pivot"/> is given.</summary>
+    public UiRect Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+        => Place(UiPlacement.Pinned(anchor, position, size) with { Pivot = pivot ?? anchor });
+
     /// <summary>Fills the parent, inset by <paramref name="inset"/> reference units.</summary>
-    public UiRect Stretch(float inset = 0)
-    {
-        AnchorMin = Vector2.Zero; AnchorMax = Vector2.One; Pivot = new(0.5f, 0.5f);
-        AnchoredPosition = Vector2.Zero; SizeDelta = new(-2 * inset, -2 * inset);
-        return this;
-    }
+    public UiRect Stretch(float inset = 0) => Place(UiPlacement.Fill(inset));
 
     /// <summary>The rectangle in screen pixels, from the canvas down through the parents.</summary>
     public ScreenRect ScreenRect
@@ -49,14 +65,7 @@ public sealed class UiRect : Component
         get
         {
             var canvas = Scene.Canvas;
-            float scale = canvas?.ScaleFactor ?? 1f;
-            ScreenRect parent = ParentRect(canvas);
-            var aMin = new Vector2(parent.X + parent.Width * AnchorMin.X, parent.Y + parent.Height * AnchorMin.Y);
-            var aMax = new Vector2(parent.X + parent.Width * AnchorMax.X, parent.Y + parent.Height * AnchorMax.Y);
-            var size = (aMax - aMin) + SizeDelta * scale;
-            var refPoint = Vector2.Lerp(aMin, aMax, Pivot);
-            var pos = refPoint + AnchoredPosition * scale - size * Pivot;
-            return new ScreenRect(pos.X, pos.Y, size.X, size.Y);
+            return Placement.Within(ParentRect(canvas), canvas?.ScaleFactor ?? 1f);
         }
     }
 

@@ -1,16 +1,16 @@
-using System.Collections;
 using System.Numerics;
 using Tubeworks.Engine.Physics;
 using Tubeworks.Engine.Scene;
-using Tubeworks.Engine.Timing;
 using Tubeworks.Game.Board;
+using Tubeworks.Game.Services;
 
 namespace Tubeworks.Game.Flow;
 
 /// <summary>
 /// The move input, once a frame: lift the top ball of a tube, then drag it over another
-/// tube and let go, or tap the other tube. Any tube with room takes any ball. After each
-/// move the target tube is tested (a sorted tube hops) and the board is tested for a win.
+/// tube and let go, or tap the other tube. Any tube with room takes any ball. The gate and
+/// the lift state are read through the named checks below, and the rest of the game ends a
+/// lift only through <see cref="PutBackLiftedBall"/> and <see cref="EndLift"/>.
 /// </summary>
 public partial class GameManager
 {
@@ -20,14 +20,21 @@ public partial class GameManager
     public GameObject? druggingObject;
     /// <summary>The tube the lifted ball belongs to, or empty.</summary>
     public TubeController? druggingFrom;
-    /// <summary>The screen size in pixels; pointer positions are divided by it.</summary>
+    /// <summary>The screen size in pixels; pointer positions are divided by it. It follows the scene's screen.</summary>
     public float mouseRatioX, mouseRatioY;
     /// <summary>The last normalised pointer position.</summary>
     public Vector3 lastPos;
     /// <summary>Normalised pointer travel since the pick-up.</summary>
     public float movedAbout;
-    /// <summary>The lift state: 0 idle or dragging, 1 lifted by a tap and waiting for the target tap, 10 the frame after a tap-drop.</summary>
+    /// <summary>The lift state: <see cref="LiftIdle"/>, <see cref="LiftWaiting"/> or <see cref="LiftPause"/>.</summary>
     public int popingOut;
+
+    /// <summary><see cref="popingOut"/>: nothing waits for a target tap (idle, or a drag under way).</summary>
+    const int LiftIdle = 0;
+    /// <summary><see cref="popingOut"/>: a ball lifted by a tap waits above its tube for the tap on its target.</summary>
+    const int LiftWaiting = 1;
+    /// <summary><see cref="popingOut"/>: the one frame after a tap-drop, in which the pointer is not read.</summary>
+    const int LiftPause = 10;
 
     const string TubeTag = "Tube";
     /// <summary>Travel up to this much (normalised) is a tap.</summary>
@@ -38,18 +45,57 @@ public partial class GameManager
     const float DragFactorZ = 21f;
     /// <summary>The drop test aims at the point this far below the dragged ball.</summary>
     const float DropProbeDepth = 1.3f;
-    const float CompleteDelay = 0.2f;
-    const float CompleteHold = 0.5f;
+
+    // ---------------------------------------------------------------- the gate and the lift, by name
+
+    /// <summary>The board takes pointer events: the game has started, no tutorial runs, no screen covers the board and no advert pause holds it.</summary>
+    public bool AcceptsMoves => GameIsStarted == 1 && inTut == 1 && gameStatus == 1 && canDrug == 1;
+
+    /// <summary>A ball is lifted out of its tube (dragged, or waiting for its target tap) and both still exist.</summary>
+    public bool BallLifted => druggingObject.Exists() && druggingFrom.Exists();
+
+    /// <summary>The pointer holds a lifted ball.</summary>
+    public bool Dragging => isDrugging == 1;
+
+    /// <summary>A ball lifted by a tap waits for the tap on its target.</summary>
+    public bool WaitingForTarget => popingOut == LiftWaiting;
+
+    /// <summary>
+    /// Flies the lifted ball, dragged or waiting for its target, back into its own slot, and
+    /// ends the lift: the pause before a mid-level advert does this, and so does every panel
+    /// as it opens, since the board sees no pointer while something covers it. Nothing lifted:
+    /// only the drag ends.
+    /// </summary>
+    public void PutBackLiftedBall()
+    {
+        if (BallLifted) druggingFrom!.ReturnToPlace();
+        EndLift();
+    }
+
+    /// <summary>
+    /// Ends the lift where it stands, touching neither the ball nor its tube: the board they
+    /// belong to is being cleared away. The frame's pause after a tap-drop still runs out.
+    /// </summary>
+    public void EndLift()
+    {
+        isDrugging = 0;
+        if (popingOut == LiftWaiting) popingOut = LiftIdle;
+        druggingObject = null;
+        druggingFrom = null;
+    }
+
+    // ---------------------------------------------------------------- the frame
 
     protected override void Update()
     {
+        FollowScreenSize();
         if (GameIsStarted != 1) return;
-        if (popingOut == 10)
+        if (popingOut == LiftPause)
         {
-            popingOut = 0;
+            popingOut = LiftIdle;
             return;
         }
-        if (inTut != 1 || gameStatus != 1 || canDrug != 1) return;
+        if (!AcceptsMoves) return;
 
         var pointer = Scene.Pointer;
         if (pointer.WentDown) PointerDown(pointer.Position);
@@ -57,13 +103,27 @@ public partial class GameManager
         else if (pointer.WentUp) Release();
     }
 
+    /// <summary>
+    /// Keeps the pointer ratios the size of the scene's screen, which the host changes when the
+    /// window is resized or goes full screen. The last pointer position is taken again in the
+    /// new screen, so a drag under way carries on from where the ball is instead of jumping.
+    /// </summary>
+    void FollowScreenSize()
+    {
+        float width = Scene.ScreenWidth, height = Scene.ScreenHeight;
+        if (width == mouseRatioX && height == mouseRatioY) return;
+        mouseRatioX = width;
+        mouseRatioY = height;
+        lastPos = Normalised(Scene.Pointer.Position);
+    }
+
     void PointerDown(Vector2 screen)
     {
-        if (!TubeUnder(screen, out var hit)) return;
+        if (TubeUnder(screen) is not { } hit) return;
 
-        if (popingOut == 0)
+        if (popingOut == LiftIdle)
         {
-            var tube = hit.GameObject.GetComponent<TubeController>();
+            var tube = hit.GetComponent<TubeController>();
             if (tube == null || !tube.HaveBall()) return;
             movedAbout = 0;
             druggingFrom = tube;
@@ -72,31 +132,31 @@ public partial class GameManager
             tube.JumpOut();
             lastPos = Normalised(screen);
             MedVibe();
+            SoundController.Instance?.Lift();
             return;
         }
 
         // A ball waits above its tube for the target tap.
-        if (!druggingFrom.Exists() || !druggingObject.Exists())
+        if (!BallLifted)
         {
-            popingOut = 0;
-            druggingObject = null;
-            druggingFrom = null;
+            EndLift();
             return;
         }
-        popingOut = 0;
-        if (hit.GameObject == druggingFrom!.gameObject)
+        popingOut = LiftIdle;
+        if (hit == druggingFrom!.gameObject)
         {
             druggingFrom.ReturnToPlace();
             LowVibe();
+            SoundController.Instance?.Drop();
         }
-        else if (DropOn(hit.GameObject)) popingOut = 10;
+        else if (DropOn(hit)) popingOut = LiftPause;
         druggingObject = null;
         druggingFrom = null;
     }
 
     void Drag(Vector2 screen)
     {
-        if (isDrugging != 1 || !druggingObject.Exists()) return;
+        if (!Dragging || !druggingObject.Exists()) return;
         var c = Normalised(screen);
         var ball = druggingObject!.Transform;
         var b = ball.Position;
@@ -108,30 +168,28 @@ public partial class GameManager
     void Release()
     {
         isDrugging = 0;
-        if (!druggingObject.Exists() || !druggingFrom.Exists()) return;
+        if (!BallLifted) return;
 
         if (movedAbout <= TapTravel)
         {
-            popingOut = 1;
+            popingOut = LiftWaiting;
             return;
         }
 
-        var camera = Scene.MainCamera;
-        bool overTube = false;
-        RaycastHit hit = default;
-        if (camera != null)
+        GameObject? target = null;
+        if (Scene.MainCamera is { } camera)
         {
             var probe = druggingObject!.Transform.Position - new Vector3(0, DropProbeDepth, 0);
             var screen = camera.WorldToScreenPoint(probe);
-            overTube = Scene.Raycast(camera.ScreenPointToRay(new Vector2(screen.X, screen.Y)), out hit)
-                && hit.GameObject.CompareTag(TubeTag);
+            target = TubeUnder(new Vector2(screen.X, screen.Y));
         }
-        if (!overTube || hit.GameObject == druggingFrom!.gameObject)
+        if (target == null || target == druggingFrom!.gameObject)
         {
             druggingFrom!.ReturnToPlace();
             LowVibe();
+            if (target == null) SoundController.Instance?.Refused(); else SoundController.Instance?.Drop();
         }
-        else DropOn(hit.GameObject);
+        else DropOn(target);
         druggingObject = null;
         druggingFrom = null;
     }
@@ -147,51 +205,21 @@ public partial class GameManager
         }
         druggingFrom!.ReturnToPlace();
         LowVibe();
+        SoundController.Instance?.Refused();
         return false;
     }
 
-    /// <summary>After the target took the ball: off the source's stack, the win test (its first step runs now), a tick, the target's test.</summary>
-    void CompleteMove(TubeController target)
+    /// <summary>
+    /// The tube of the board on show under a screen point, or null. A tube the board manager no longer
+    /// lists (one cleared away this frame, whose object lives on until the frame ends, or one
+    /// of the tutorial's board as it goes) counts as nothing there.
+    /// </summary>
+    GameObject? TubeUnder(Vector2 screen)
     {
-        druggingFrom!.RemoveBall();
-        StartCoroutine(Checking());
-        LowVibe();
-        CheckTube(target);
-    }
-
-    /// <summary>Reacts to a tube that has just received a ball: a sorted tube ticks and hops, and unless the board is won the mid-level advert pause may follow.</summary>
-    public void CheckTube(TubeController t)
-    {
-        if (!t.CheckTubeState()) return;
-        HardVibe();
-        t.jump();
-        if (comp == 0) StartCoroutine(showAdAfter());
-    }
-
-    public bool CheckForComplete() => LevelManager.Instance?.CheckForEnd() ?? false;
-
-    /// <summary>The win test after a move: a solved board starts the level-complete sequence 0.2 s later.</summary>
-    IEnumerator Checking()
-    {
-        if (CheckForComplete())
-        {
-            comp = 1;
-            yield return new WaitForSeconds(CompleteDelay);
-            ShowLevelComplete();
-            plusTubeBT.SetActive(false);
-            yield return new WaitForSeconds(CompleteHold);
-            comp = 0;
-        }
-        else comp = 0;
-    }
-
-    bool TubeUnder(Vector2 screen, out RaycastHit hit)
-    {
-        hit = default;
         var camera = Scene.MainCamera;
-        return camera != null
-            && Scene.Raycast(camera.ScreenPointToRay(screen), out hit)
-            && hit.GameObject.CompareTag(TubeTag);
+        if (camera == null || !Scene.Raycast(camera.ScreenPointToRay(screen), out RaycastHit hit)) return null;
+        var go = hit.GameObject;
+        return go.CompareTag(TubeTag) && LevelManager.Instance?.tubeList.Contains(go) == true ? go : null;
     }
 
     Vector3 Normalised(Vector2 screen) => new(screen.X / mouseRatioX, screen.Y / mouseRatioY, 0);

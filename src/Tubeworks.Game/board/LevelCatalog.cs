@@ -15,6 +15,9 @@ public static class LevelCatalog
 
     const string kRegenerateHint = "reinstall the game or run `tubeworks generate-levels`";
 
+    /// <summary>The shipped catalogue is under 300 KiB; a file past this is not a catalogue of this game.</summary>
+    public const long kMaxFileBytes = 16L * 1024 * 1024;
+
     /// <summary>Where the catalogue shipped with the game's content lives.</summary>
     public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, "content", "levels.json");
 
@@ -41,7 +44,9 @@ public static class LevelCatalog
         CatalogFile? file;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024);
+            // Only a regular file of a sane size: a FIFO or a device in its place would hold or swamp the start.
+            using var stream = Tubeworks.Engine.Storage.RegularFile.OpenRead(path, kMaxFileBytes)
+                ?? throw new FileNotFoundException("No catalogue file", path);
             file = JsonSerializer.Deserialize(stream, CatalogJsonContext.Default.CatalogFile);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)

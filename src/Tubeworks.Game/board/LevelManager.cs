@@ -53,6 +53,12 @@ public partial class LevelManager : Component
 
     readonly List<Vector3> _layout = new();
 
+    /// <summary>
+    /// True once the board on show has been found solved after a move: its level-complete
+    /// sequence has begun, and no other begins until the next board is drawn.
+    /// </summary>
+    public bool WinTaken { get; private set; }
+
     Progress? _progress;
     Progress Progress => _progress ??= new Progress(Scene.Platform.Store);
 
@@ -74,6 +80,7 @@ public partial class LevelManager : Component
         ads?.StartLevelTimer();
         if (levelNum >= 3) ads?.CheckForTube();
 
+        WinTaken = false;
         if (tubeList.Count > 0)
         {
             tubeList.Clear();
@@ -112,9 +119,13 @@ public partial class LevelManager : Component
         if (levelNum >= 2) ads?.EnablePromo();
     }
 
-    /// <summary>Destroys the board: the tubes, and with them their balls.</summary>
+    /// <summary>
+    /// Destroys the board: the tubes, and with them their balls. A ball lifted from it is let
+    /// go first, so the move input never reaches for an object of a board that is gone.
+    /// </summary>
     public void ClearLevel()
     {
+        GameManager.Instance?.EndLift();
         foreach (var tube in tubeList) Scene.Destroy(tube);
         tubeList.Clear();
         tubesKindList.Clear();
@@ -180,6 +191,9 @@ public partial class LevelManager : Component
         }
         return true;
     }
+
+    /// <summary>Marks the win of the board on show as taken (see <see cref="WinTaken"/>).</summary>
+    public void TakeWin() => WinTaken = true;
 
     /// <summary>The victory bounce: every tube hops after its own random wait, so they bounce out of step.</summary>
     public void JumpingCelebrate()

@@ -42,9 +42,10 @@ public class TubeController : Component
     {
         Scene.Log.Info("PlaceABalll count " + balls.Count);
         if (balls.Count >= maxInTube) return false;
-        var slot = Slot(balls.Count + 1);
-        var entry = transform.Position + new Vector3(0, 1.2f * kBallSe, 0);
-        g.Transform.TweenPath(new[] { entry, slot }, kPlaceDuration);
+        // The flight is held in the tube's space: a hop of the tube while the ball is on its way carries it.
+        var slot = InTubeSpace(Slot(balls.Count + 1));
+        var entry = InTubeSpace(transform.Position + new Vector3(0, 1.2f * kBallSe, 0));
+        TubeFlight.Start(g, transform, new[] { entry, slot }, kPlaceDuration);
         balls.Add(g);
         g.Transform.SetParent(transform);
         StartCoroutine(VibePlace());
@@ -67,11 +68,11 @@ public class TubeController : Component
         return lift;
     }
 
-    /// <summary>Flies the top ball over the tube and down into its own slot.</summary>
+    /// <summary>Flies the top ball over the tube and down into its own slot (in the tube's space, as a ball flying in does).</summary>
     public void ReturnToPlace()
     {
-        var returnPoint = transform.Position + new Vector3(0, 2f * kBallSe, 0);
-        ReturnLast().Transform.TweenPath(new[] { returnPoint, Slot(balls.Count) }, kPlaceDuration);
+        var returnPoint = InTubeSpace(transform.Position + new Vector3(0, 2f * kBallSe, 0));
+        TubeFlight.Start(ReturnLast(), transform, new[] { returnPoint, InTubeSpace(Slot(balls.Count)) }, kPlaceDuration);
     }
 
     /// <summary>True for an empty tube or four balls of one colour.</summary>
@@ -89,6 +90,7 @@ public class TubeController : Component
             .SetLoops(4, LoopType.Yoyo)
             .SetDelay(kPlaceDuration);
         StartCoroutine(VibeJump());
+        SoundController.Instance?.Sorted();
     }
 
     /// <summary>The celebration hop of a won board: five hops in a second, no haptics.</summary>
@@ -106,6 +108,7 @@ public class TubeController : Component
     {
         yield return new WaitForSeconds(kPlaceDuration);
         HardVibe();
+        SoundController.Instance?.Drop();
     }
 
     /// <summary>The three ticks of a sorted tube's hop: at the start of each rise and at the end.</summary>
@@ -121,4 +124,11 @@ public class TubeController : Component
 
     /// <summary>The world position of slot <paramref name="k"/> (1 = bottom), from the tube's current position.</summary>
     Vector3 Slot(int k) => transform.Position + new Vector3(0, -kBallSe + k * kBallDistance, 0);
+
+    /// <summary>A world point in the tube's own space, from the tube's current pose.</summary>
+    Vector3 InTubeSpace(Vector3 world)
+    {
+        Matrix4x4.Invert(transform.WorldMatrix, out var toTube);
+        return Vector3.Transform(world, toTube);
+    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tubeworks.Engine.Rendering;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Ui;
 using Tubeworks.Game.Flow;
@@ -13,53 +12,29 @@ namespace Tubeworks.Game.Content;
 /// </summary>
 public static class Backdrop
 {
-    public static readonly Color Orange = Color.FromHex("#ff8a3d");
-    static readonly Color Deep = Color.FromHex("#f06a22");
-
-    static readonly string[][] TubeBalls =
+    public static GameObject Build(Transform root, string language)
     {
-        new[] { "#3ec7ff", "#ff5a5f", "#3ec7ff" },
-        new[] { "#ff5a5f", "#ffe066", "#ff5a5f", "#ffe066" },
-        new[] { "#ffe066", "#3ec7ff" },
-    };
+        var layer = UiKit.Blocker(root, "backOrange", Theme.Splash.Orange);
+        UiKit.Shape(layer.transform, "Glow", UiPlacement.Centered(new(0.5f, 0.62f), Vector2.Zero, new(1300, 1300)), Theme.Splash.Glow, UiSprite.Circle);
+        UiKit.Shape(layer.transform, "Foot", UiPlacement.Band(0, 420), Theme.Splash.Deep);
 
-    public static GameObject Build(Scene scene, Transform root, string language)
-    {
-        var layer = UiKit.Blocker(scene, root, "backOrange", Orange);
-        var glow = UiKit.Placed(scene, layer.transform, "Glow", new(0.5f, 0.62f), Vector2.Zero, new(1300, 1300));
-        glow.Pivot = new(0.5f, 0.5f);
-        UiKit.Image(glow, Color.FromHex("#ffa866"), "circle");
-        var foot = UiKit.Node(scene, layer.transform, "Foot");
-        foot.AnchorMin = Vector2.Zero;
-        foot.AnchorMax = new(1, 0);
-        foot.Pivot = new(0.5f, 0);
-        foot.SizeDelta = new(0, 420);
-        UiKit.Image(foot, Deep, "rect", 0);
-
-        // Three tubes with their balls.
-        for (int t = 0; t < TubeBalls.Length; t++)
+        // Three tubes with their balls, stacked from the bottom 76 apart.
+        const float TubeWidth = 120, Ball = 86;
+        var balls = Theme.Splash.TubeBalls;
+        for (int t = 0; t < balls.Count; t++)
         {
-            var tube = UiKit.Placed(scene, layer.transform, "Tube " + t, new(0.5f, 0.7f), new(-170 + 170 * t, 0), new(120, 330));
-            tube.Pivot = new(0.5f, 0.5f);
-            UiKit.Image(tube, new Color(1, 1, 1, 0.35f), "rounded", 60);
-            for (int b = 0; b < TubeBalls[t].Length; b++)
-                UiKit.Image(UiKit.Placed(scene, tube.transform, "Ball " + b, new(0.5f, 0), new(0, 14 + 76 * b), new(86, 86)),
-                    Color.FromHex(TubeBalls[t][b]), "circle");
+            var tube = UiKit.Shape(layer.transform, "Tube " + t, UiPlacement.Centered(new(0.5f, 0.7f), new(-170 + 170 * t, 0), new(TubeWidth, 330)),
+                Theme.Splash.TubeGlass, UiSprite.Rounded, TubeWidth / 2);
+            for (int b = 0; b < balls[t].Count; b++)
+                UiKit.Shape(tube.transform, "Ball " + b, UiPlacement.Pinned(Anchor.Bottom, new(0, 14 + 76 * b), new(Ball, Ball)), balls[t][b], UiSprite.Circle);
         }
 
-        var title = UiKit.Placed(scene, layer.transform, "Title", new(0.5f, 0.5f), new(0, 0), new(1000, 200));
-        title.Pivot = new(0.5f, 0.5f);
-        UiKit.Text(title, Captions.Title, 150, Color.White, "bold", UiKit.LabelShadow);
-        var tagline = UiKit.Placed(scene, layer.transform, "Tagline", new(0.5f, 0.5f), new(0, -130), new(1000, 80));
-        tagline.Pivot = new(0.5f, 0.5f);
-        UiKit.Text(tagline, Captions.Tagline(language), 50, new Color(1, 1, 1, 0.9f), "main");
+        UiKit.Text(layer.transform, "Title", UiPlacement.Centered(Vector2.Zero, new(1000, 200)), Captions.Title,
+            Theme.Text.Label with { Size = Theme.TextSize.Logo });
+        UiKit.Text(layer.transform, "Tagline", UiPlacement.Centered(new(0, -130), new(1000, 80)), Captions.Tagline(language), Theme.Splash.Tagline);
 
-        var spinner = UiKit.Placed(scene, layer.transform, "Spinner", new(0.5f, 0), new(0, 280), new(160, 160));
-        spinner.Pivot = new(0.5f, 0.5f);
-        spinner.gameObject.AddComponent<Spinner>();
-        var loading = UiKit.Placed(scene, layer.transform, "Loading", new(0.5f, 0), new(0, 120), new(600, 80));
-        loading.Pivot = new(0.5f, 0.5f);
-        UiKit.Text(loading, Captions.Loading(language), 46, Color.White, "main");
+        UiKit.Node(layer.transform, "Spinner", UiPlacement.Centered(Anchor.Bottom, new(0, 280), new(160, 160))).gameObject.AddComponent<Spinner>();
+        UiKit.Text(layer.transform, "Loading", UiPlacement.Centered(Anchor.Bottom, new(0, 120), new(600, 80)), Captions.Loading(language), Theme.Splash.Loading);
         return layer.gameObject;
     }
 }

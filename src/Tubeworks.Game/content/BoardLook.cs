@@ -36,8 +36,10 @@ public static class BoardLook
     public const float GroundTop = -0.52f + TubeBottom;
     public const float GroundThickness = 0.35f;
     public const float GroundCorner = 0.6f;
-    /// <summary>Wide enough for a row of five tubes with a margin.</summary>
-    public const float GroundWidth = 6.6f;
+    /// <summary>Wide enough for a row of five tubes with a margin, and narrow enough that a one-row board's ground shows both its ends on a portrait screen.</summary>
+    public const float GroundWidth = 6.2f;
+    /// <summary>The three-row ground is wider: a sixteen-tube board puts six tubes (3.0 either side of the middle) in its back row.</summary>
+    public const float GroundWidthThreeRows = 6.8f;
     /// <summary>Depth of one row's strip; each further row adds 3.8.</summary>
     public const float GroundRowDepth = 1.8f;
     public static readonly Color GroundColor = Color.FromHex("#e8edf4");
@@ -49,13 +51,25 @@ public static class BoardLook
     public const float WaterSize = 70f;
     public const int WaterCells = 56;
 
-    // ---- camera: frames three rows of five tubes with the lifted balls between 17% and 83% of a portrait screen
+    // ---- camera: frames three rows of five (or six, five and five) tubes with the lifted balls
+    // inside the middle 70% of a portrait screen's height. It looks down at 42 degrees, not
+    // steeper: the balls of a tube are stacked 0.535 apart, so the steeper the view, the more
+    // each ball hides the one below it (at 60 degrees the lower balls of the nearest row showed
+    // little more than a third of their face; here every ball shows three quarters or more). Flatter
+    // than about 40 degrees the nearer rows would reach over the feet of the rows behind them.
+    // The screen fit (SizeControll) sets a 54-degree field of view on a 9:16 screen and 53 on
+    // wider ones; the camera stands where that view fills a 9:16 screen's width with a row of
+    // five. Its own field of view serves taller screens, whose fit keeps it: wide enough that a
+    // 19.5:9 phone frames the same width.
 
-    public const float CameraFieldOfView = 45f;
+    /// <summary>The field of view the camera is placed for: the screen fit's on a 9:16 screen.</summary>
+    public const float FramedFieldOfView = 54f;
+    /// <summary>The camera's own field of view, kept on screens taller than 9:16 (and on landscape windows).</summary>
+    public const float CameraFieldOfView = 64f;
     /// <summary>Degrees below the horizon the camera looks.</summary>
-    public const float CameraPitch = 60f;
-    public const float CameraDistance = 15.8f;
-    public static readonly Vector3 CameraTarget = new(0, -0.5f, -0.2f);
+    public const float CameraPitch = 41.5f;
+    public const float CameraDistance = 13.8f;
+    public static readonly Vector3 CameraTarget = new(0, -0.5f, -0.58f);
 
     // ---- light and backdrop: a soft blue-grey sky
 

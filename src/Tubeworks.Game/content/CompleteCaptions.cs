@@ -6,19 +6,21 @@ public static class CompleteCaptions
     static string Pick(string language, string english, string chinese) => language == Captions.Chinese ? chinese : english;
 
     /// <summary>Under the level line in the header.</summary>
-    public static string WellDone(string language) => Pick(language, "Well done!", "太棒了!");
+    public static string WellDone(string language) => Pick(language, "Well done!", "太棒了！");
     /// <summary>Above the gift bar of the regular body.</summary>
     public static string NextGift(string language) => Pick(language, "Next gift", "下一个礼物");
     /// <summary>The title of the gift choice.</summary>
-    public static string GiftReady(string language) => Pick(language, "Your gift is ready!", "礼物准备好了!");
+    public static string GiftReady(string language) => Pick(language, "Your gift is ready!", "礼物准备好了！");
     /// <summary>The video button of the gift choice.</summary>
     public static string GetIt(string language) => Pick(language, "Get it", "领取");
-    /// <summary>The other button of the gift choice.</summary>
-    public static string LoseIt(string language) => Pick(language, "Lose it", "放弃");
+    /// <summary>The lose-it button of the gift choice: it lets the gift go and pays the level's coins.</summary>
+    public static string LoseIt(string language) => Pick(language, "Just the coins", "只要金币");
+    /// <summary>The continue control while the gift choice shows: it goes on without the gift and without the coins.</summary>
+    public static string SkipReward(string language) => Pick(language, "Skip reward", "跳过奖励");
     /// <summary>The title of a tube-skin gift.</summary>
-    public static string NewTube(string language) => Pick(language, "New tube!", "新试管!");
+    public static string NewTube(string language) => Pick(language, "New tube!", "新试管！");
     /// <summary>The title of a coin gift.</summary>
-    public static string BonusCoins(string language) => Pick(language, "Bonus coins!", "额外金币!");
+    public static string BonusCoins(string language) => Pick(language, "Bonus coins!", "额外金币！");
     /// <summary>The title of the lost body.</summary>
     public static string GiftLost(string language) => Pick(language, "No gift this time", "这次没有礼物");
     /// <summary>The big continue button.</summary>

@@ -4,40 +4,26 @@ using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Ui;
 using Tubeworks.Game.Flow;
 using Tubeworks.Game.Skins;
+using Look = Tubeworks.Game.Content.Theme.Complete;
 
 namespace Tubeworks.Game.Content;
 
 /// <summary>
 /// The level-complete screen on the 1080 x 1920 canvas: a dimmed backdrop and a white card
 /// with a blue header (the level line), one of four bodies (regular, gift choice, gift won,
-/// gift lost) and the continue control at the bottom of the card. It is built hidden; its
-/// controller opens it.
+/// gift lost) and the continue control at the bottom of the card. The card is as tall as the
+/// body it shows needs (<see cref="CardFit"/>). It is built hidden; its controller opens it.
 /// </summary>
 public sealed class CompleteScreen
 {
-    static readonly Color Dim = Color.FromHex("#0d1a36b8");
-    static readonly Color Card = Color.White;
-    static readonly Color CardShadow = Color.FromHex("#0b163347");
-    static readonly Color Header = Color.FromHex("#4f6df5");
-    static readonly Color HeaderSub = Color.FromHex("#e2e8ff");
-    static readonly Color Ink = Color.FromHex("#2b3550");
-    static readonly Color Muted = Color.FromHex("#7d879c");
-    static readonly Color RewardInk = Color.FromHex("#e08600");
-    static readonly Color Video = Color.FromHex("#ff8a1f");
-    static readonly Color VideoShade = Color.FromHex("#d8680a");
-    static readonly Color Go = Color.FromHex("#2fbf71");
-    static readonly Color GoShade = Color.FromHex("#1f9657");
-    static readonly Color Quiet = Color.FromHex("#eef1f8");
-    static readonly Color BarBack = Color.FromHex("#e4e9f4");
-    static readonly Color BarFill = Color.FromHex("#ffb21f");
-    static readonly Color Glow = Color.FromHex("#fff1c4");
-    static readonly Color ButtonTextShadow = Color.FromHex("#00000033");
-    static readonly Color[] TubeBalls = { Color.FromHex("#1573d9"), Color.FromHex("#fbe425"), Color.FromHex("#e80f16") };
-
     /// <summary>The card's size and where its centre sits, above the screen's centre.</summary>
     static readonly Vector2 CardSize = new(940, 1300);
     static readonly Vector2 CardCenter = new(0, 60);
     const float HeaderHeight = 250;
+    /// <summary>How much shorter the card is while the regular or lost body shows without its x10 offer (the offer's row and its gap).</summary>
+    public const float OfferRoom = 230;
+    /// <summary>The same for the gift-won body.</summary>
+    public const float GiftWonOfferRoom = 150;
 
     CompleteScreen() { }
 
@@ -61,21 +47,31 @@ public sealed class CompleteScreen
     public UiButton LoseItButton { get; private set; } = null!;
     /// <summary>The card every body sits on.</summary>
     public GameObject CardObject { get; private set; } = null!;
+    /// <summary>What keeps the card as tall as its body needs.</summary>
+    public CardFit Fit { get; private set; } = null!;
+
+    readonly List<GameObject> _rewardCoins = new();
+
+    /// <summary>
+    /// The coin of the x10 reward the screen shows now (regular, lost or gift-won body), where
+    /// the coin animation after the reward bursts from; null when no reward shows.
+    /// </summary>
+    public UiRect? PaidRewardCoin() =>
+        _rewardCoins.FirstOrDefault(c => c.ActiveInHierarchy)?.GetComponent<UiRect>();
 
     /// <summary>
     /// Builds the screen under <paramref name="canvas"/>, hidden. <paramref name="levelCaption"/>
     /// is the level caption whose text prefixes the level line; <paramref name="onContinue"/>
     /// is what both continue variants do (the game flow's next level).
     /// </summary>
-    public static CompleteScreen Build(Scene scene, Canvas canvas, string language, UiText levelCaption, SkinController? skinController, Action onContinue)
+    public static CompleteScreen Build(Canvas canvas, string language, UiText levelCaption, SkinController? skinController, Action onContinue)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(levelCaption);
         ArgumentNullException.ThrowIfNull(onContinue);
         var screen = new CompleteScreen();
 
-        var root = scene.CreateObject("GameComplete", canvas.transform);
-        root.AddComponent<UiRect>().Stretch();
+        var root = Body(canvas.transform, "GameComplete");
         var c = root.AddComponent<GameCompleteController>();
         root.AddComponent<GameCompleteManager>();
         screen.Root = root;
@@ -83,152 +79,182 @@ public sealed class CompleteScreen
         c.LevelText = levelCaption;
         c.skinController = skinController;
 
-        var view = scene.CreateObject("GameCompleteView", root.Transform);
-        view.AddComponent<UiRect>().Stretch();
+        var view = Body(root.Transform, "GameCompleteView");
         c.GameCompleteView = view;
 
         // The backdrop takes every press, so nothing reaches the board under the screen.
-        UiKit.Fill(scene, view.Transform, "Backdrop", Dim).BlocksPointer = true;
+        UiKit.Blocker(view.Transform, "Backdrop", Look.Dim);
 
-        UiKit.Shape(scene, view.Transform, "CardShadow", CardCenter + new Vector2(0, -18), CardSize, CardShadow, "rounded", 64)
-            .gameObject.AddComponent<PopIn>();
-        var card = UiKit.Shape(scene, view.Transform, "Card", CardCenter, CardSize, Card, "rounded", 64).gameObject;
+        var shadow = UiKit.Shape(view.Transform, "CardShadow", UiPlacement.Centered(CardCenter + new Vector2(0, -18), CardSize), Look.CardShadow, UiSprite.Rounded, Look.CardCorner).gameObject;
+        shadow.AddComponent<PopIn>();
+        var card = UiKit.Shape(view.Transform, "Card", UiPlacement.Centered(CardCenter, CardSize), Look.Card, UiSprite.Rounded, Look.CardCorner).gameObject;
         card.AddComponent<PopIn>();
         screen.CardObject = card;
         var t = card.Transform;
 
         // Header: a blue band across the top of the card; its lower corners are squared off.
         float headerY = CardSize.Y / 2 - HeaderHeight / 2;
-        UiKit.Shape(scene, t, "Header", new Vector2(0, headerY), new Vector2(CardSize.X, HeaderHeight), Header, "rounded", 64);
-        UiKit.Shape(scene, t, "HeaderBase", new Vector2(0, headerY - HeaderHeight / 4), new Vector2(CardSize.X, HeaderHeight / 2), Header, "rect");
-        c.lvCompNum = UiKit.Text(scene, t, "lvCompNum", levelCaption.Text + " 1", new Vector2(0, headerY + 34), new Vector2(860, 120), 96, Color.White, shadow: ButtonTextShadow);
-        UiKit.Text(scene, t, "WellDone", CompleteCaptions.WellDone(language), new Vector2(0, headerY - 66), new Vector2(860, 80), 56, HeaderSub, "main");
+        var header = new[]
+        {
+            UiKit.Shape(t, "Header", UiPlacement.Centered(new Vector2(0, headerY), new Vector2(CardSize.X, HeaderHeight)), Look.Header, UiSprite.Rounded, Look.CardCorner).gameObject,
+            UiKit.Shape(t, "HeaderBase", UiPlacement.Centered(new Vector2(0, headerY - HeaderHeight / 4), new Vector2(CardSize.X, HeaderHeight / 2)), Look.Header).gameObject,
+            (c.lvCompNum = UiKit.Text(t, "lvCompNum", UiPlacement.Centered(new Vector2(0, headerY + 34), new Vector2(860, 120)), levelCaption.Text + " 1", Look.LevelLine)).gameObject,
+            UiKit.Text(t, "WellDone", UiPlacement.Centered(new Vector2(0, headerY - 66), new Vector2(860, 80)), CompleteCaptions.WellDone(language), Look.HeaderLine).gameObject,
+        };
 
-        BuildRegular(scene, t, c, screen, language);
-        BuildChoice(scene, t, c, screen, language);
-        BuildGiftWon(scene, t, c, screen, language);
-        BuildLost(scene, t, c, screen, language);
+        BuildRegular(t, c, screen, language);
+        BuildChoice(t, c, screen, language);
+        BuildGiftWon(t, c, screen, language);
+        BuildLost(t, c, screen, language);
 
         // Continue, under whichever body is shown.
-        var continueBig = UiKit.Element(scene, t, "btC1", new Vector2(0, -540), new Vector2(640, 170));
-        UiKit.Shape(scene, continueBig.Transform, "Shade", new Vector2(0, -10), new Vector2(620, 150), GoShade, "rounded", 75);
-        var continueFace = UiKit.Button(scene, continueBig.Transform, "Face", Vector2.Zero, new Vector2(620, 150), Go, 75, onContinue);
-        UiKit.Text(scene, continueFace.transform, "Label", CompleteCaptions.Continue(language), Vector2.Zero, new Vector2(580, 130), 76, Color.White, shadow: ButtonTextShadow);
+        var continueBig = Element(t, "btC1", new Vector2(0, -540), new Vector2(640, 170));
+        var continueSize = new Vector2(620, 150);
+        UiKit.Shape(continueBig.Transform, "Shade", UiPlacement.Centered(new Vector2(0, -10), continueSize), Look.GoShade, UiSprite.Rounded, continueSize.Y / 2);
+        var continueFace = UiKit.Button(continueBig.Transform, "Face", UiPlacement.Centered(Vector2.Zero, continueSize), Look.Go, UiSprite.Rounded, continueSize.Y / 2, onContinue);
+        var continueLabel = UiKit.Text(continueFace.transform, "Label", UiPlacement.Centered(Vector2.Zero, new Vector2(580, 130)), CompleteCaptions.Continue(language), Look.ButtonLabel);
         screen.btC1 = continueBig;
 
-        var continueQuiet = UiKit.Element(scene, t, "btC2", new Vector2(0, -545), new Vector2(480, 110));
-        var quietFace = UiKit.Button(scene, continueQuiet.Transform, "Face", Vector2.Zero, new Vector2(480, 110), Color.White.WithAlpha(0.001f), 55, onContinue);
-        UiKit.Text(scene, quietFace.transform, "Label", CompleteCaptions.NextLevel(language), new Vector2(0, 6), new Vector2(460, 80), 58, Muted, "main");
-        UiKit.Shape(scene, quietFace.transform, "Underline", new Vector2(0, -38), new Vector2(260, 5), Muted.WithAlpha(0.6f), "rect");
+        var quietSize = new Vector2(480, 110);
+        var continueQuiet = Element(t, "btC2", new Vector2(0, -545), quietSize);
+        var quietFace = UiKit.Button(continueQuiet.Transform, "Face", UiPlacement.Centered(Vector2.Zero, quietSize), Look.QuietFace, UiSprite.Rounded, quietSize.Y / 2, onContinue);
+        var quietLabel = UiKit.Text(quietFace.transform, "Label", UiPlacement.Centered(new Vector2(0, 6), new Vector2(460, 80)), CompleteCaptions.NextLevel(language), Look.QuietLabel);
+        UiKit.Shape(quietFace.transform, "Underline", UiPlacement.Centered(new Vector2(0, -38), new Vector2(260, 5)), Look.Underline);
         continueQuiet.SetActive(false);
         screen.btC2 = continueQuiet;
+
+        // On the gift choice, continuing takes neither the gift nor the coins; its words say so.
+        var words = view.AddComponent<ContinueCaption>();
+        words.choice = c.getItOrLose;
+        words.Label(continueLabel, CompleteCaptions.Continue(language), CompleteCaptions.SkipReward(language))
+            .Label(quietLabel, CompleteCaptions.NextLevel(language), CompleteCaptions.SkipReward(language));
+
+        // Without its x10 offer a body needs less of the card: the regular and lost bodies the
+        // offer's row, the gift-won body (whose rows were already close) a little less.
+        var fit = view.AddComponent<CardFit>();
+        fit.Sized(shadow).Sized(card).Bottom(continueBig).Bottom(continueQuiet)
+            .Body(c.regView, c.regX10, OfferRoom).Body(c.loseView, c.loseX10, OfferRoom).Body(c.giftView, c.giftedX10, GiftWonOfferRoom);
+        foreach (var part in header) fit.Top(part);
+        screen.Fit = fit;
 
         view.SetActive(false);
         return screen;
     }
 
-    /// <summary>An empty element over the whole card: a body, or a part that is shown and hidden as one.</summary>
-    static GameObject Body(Scene scene, Transform card, string name)
+    /// <summary>An empty element centred at <paramref name="position"/> from its parent's centre: a row or a button shown and hidden as one.</summary>
+    static GameObject Element(Transform parent, string name, Vector2 position, Vector2 size) =>
+        UiKit.Node(parent, name, UiPlacement.Centered(position, size)).gameObject;
+
+    /// <summary>An empty element over the whole of its parent: a body of the card, or a part that is shown and hidden as one.</summary>
+    static GameObject Body(Transform parent, string name) => UiKit.Node(parent, name, UiPlacement.Fill()).gameObject;
+
+    /// <summary>A gift bar: its track and its fill (empty, filling from the left), filling <paramref name="bar"/>, with the percentage over them.</summary>
+    static UiImage Bar(Transform bar, float height, TextStyle percent, out UiText percentage)
     {
-        var go = scene.CreateObject(name, card);
-        go.AddComponent<UiRect>().Stretch();
-        return go;
+        UiKit.Node(bar, "Track", UiPlacement.Fill()).AddImage(Look.BarBack, UiSprite.Rounded, height / 2);
+        var fill = UiKit.Node(bar, "Fill", UiPlacement.Fill()).AddImage(Look.BarFill, UiSprite.Rounded, height / 2);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0;
+        percentage = UiKit.Text(bar, "Percent", UiPlacement.Centered(Vector2.Zero, new Vector2(300, height)), "0%", percent);
+        return fill;
     }
 
     /// <summary>A coin and an amount side by side, centred at <paramref name="position"/>.</summary>
-    static UiText CoinsRow(Scene scene, Transform parent, string name, Vector2 position, float coin, float fontSize, Color ink, out GameObject row)
+    static UiText CoinsRow(Transform parent, string name, Vector2 position, float coin, TextStyle amount, out GameObject row)
     {
-        row = UiKit.Element(scene, parent, name, position, new Vector2(640, coin + 30));
-        UiIcons.Coin(scene, row.Transform, "Coin", new Vector2(-coin * 0.85f, 0), coin);
+        row = Element(parent, name, position, new Vector2(640, coin + 30));
+        UiIcons.Coin(row.Transform, "Coin", new Vector2(-coin * 0.85f, 0), coin);
         // Left-aligned from just right of the coin, so the amount grows away from it.
         const float AmountWidth = 380;
         float left = -coin * 0.35f + 20;
-        return UiKit.Text(scene, row.Transform, "Amount", "+0", new Vector2(left + AmountWidth / 2, 0), new Vector2(AmountWidth, coin + 20), fontSize, ink, align: TextAlign.Left);
+        return UiKit.Text(row.Transform, "Amount", UiPlacement.Centered(new Vector2(left + AmountWidth / 2, 0), new Vector2(AmountWidth, coin + 20)), "+0",
+            amount with { Align = TextAlign.Left });
     }
 
-    /// <summary>A paid x10 reward: the coin, the multiplied amount and an "x10" tag.</summary>
-    static UiText RewardRow(Scene scene, Transform parent, string name, Vector2 position, float coin, float fontSize, out GameObject row)
+    /// <summary>A paid x10 reward: the coin, the multiplied amount and an "x10" tag over the amount.</summary>
+    UiText RewardRow(Transform parent, string name, Vector2 position, float coin, float fontSize, out GameObject row)
     {
-        var amount = CoinsRow(scene, parent, name, position, coin, fontSize, RewardInk, out row);
-        // The tag sits on top of the coin, like a ribbon.
-        var tag = UiKit.Shape(scene, row.Transform, "Tag", new Vector2(-coin * 0.85f, coin * 0.5f), new Vector2(120, 64), Video, "rounded", 32);
-        UiKit.Text(scene, tag.transform, "Label", CompleteCaptions.Times10, Vector2.Zero, new Vector2(120, 64), 48, Color.White);
+        var amount = CoinsRow(parent, name, position, coin, Look.Coins with { Size = fontSize, Color = Look.RewardInk }, out row);
+        _rewardCoins.Add(row.Transform.Children.Select(ch => ch.GameObject).First(o => o.Name == "Coin"));
+        // The tag rides over the amount's first digits, clear of the coin and of the digits' tops.
+        var tagSize = new Vector2(120, 64);
+        var at = new Vector2(-coin * 0.35f + 20 + fontSize * 0.9f, fontSize * 0.45f + tagSize.Y / 2 + 6);
+        var tag = UiKit.Shape(row.Transform, "Tag", UiPlacement.Centered(at, tagSize), Look.Video, UiSprite.Rounded, tagSize.Y / 2);
+        UiKit.Text(tag.transform, "Label", UiPlacement.Centered(Vector2.Zero, tagSize), CompleteCaptions.Times10, Look.Tag);
         return amount;
     }
 
-    /// <summary>An x10 video offer: play badge, "x10", a coin and the amount, on an orange button.</summary>
-    static UiText X10Offer(Scene scene, Transform parent, string name, Vector2 position, Vector2 size, Action action, out GameObject offer, out UiButton button)
+    /// <summary>A video button with its darker shade under it, centred at <paramref name="position"/>; its face takes the press.</summary>
+    static UiButton VideoFace(Transform parent, string name, Vector2 position, Vector2 size, Action action, out GameObject button)
     {
-        offer = UiKit.Element(scene, parent, name, position, size + new Vector2(0, 14));
+        button = Element(parent, name, position, size + new Vector2(0, 14));
         float corner = size.Y / 2;
-        UiKit.Shape(scene, offer.Transform, "Shade", new Vector2(0, -10), size, VideoShade, "rounded", corner);
-        button = UiKit.Button(scene, offer.Transform, "Face", Vector2.Zero, size, Video, corner, action);
-        var face = button.transform;
-        float badge = size.Y * 0.68f;
-        UiIcons.VideoBadge(scene, face, "Video", new Vector2(-size.X / 2 + badge / 2 + 30, 0), badge, Video);
-        UiKit.Text(scene, face, "Times", CompleteCaptions.Times10, new Vector2(-size.X / 2 + badge + 120, 0), new Vector2(170, size.Y), 80, Color.White, shadow: ButtonTextShadow);
-        float coin = size.Y * 0.5f;
-        UiIcons.Coin(scene, face, "Coin", new Vector2(70, 0), coin);
-        return UiKit.Text(scene, face, "Amount", "0", new Vector2(70 + coin / 2 + 120, 0), new Vector2(220, size.Y), 80, Color.White, align: TextAlign.Left, shadow: ButtonTextShadow);
+        UiKit.Shape(button.Transform, "Shade", UiPlacement.Centered(new Vector2(0, -10), size), Look.VideoShade, UiSprite.Rounded, corner);
+        return UiKit.Button(button.Transform, "Face", UiPlacement.Centered(Vector2.Zero, size), Look.Video, UiSprite.Rounded, corner, action);
     }
 
-    static void BuildRegular(Scene scene, Transform card, GameCompleteController c, CompleteScreen screen, string language)
+    /// <summary>An x10 video offer: play badge, "x10", a coin and the amount, on an orange button.</summary>
+    static UiText X10Offer(Transform parent, string name, Vector2 position, Vector2 size, Action action, out GameObject offer, out UiButton button)
     {
-        var body = Body(scene, card, "regView");
+        button = VideoFace(parent, name, position, size, action, out offer);
+        var face = button.transform;
+        float badge = size.Y * 0.68f;
+        UiIcons.VideoBadge(face, "Video", new Vector2(-size.X / 2 + badge / 2 + 30, 0), badge, Look.Video);
+        UiKit.Text(face, "Times", UiPlacement.Centered(new Vector2(-size.X / 2 + badge + 120, 0), new Vector2(170, size.Y)), CompleteCaptions.Times10, Look.OfferLabel);
+        float coin = size.Y * 0.5f;
+        UiIcons.Coin(face, "Coin", new Vector2(70, 0), coin);
+        return UiKit.Text(face, "Amount", UiPlacement.Centered(new Vector2(70 + coin / 2 + 120, 0), new Vector2(220, size.Y)), "0",
+            Look.OfferLabel with { Align = TextAlign.Left });
+    }
+
+    static void BuildRegular(Transform card, GameCompleteController c, CompleteScreen screen, string language)
+    {
+        var body = Body(card, "regView");
         c.regView = body;
         var t = body.Transform;
 
-        c.regCoinsTxt = CoinsRow(scene, t, "regCoins", new Vector2(0, 250), 140, 120, Ink, out var coins);
+        c.regCoinsTxt = CoinsRow(t, "regCoins", new Vector2(0, 250), 140, Look.Coins, out var coins);
         c.regCoins = coins;
-        c.regRewardCoinsTxt = RewardRow(scene, t, "regRewardView", new Vector2(-40, 250), 140, 120, out var reward);
+        c.regRewardCoinsTxt = screen.RewardRow(t, "regRewardView", new Vector2(0, 250), 140, Look.Coins.Size, out var reward);
         c.regRewardView = reward;
         reward.SetActive(false);
 
-        c.regX10CoinsTxt = X10Offer(scene, t, "regX10", new Vector2(0, 20), new Vector2(720, 170), () => c.ShowRVX10Reg(), out var offer, out var button);
+        c.regX10CoinsTxt = X10Offer(t, "regX10", new Vector2(0, 20), new Vector2(720, 170), () => c.ShowRVX10Reg(), out var offer, out var button);
         c.regX10 = offer;
         screen.X10RegButton = button;
         offer.SetActive(false);
 
         // The gift bar: a caption, the track, its fill, the percentage, and the gift at its end.
-        var caption = UiKit.Text(scene, t, "GiftCaption", CompleteCaptions.NextGift(language), new Vector2(-50, -205), new Vector2(680, 80), 56, Muted, "main", TextAlign.Left);
-        var bar = UiKit.Element(scene, t, "GiftBar", new Vector2(-50, -295), new Vector2(680, 76));
-        UiKit.Fill(scene, bar.Transform, "Track", BarBack, "rounded", 38);
-        var fill = UiKit.Fill(scene, bar.Transform, "Fill", BarFill, "rounded", 38);
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0;
-        c.fillingImage = fill;
-        c.precentageTxt = UiKit.Text(scene, bar.Transform, "Percent", "0%", Vector2.Zero, new Vector2(300, 76), 52, Ink);
-        var icon = UiIcons.Gift(scene, t, "GiftIcon", new Vector2(360, -285), 130);
+        var caption = UiKit.Text(t, "GiftCaption", UiPlacement.Centered(new Vector2(-50, -205), new Vector2(680, 80)), CompleteCaptions.NextGift(language), Look.BarCaption);
+        var bar = Element(t, "GiftBar", new Vector2(-50, -295), new Vector2(680, 76));
+        c.fillingImage = Bar(bar.Transform, 76, Look.Percent, out c.precentageTxt);
+        var icon = UiIcons.Gift(t, "GiftIcon", new Vector2(360, -285), 130);
 
-        // Without the offer, the coins come down and the bar comes up into its place.
+        // Without the offer the card is shorter at its bottom (CardFit); the coins and the bar
+        // share what is left between the header and the continue control in even gaps.
         var gap = body.AddComponent<OfferGap>();
         gap.offer = offer;
-        gap.Row(coins, new Vector2(0, -80)).Row(reward, new Vector2(0, -80))
-            .Row(caption.gameObject, new Vector2(0, 120)).Row(bar, new Vector2(0, 120)).Row(icon, new Vector2(0, 120));
+        gap.Row(coins, new Vector2(0, -146)).Row(reward, new Vector2(0, -146))
+            .Row(caption.gameObject, new Vector2(0, 88)).Row(bar, new Vector2(0, 88)).Row(icon, new Vector2(0, 88));
     }
 
-    static void BuildChoice(Scene scene, Transform card, GameCompleteController c, CompleteScreen screen, string language)
+    static void BuildChoice(Transform card, GameCompleteController c, CompleteScreen screen, string language)
     {
-        var body = Body(scene, card, "getItOrLose");
+        var body = Body(card, "getItOrLose");
         c.getItOrLose = body;
         var t = body.Transform;
 
-        UiKit.Text(scene, t, "Title", CompleteCaptions.GiftReady(language), new Vector2(0, 290), new Vector2(860, 110), 72, Ink);
+        UiKit.Text(t, "Title", UiPlacement.Centered(new Vector2(0, 290), new Vector2(860, 110)), CompleteCaptions.GiftReady(language), Look.Title);
 
-        var full = UiKit.Element(scene, t, "fillingAllGiftImage", new Vector2(0, 70), new Vector2(720, 90));
+        var full = Element(t, "fillingAllGiftImage", new Vector2(0, 70), new Vector2(720, 90));
         c.fillingAllGiftImage = full;
-        UiKit.Fill(scene, full.Transform, "Track", BarBack, "rounded", 45);
-        var fill = UiKit.Fill(scene, full.Transform, "Fill", BarFill, "rounded", 45);
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0;
-        c.fillingGiftImage = fill;
-        c.precentageGiftTxt = UiKit.Text(scene, full.Transform, "Percent", "0%", Vector2.Zero, new Vector2(300, 90), 56, Ink);
+        c.fillingGiftImage = Bar(full.Transform, 90, Look.Percent with { Size = Look.FullBarPercentSize }, out c.precentageGiftTxt);
 
         // The gift box takes the bar's place once it is full; it lives inside this body, so a
         // fill that completes after the player has chosen leaves it out of sight.
-        var gift = UiKit.Element(scene, t, "GiftAnimated", new Vector2(0, 70), new Vector2(300, 300));
-        UiKit.Shape(scene, gift.Transform, "Glow", Vector2.Zero, new Vector2(300, 300), Glow, "circle");
-        UiIcons.Gift(scene, gift.Transform, "Gift", new Vector2(0, -8), 225);
+        var gift = Element(t, "GiftAnimated", new Vector2(0, 70), new Vector2(300, 300));
+        UiKit.Shape(gift.Transform, "Glow", UiPlacement.Centered(Vector2.Zero, new Vector2(300, 300)), Look.Glow, UiSprite.Circle);
+        UiIcons.Gift(gift.Transform, "Gift", new Vector2(0, -8), 225);
         var pulse = gift.AddComponent<UiPulse>();
         pulse.Amount = 0.06f;
         pulse.Rate = 1.1f;
@@ -236,86 +262,89 @@ public sealed class CompleteScreen
         gift.SetActive(false);
         c.GiftAnimated = gift;
 
-        var getIt = UiKit.Element(scene, t, "GetIt", new Vector2(0, -180), new Vector2(640, 184));
-        UiKit.Shape(scene, getIt.Transform, "Shade", new Vector2(0, -10), new Vector2(640, 170), VideoShade, "rounded", 85);
-        var getItFace = UiKit.Button(scene, getIt.Transform, "Face", Vector2.Zero, new Vector2(640, 170), Video, 85, () => c.ShowRVGift());
-        UiIcons.VideoBadge(scene, getItFace.transform, "Video", new Vector2(-220, 0), 116, Video);
-        UiKit.Text(scene, getItFace.transform, "Label", CompleteCaptions.GetIt(language), new Vector2(50, 0), new Vector2(400, 150), 76, Color.White, shadow: ButtonTextShadow);
+        var getItFace = VideoFace(t, "GetIt", new Vector2(0, -180), new Vector2(640, 170), () => c.ShowRVGift(), out _);
+        UiIcons.VideoBadge(getItFace.transform, "Video", new Vector2(-220, 0), 116, Look.Video);
+        UiKit.Text(getItFace.transform, "Label", UiPlacement.Centered(new Vector2(50, 0), new Vector2(400, 150)), CompleteCaptions.GetIt(language), Look.ButtonLabel);
         screen.GetItButton = getItFace;
 
-        var loseIt = UiKit.Button(scene, t, "LoseIt", new Vector2(0, -340), new Vector2(440, 110), Quiet, 55, () => c.LoseIt());
-        UiKit.Text(scene, loseIt.transform, "Label", CompleteCaptions.LoseIt(language), Vector2.Zero, new Vector2(420, 100), 58, Muted, "main");
+        // The other choice says what it gives: the level's coins, and no gift.
+        var loseItSize = new Vector2(600, 110);
+        var loseIt = UiKit.Button(t, "LoseIt", UiPlacement.Centered(new Vector2(0, -340), loseItSize), Look.Quiet, UiSprite.Rounded, loseItSize.Y / 2, () => c.LoseIt());
+        UiIcons.Coin(loseIt.transform, "Coin", new Vector2(-loseItSize.X / 2 + 62, 0), 64);
+        UiKit.Text(loseIt.transform, "Label", UiPlacement.Centered(new Vector2(50, 0), new Vector2(480, 100)), CompleteCaptions.LoseIt(language), Look.ChoiceLabel);
         screen.LoseItButton = loseIt;
 
         body.SetActive(false);
     }
 
-    static void BuildGiftWon(Scene scene, Transform card, GameCompleteController c, CompleteScreen screen, string language)
+    static void BuildGiftWon(Transform card, GameCompleteController c, CompleteScreen screen, string language)
     {
-        var body = Body(scene, card, "giftView");
+        var body = Body(card, "giftView");
         c.giftView = body;
         var t = body.Transform;
 
         // The tube-skin gift: the won tube's picture, holding three balls, with a glint of glass.
-        var tube = Body(scene, t, "giftTubeView");
+        var tube = Body(t, "giftTubeView");
         c.giftTubeView = tube;
-        UiKit.Text(scene, tube.Transform, "Title", CompleteCaptions.NewTube(language), new Vector2(0, 320), new Vector2(860, 100), 72, Ink);
+        UiKit.Text(tube.Transform, "Title", UiPlacement.Centered(new Vector2(0, 320), new Vector2(860, 100)), CompleteCaptions.NewTube(language), Look.Title);
         const float TubeY = 95;
-        UiKit.Shape(scene, tube.Transform, "Glow", new Vector2(0, TubeY), new Vector2(330, 330), Glow, "circle");
-        c.tubeImage = UiKit.Shape(scene, tube.Transform, "tubeImage", new Vector2(0, TubeY), new Vector2(140, 330), Color.FromHex("#cfe6f7"), "rounded", 70);
-        for (int i = 0; i < TubeBalls.Length; i++)
-            UiKit.Shape(scene, tube.Transform, "Ball" + i, new Vector2(0, TubeY - 115 + 86 * i), new Vector2(84, 84), TubeBalls[i], "circle");
-        UiKit.Shape(scene, tube.Transform, "Glint", new Vector2(-40, TubeY + 20), new Vector2(14, 220), Color.White.WithAlpha(0.55f), "rounded", 7);
+        UiKit.Shape(tube.Transform, "Glow", UiPlacement.Centered(new Vector2(0, TubeY), new Vector2(330, 330)), Look.Glow, UiSprite.Circle);
+        c.tubeImage = UiKit.Shape(tube.Transform, "tubeImage", UiPlacement.Centered(new Vector2(0, TubeY), new Vector2(140, 330)), Look.TubePicture, UiSprite.Rounded, 70);
+        // The flat balls and glint lie on the picture, which hides them once it shows the won skin itself.
+        for (int i = 0; i < Look.TubeBalls.Count; i++)
+            UiKit.Shape(c.tubeImage.transform, "Ball" + i, UiPlacement.Centered(new Vector2(0, -115 + 86 * i), new Vector2(84, 84)), Look.TubeBalls[i], UiSprite.Circle);
+        UiKit.Shape(c.tubeImage.transform, "Glint", UiPlacement.Centered(new Vector2(-40, 20), new Vector2(14, 220)), Look.TubeGlint, UiSprite.Rounded, 7);
 
         // The coin gift.
-        var coinGift = Body(scene, t, "giftCoinsView");
+        var coinGift = Body(t, "giftCoinsView");
         c.giftCoinsView = coinGift;
-        UiKit.Text(scene, coinGift.Transform, "Title", CompleteCaptions.BonusCoins(language), new Vector2(0, 320), new Vector2(860, 100), 72, Ink);
-        UiIcons.Coin(scene, coinGift.Transform, "Coin", new Vector2(-150, 120), 190);
-        c.giftCoinsTxt = UiKit.Text(scene, coinGift.Transform, "Amount", "+0", new Vector2(110, 120), new Vector2(380, 170), 130, RewardInk, align: TextAlign.Left);
+        UiKit.Text(coinGift.Transform, "Title", UiPlacement.Centered(new Vector2(0, 320), new Vector2(860, 100)), CompleteCaptions.BonusCoins(language), Look.Title);
+        UiIcons.Coin(coinGift.Transform, "Coin", new Vector2(-150, 120), 190);
+        c.giftCoinsTxt = UiKit.Text(coinGift.Transform, "Amount", UiPlacement.Centered(new Vector2(110, 120), new Vector2(380, 170)), "+0", Look.GiftCoins);
         coinGift.SetActive(false);
 
-        c.giftedCoinsTxt = CoinsRow(scene, t, "giftedCoins", new Vector2(0, -150), 100, 96, Ink, out var coins);
+        c.giftedCoinsTxt = CoinsRow(t, "giftedCoins", new Vector2(0, -150), 100, Look.Coins with { Size = Look.SmallCoinsSize }, out var coins);
         c.giftedCoins = coins;
-        c.giftedRewardCoinsTxt = RewardRow(scene, t, "giftedRewardView", new Vector2(-30, -150), 100, 96, out var reward);
+        c.giftedRewardCoinsTxt = screen.RewardRow(t, "giftedRewardView", new Vector2(0, -150), 100, Look.SmallCoinsSize, out var reward);
         c.giftedRewardView = reward;
         reward.SetActive(false);
 
-        c.giftedX10CoinsTxt = X10Offer(scene, t, "giftedX10", new Vector2(0, -350), new Vector2(680, 150), () => c.ShowRVX10Gift(), out var offer, out var button);
+        c.giftedX10CoinsTxt = X10Offer(t, "giftedX10", new Vector2(0, -350), new Vector2(680, 150), () => c.ShowRVX10Gift(), out var offer, out var button);
         c.giftedX10 = offer;
         screen.X10GiftButton = button;
         offer.SetActive(false);
 
-        // Without the offer (a gift won through its video has none), the gift and the coins sit lower on the card.
+        // Without the offer (a gift won through its video has none) the card is a little shorter
+        // and the gift and the coins sit evenly between header and continue.
         var gap = body.AddComponent<OfferGap>();
         gap.offer = offer;
-        foreach (var row in new[] { tube, coinGift, coins, reward }) gap.Row(row, new Vector2(0, -70));
+        foreach (var row in new[] { tube, coinGift, coins, reward }) gap.Row(row, new Vector2(0, -105));
 
         body.SetActive(false);
     }
 
-    static void BuildLost(Scene scene, Transform card, GameCompleteController c, CompleteScreen screen, string language)
+    static void BuildLost(Transform card, GameCompleteController c, CompleteScreen screen, string language)
     {
-        var body = Body(scene, card, "loseView");
+        var body = Body(card, "loseView");
         c.loseView = body;
         var t = body.Transform;
 
-        var title = UiKit.Text(scene, t, "Title", CompleteCaptions.GiftLost(language), new Vector2(0, 290), new Vector2(860, 100), 64, Muted);
-        c.loseCoinsTxt = CoinsRow(scene, t, "loseCoins", new Vector2(0, 110), 140, 120, Ink, out var coins);
+        var title = UiKit.Text(t, "Title", UiPlacement.Centered(new Vector2(0, 290), new Vector2(860, 100)), CompleteCaptions.GiftLost(language), Look.LostTitle);
+        c.loseCoinsTxt = CoinsRow(t, "loseCoins", new Vector2(0, 110), 140, Look.Coins, out var coins);
         c.loseCoins = coins;
-        c.loseRewardCoinsTxt = RewardRow(scene, t, "loseRewardView", new Vector2(-40, 110), 140, 120, out var reward);
+        c.loseRewardCoinsTxt = screen.RewardRow(t, "loseRewardView", new Vector2(0, 110), 140, Look.Coins.Size, out var reward);
         c.loseRewardView = reward;
         reward.SetActive(false);
 
-        c.loseX10CoinsTxt = X10Offer(scene, t, "loseX10", new Vector2(0, -150), new Vector2(720, 170), () => c.ShowRVX10Lose(), out var offer, out var button);
+        c.loseX10CoinsTxt = X10Offer(t, "loseX10", new Vector2(0, -150), new Vector2(720, 170), () => c.ShowRVX10Lose(), out var offer, out var button);
         c.loseX10 = offer;
         screen.X10LoseButton = button;
         offer.SetActive(false);
 
-        // Without the offer, the words and the coins come down towards the middle of the card.
+        // Without the offer the card is shorter; the words and the coins sit together in the middle of what is left.
         var gap = body.AddComponent<OfferGap>();
         gap.offer = offer;
-        gap.Row(title.gameObject, new Vector2(0, -90)).Row(coins, new Vector2(0, -130)).Row(reward, new Vector2(0, -130));
+        gap.Row(title.gameObject, new Vector2(0, -202)).Row(coins, new Vector2(0, -217)).Row(reward, new Vector2(0, -217));
 
         body.SetActive(false);
     }

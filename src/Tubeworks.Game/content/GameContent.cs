@@ -2,6 +2,7 @@ using System.Numerics;
 using Tubeworks.Engine.Physics;
 using Tubeworks.Engine.Rendering;
 using Tubeworks.Engine.Scene;
+using Tubeworks.Engine.Ui;
 using Tubeworks.Game.Board;
 using Tubeworks.Game.Flow;
 using Tubeworks.Game.Hosting;
@@ -47,7 +48,8 @@ public static class GameContent
         environment.LightColor = BoardLook.LightColor;
         environment.LightDirection = BoardLook.LightDirection;
 
-        var camera = scene.CreateObject("Main Camera").AddComponent<Camera>();
+        var cameraObject = scene.CreateObject("Main Camera");
+        var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = BoardLook.CameraFieldOfView;
         float pitch = BoardLook.CameraPitch * MathF.PI / 180f;
         camera.transform.Position = BoardLook.CameraTarget + BoardLook.CameraDistance * new Vector3(0, MathF.Sin(pitch), -MathF.Cos(pitch));
@@ -69,6 +71,9 @@ public static class GameContent
         var templates = new Templates();
 
         scene.CreateObject("VibeController").AddComponent<VibeController>();
+        scene.CreateObject("SoundController").AddComponent<SoundController>();
+        scene.CreateObject("GAHelper").AddComponent<GAHelper>();
+        scene.CreateObject("AttributionStarter").AddComponent<AttributionStarter>().Configure(options.AttributionDevKey, options.AttributionAppId);
         var ads = scene.CreateObject("AdManager").AddComponent<AdManager>();
         var skins = scene.CreateObject("SkinController").AddComponent<SkinController>();
         SkinCatalogue.Dress(skins, templates); // the skin catalogues, before the skin controller starts
@@ -103,18 +108,18 @@ public static class GameContent
 
         // The level-complete screen: its controller here, its screen under the canvas, between the
         // play screen and the overlays below.
-        var complete = CompleteScreen.Build(scene, screen.Canvas, options.Language, screen.LevelTEXT, skins,
+        var complete = CompleteScreen.Build(screen.Canvas, options.Language, screen.LevelTEXT, skins,
             () => GameManager.Instance?.MoveToNextLevelCompleted());
         ads.btC1 = complete.btC1;
         ads.btC2 = complete.btC2;
         // The skin-available badge sits on the shop button's top-right corner.
-        skins.skinAvailableAnimation = SkinBadge.Build(scene, screen.ShopButton.Transform, new Vector2(-12, -12), new Vector2(1, 1));
+        skins.skinAvailableAnimation = SkinBadge.Build(screen.ShopButton.Transform, Anchor.TopRight, new Vector2(-12, -12));
         var parts = scene.CreateObject("SceneParts").AddComponent<SceneParts>();
         parts.Play = screen;
         parts.Complete = complete;
 
         // Over the level-complete screen: coins, menu, shop, help, rate-us and the startup backdrop.
-        screen.BuildOverlays(scene, options.Language);
+        screen.BuildOverlays(options.Language, options.TermsPageUrl, skins);
         game.menuObj = screen.menuObj;
         game.shopObj = screen.shopObj;
         game.helpObj = screen.helpObj;
@@ -127,15 +132,24 @@ public static class GameContent
         ads.skipBtObj = screen.sBt;
         ads.tubePlusBt = screen.plusTubeBT;
         ads.coinAnimationn = screen.coinAnimationn;
+        // After an x10 reward the coins burst out of the reward's own coin, under the card's header.
+        if (screen.coinAnimationn?.GetComponent<CoinBurst>() is { } burst) burst.source = complete.PaidRewardCoin;
         ads.shopView = screen.ShopView;
         ads.storeUrl = options.StorePageUrl;
+
+        // A first run meets the privacy popup before anything else, over the startup backdrop.
+        if (!scene.Platform.Store.HasKey(PrefKeys.Privacy))
+            game.privacyObj = ConsentPopup.Build(screen.Canvas.transform, options.Language, options.TermsPageUrl);
+
+        // The small screen behaviours: the camera fit, the delayed quiet continue, the won tube's shine.
+        SmallBehaviours.Attach(cameraObject, screen, complete);
         // Input opens when the publisher reports ready (the ad controller's ready handler).
     }
 
     /// <summary>A ground slab for <paramref name="rows"/> rows of five, its top where the tubes stand, hidden until a board of its size is drawn.</summary>
     static GameObject Ground(Scene scene, string name, int rows, float centerZ, Material material)
     {
-        var size = new Vector3(BoardLook.GroundWidth, BoardLook.GroundThickness, BoardLook.GroundRowDepth + (rows - 1) * 3.8f);
+        var size = new Vector3(rows == 3 ? BoardLook.GroundWidthThreeRows : BoardLook.GroundWidth, BoardLook.GroundThickness, BoardLook.GroundRowDepth + (rows - 1) * 3.8f);
         var ground = scene.CreateObject(name);
         ground.Transform.Position = new Vector3(0, BoardLook.GroundTop - BoardLook.GroundThickness / 2f, centerZ);
         var renderer = ground.AddComponent<MeshRenderer>();

@@ -5,48 +5,52 @@ namespace Tubeworks.Game.Content;
 
 /// <summary>
 /// The ball palettes and the water colour schemes. Both palettes follow the colour order of
-/// <see cref="BallColors"/>. Besides hue, the colours are spread in lightness (pale baby
-/// colours, mid primaries, deep dark green, indigo and dark grey), so that neighbours that a
-/// red-green colour-vision deficiency merges still differ in brightness or along blue-yellow.
+/// <see cref="BallColors"/>. They are chosen for how the balls look on the board, not as bare
+/// colours: the board's light lifts every dark colour towards grey (its sheen and the sky in
+/// the gloss) and the glass veils every ball a little, so black, grey, purple and blue drift
+/// together unless they are set well apart. Besides hue, the colours are spread in lightness
+/// and along blue-yellow, so that pairs a red-green colour-vision deficiency merges (green and
+/// orange, blue and purple, red and dark green) still differ in brightness or in blue against
+/// yellow. The rendered-colour tests hold every two of them apart as the board shows them.
 /// </summary>
 public static class Palettes
 {
     /// <summary>The vivid set, the default palette.</summary>
     public static readonly string[] Vivid =
     {
-        "#1573d9", // blue
-        "#e80f16", // red
-        "#fbe425", // yellow
-        "#7d2baa", // purple
-        "#30cb2f", // green
-        "#fe8c11", // orange
-        "#2e31c5", // purpleblue: indigo
-        "#13ece7", // turquiz
-        "#f64284", // pink
-        "#217344", // darkgreen
-        "#8acefb", // babyblue
-        "#ffadcf", // babypink
-        "#383d43", // darkgrey
-        "#9a9ea3", // grey
+        "#3779f1", // blue
+        "#e25b33", // red
+        "#f7f02c", // yellow
+        "#a040a3", // purple
+        "#86ec87", // green
+        "#f8990d", // orange
+        "#271ed8", // purpleblue: indigo
+        "#5afffe", // turquiz
+        "#fd006c", // pink
+        "#2b664f", // darkgreen
+        "#44c4fc", // babyblue
+        "#ebaac4", // babypink
+        "#282321", // darkgrey
+        "#888389", // grey
     };
 
-    /// <summary>The candy set: softer, lighter colours in the same order, still set apart in lightness.</summary>
+    /// <summary>The candy set: softer, lighter colours in the same order, each nearest its own vivid colour.</summary>
     public static readonly string[] Candy =
     {
-        "#4198f2", // blue
-        "#ee5050", // red
-        "#f8ea74", // yellow
-        "#c673f2", // purple
-        "#6edc69", // green
-        "#feae4c", // orange
-        "#5157d3", // purpleblue
-        "#67e9cf", // turquiz
-        "#f06cc0", // pink
-        "#339560", // darkgreen
-        "#bae8fd", // babyblue
-        "#fedbe6", // babypink
-        "#505968", // darkgrey
-        "#b6b9c3", // grey
+        "#8ea8fe", // blue
+        "#d53f2d", // red
+        "#fcfa71", // yellow
+        "#9d61f2", // purple
+        "#3bde79", // green
+        "#e1a11b", // orange
+        "#2941cb", // purpleblue
+        "#84cdb0", // turquiz
+        "#e2548d", // pink
+        "#259059", // darkgreen
+        "#ace0ff", // babyblue
+        "#ffe4e9", // babypink
+        "#454647", // darkgrey
+        "#a8a9bc", // grey
     };
 
     /// <summary>Water schemes: deep colour, fresnel (grazing) colour, shore foam colour.</summary>

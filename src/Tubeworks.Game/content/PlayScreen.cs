@@ -20,67 +20,68 @@ public sealed class PlayScreen
     public const float BannerBand = 150;
     /// <summary>The bottom edge of the bottom row of buttons.</summary>
     public const float BottomRowY = 172;
-    public const float BottomRowHeight = 120;
+    public const float BottomRowHeight = Theme.Size.ButtonHeight;
 
     public PlayScreen(Scene scene, string language)
     {
         var canvasObject = scene.CreateObject("Canvas");
         Canvas = canvasObject.AddComponent<Canvas>();
         var root = canvasObject.Transform;
+        const float Edge = Theme.Space.Edge;
 
         // The two captions are words the labels are made of, never shown themselves.
-        LevelTEXT = HiddenWord(scene, root, "LevelTEXT", Captions.Level(language));
-        CompleteTEXT = HiddenWord(scene, root, "CompleteTEXT", Captions.Complete(language));
+        LevelTEXT = HiddenWord(root, "LevelTEXT", Captions.Level(language));
+        CompleteTEXT = HiddenWord(root, "CompleteTEXT", Captions.Complete(language));
 
         // ---- top band: menu, level label, shop
-        cLevel = Label(scene, root, "cLevel", LevelTEXT.Text + "\n1", new(0.5f, 1f), new(0, -48), new(520, 220), 84);
+        cLevel = UiKit.Text(root, "cLevel", UiPlacement.Pinned(Anchor.Top, new(0, -48), new(520, 220)), LevelTEXT.Text + "\n1", Theme.Text.Label);
 
-        var menu = UiKit.Button(scene, root, "menuBt", new(0, 1), new(40, -60), new(140, 140), UiKit.ButtonFace, "", 0, UiKit.Ink,
-            b => GameManager.Instance?.OpenMenu(b.gameObject), "circle");
+        var menu = UiKit.Button(root, "menuBt", UiPlacement.Pinned(Anchor.TopLeft, new(Edge, -60), Theme.Size.RoundButton), Theme.ButtonFace,
+            UiSprite.Circle, Theme.Size.RoundButton.Y / 2, b => GameManager.Instance?.OpenMenu(b.gameObject));
         for (int i = 0; i < 3; i++)
-            UiKit.Image(UiKit.Placed(scene, menu.transform, "Bar " + i, new(0.5f, 0.5f), new(0, 26 - 26 * i), new(66, 12)), UiKit.Ink, "rounded", 6);
+            UiKit.Shape(menu.transform, "Bar " + i, UiPlacement.Centered(new(0, 26 - 26 * i), new(66, 12)), Theme.Ink, UiSprite.Rounded, 6);
         MenuButton = menu.gameObject;
 
-        ShopButton = UiKit.Button(scene, root, "shopBt", new(1, 1), new(-40, -70), new(230, 120), UiKit.ButtonFace,
-            Captions.Shop(language), 50, UiKit.Ink, _ => GameManager.Instance?.ShowShop()).gameObject;
+        ShopButton = UiKit.Pill(root, "shopBt", UiPlacement.Pinned(Anchor.TopRight, new(-Edge, -70), new(230, Theme.Size.ButtonHeight)), Theme.ButtonFace,
+            Captions.Shop(language), Theme.Text.Button).AddButton(_ => GameManager.Instance?.ShowShop()).gameObject;
 
         // ---- under the top band: cross-promotion (left), the tutorial's skip (right)
-        crossPromoHolder = UiKit.Placed(scene, root, "crossPromoHolder", new(0, 1), new(40, -230), new(280, 100)).gameObject;
-        var promo = UiKit.Node(scene, crossPromoHolder.Transform, "crossPromo").Stretch();
-        UiKit.Image(promo, Color.FromHex("#2f3b57e6"), "rounded", 50);
-        for (int i = 0; i < 3; i++)
-            UiKit.Image(UiKit.Placed(scene, promo.transform, "Dot " + i, new(0, 0.5f), new(26 + i * 26, 0), new(22, 22)),
-                new[] { UiKit.Accent, UiKit.Gold, Color.FromHex("#3ec7ff") }[i], "circle");
-        var promoText = UiKit.Placed(scene, promo.transform, "crossPromo text", new(1, 0.5f), new(-18, 0), new(180, 100));
-        UiKit.Text(promoText, Captions.MoreGames(language), 38, Color.White, "bold");
-        promo.gameObject.AddComponent<UiButton>().OnClick(() => AdManager.Instance?.ClickOnCross());
+        // The promotion is wide enough for "More games" on one line beside its three dots.
+        const float UnderTopBand = -230, PromoHeight = 100, PromoWidth = 370, PromoTextWidth = 260;
+        crossPromoHolder = UiKit.Node(root, "crossPromoHolder", UiPlacement.Pinned(Anchor.TopLeft, new(Edge, UnderTopBand), new(PromoWidth, PromoHeight))).gameObject;
+        var promo = UiKit.Node(crossPromoHolder.Transform, "crossPromo", UiPlacement.Fill());
+        promo.AddImage(Theme.PromoFace, UiSprite.Rounded, PromoHeight / 2);
+        for (int i = 0; i < Theme.PromoDots.Count; i++)
+            UiKit.Shape(promo.transform, "Dot " + i, UiPlacement.Pinned(Anchor.Left, new(26 + i * 26, 0), new(22, 22)), Theme.PromoDots[i], UiSprite.Circle);
+        UiKit.Text(promo.transform, "crossPromo text", UiPlacement.Pinned(Anchor.Right, new(-18, 0), new(PromoTextWidth, PromoHeight)),
+            Captions.MoreGames(language), Theme.Text.Promo);
+        promo.AddButton(() => AdManager.Instance?.ClickOnCross());
         crossPromo = promo.gameObject;
         crossPromo.SetActive(false);
 
-        tutorialCanvas = UiKit.Button(scene, root, "tutorialCanvas", new(1, 1), new(-40, -230), new(320, 100), UiKit.ButtonFace,
-            Captions.SkipTutorial(language), 40, UiKit.Ink, _ => GameManager.Instance?.CloseTutorial()).gameObject;
+        tutorialCanvas = UiKit.Pill(root, "tutorialCanvas", UiPlacement.Pinned(Anchor.TopRight, new(-Edge, UnderTopBand), new(350, PromoHeight)), Theme.ButtonFace,
+            Captions.SkipTutorial(language), Theme.Text.Button with { Size = Theme.TextSize.Small }).AddButton(_ => GameManager.Instance?.CloseTutorial()).gameObject;
         tutorialCanvas.SetActive(false);
 
         // ---- the celebration and the completion caption, above the board
-        emmitComp = UiKit.Node(scene, root, "emmitComp").Stretch().gameObject;
-        var glow = UiKit.Placed(scene, emmitComp.Transform, "Glow", new(0.5f, 0.8f), Vector2.Zero, new(980, 560));
-        glow.Pivot = new(0.5f, 0.5f);
-        UiKit.Image(glow, new Color(1, 1, 1, 0.2f), "rounded", 280);
-        var burst = UiKit.Placed(scene, emmitComp.Transform, "Confetti", new(0.5f, 0.8f), Vector2.Zero, new(10, 10));
-        burst.Pivot = new(0.5f, 0.5f);
-        burst.gameObject.AddComponent<Confetti>();
-        compText = Label(scene, emmitComp.Transform, "compText", "", new(0.5f, 0.8f), Vector2.Zero, new(1000, 320), 112);
-        compText.GetComponent<UiRect>()!.Pivot = new(0.5f, 0.5f);
+        var celebration = new Vector2(0.5f, 0.8f);
+        emmitComp = UiKit.Node(root, "emmitComp", UiPlacement.Fill()).gameObject;
+        UiKit.Shape(emmitComp.Transform, "Glow", UiPlacement.Centered(celebration, Vector2.Zero, new(980, 560)), Theme.CelebrationGlow, UiSprite.Rounded, 280);
+        UiKit.Node(emmitComp.Transform, "Confetti", UiPlacement.Centered(celebration, Vector2.Zero, new(10, 10))).gameObject.AddComponent<Confetti>();
+        compText = UiKit.Text(emmitComp.Transform, "compText", UiPlacement.Centered(celebration, Vector2.Zero, new(1000, 320)), "",
+            Theme.Text.Label with { Size = Theme.TextSize.Celebration });
         emmitComp.SetActive(false);
 
         // ---- bottom row, above the banner
-        rBt = UiKit.Button(scene, root, "rBt", new(0, 0), new(40, BottomRowY), new(250, BottomRowHeight), UiKit.ButtonFace,
-            Captions.Restart(language), 50, UiKit.Ink, b => GameManager.Instance?.RestartLevelAction(b.gameObject)).gameObject;
-        aBt = UiKit.Button(scene, root, "aBt", new(0, 0), new(320, BottomRowY), new(BottomRowHeight, BottomRowHeight), UiKit.ButtonFace,
-            "?", 72, UiKit.Ink, b => GameManager.Instance?.ShowHelp(b.gameObject), "circle").gameObject;
-        plusTubeBT = VideoButton(scene, root, "plusTubeBT", new(-330, BottomRowY), Captions.ExtraTube(language), language,
+        rBt = UiKit.Pill(root, "rBt", UiPlacement.Pinned(Anchor.BottomLeft, new(Edge, BottomRowY), new(250, BottomRowHeight)), Theme.ButtonFace,
+            Captions.Restart(language), Theme.Text.Button).AddButton(b => GameManager.Instance?.RestartLevelAction(b.gameObject)).gameObject;
+        var help = UiKit.Button(root, "aBt", UiPlacement.Pinned(Anchor.BottomLeft, new(320, BottomRowY), new(BottomRowHeight, BottomRowHeight)), Theme.ButtonFace,
+            UiSprite.Circle, BottomRowHeight / 2, b => GameManager.Instance?.ShowHelp(b.gameObject));
+        UiKit.Caption(help.transform, "?", Theme.Text.Button with { Size = Theme.TextSize.Glyph });
+        aBt = help.gameObject;
+        plusTubeBT = VideoButton(root, "plusTubeBT", new(-330, BottomRowY), Captions.ExtraTube(language), language,
             b => GameManager.Instance?.PlusTube(b.gameObject));
-        sBt = VideoButton(scene, root, "sBt", new(-40, BottomRowY), Captions.Skip(language), language,
+        sBt = VideoButton(root, "sBt", new(-Edge, BottomRowY), Captions.Skip(language), language,
             b => GameManager.Instance?.SkipLevel(b.gameObject));
         // The two video buttons wait for the first notice that a video is available.
         plusTubeBT.SetActive(false);
@@ -91,15 +92,15 @@ public sealed class PlayScreen
     /// The layers that go over the level-complete screen: the coin animation, the menu, shop,
     /// help and rate-us panels, and on top of everything the startup backdrop.
     /// </summary>
-    public void BuildOverlays(Scene scene, string language)
+    public void BuildOverlays(string language, string termsUrl, Skins.SkinController? skins = null)
     {
         var root = Canvas.transform;
-        coinAnimationn = Overlays.CoinAnimation(scene, root);
-        menuObj = Overlays.Menu(scene, root, language);
-        (shopObj, ShopView) = Overlays.Shop(scene, root, language);
-        helpObj = Overlays.Help(scene, root, language);
-        reviewPop = Overlays.RatePopup(scene, root, language);
-        backOrange = Backdrop.Build(scene, root, language);
+        coinAnimationn = Overlays.CoinAnimation(root);
+        menuObj = SettingsPanel.Build(root, language, LevelTEXT, termsUrl);
+        (shopObj, ShopView) = Overlays.Shop(root, language, skins);
+        helpObj = Overlays.Help(root, language);
+        reviewPop = Overlays.RatePopup(root, language);
+        backOrange = Backdrop.Build(root, language);
     }
 
     public Canvas Canvas { get; }
@@ -126,27 +127,23 @@ public sealed class PlayScreen
     public GameObject? reviewPop { get; private set; }
     public GameObject? backOrange { get; private set; }
 
-    static UiText HiddenWord(Scene scene, Transform parent, string name, string text)
+    static UiText HiddenWord(Transform parent, string name, string text)
     {
-        var word = Label(scene, parent, name, text, new(0.5f, 0.5f), Vector2.Zero, new(400, 100), 64);
+        var word = UiKit.Text(parent, name, UiPlacement.Centered(Vector2.Zero, new(400, 100)), text, Theme.Text.Label with { Size = Theme.TextSize.Heading });
         word.gameObject.SetActive(false);
         return word;
     }
 
-    static UiText Label(Scene scene, Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
-    {
-        var rect = UiKit.Placed(scene, parent, name, anchor, position, size);
-        return UiKit.Text(rect, text, fontSize, Color.White, "bold", UiKit.LabelShadow);
-    }
-
     /// <summary>A green button that plays a rewarded video, with its "Video" tag on top.</summary>
-    static GameObject VideoButton(Scene scene, Transform parent, string name, Vector2 position, string caption, string language, Action<UiButton> onClick)
+    static GameObject VideoButton(Transform parent, string name, Vector2 position, string caption, string language, Action<UiButton> onClick)
     {
-        var button = UiKit.Button(scene, parent, name, new(1, 0), position, new(260, BottomRowHeight), UiKit.VideoGreen,
-            caption, 50, Color.White, onClick);
-        var tag = UiKit.Placed(scene, button.transform, "Video tag", new(0.5f, 1), new(0, 16), new(120, 40));
-        UiKit.Image(tag, Color.White, "rounded", 20);
-        UiKit.Text(tag, Captions.Video(language), 30, UiKit.VideoGreen, "bold");
+        var button = UiKit.Pill(parent, name, UiPlacement.Pinned(Anchor.BottomRight, position, new(260, BottomRowHeight)), Theme.VideoGreen,
+            caption, Theme.Text.VideoButton);
+        button.AddButton(onClick);
+        const float TagHeight = 40;
+        var tag = UiKit.Node(button.transform, "Video tag", UiPlacement.Pinned(Anchor.Top, new(0, 16), new(120, TagHeight)));
+        tag.AddImage(Color.White, UiSprite.Rounded, TagHeight / 2);
+        tag.AddText(Captions.Video(language), Theme.Text.Tag);
         return button.gameObject;
     }
 }

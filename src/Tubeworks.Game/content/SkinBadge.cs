@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tubeworks.Engine.Rendering;
 using Tubeworks.Engine.Scene;
+using Tubeworks.Engine.Ui;
 using Tubeworks.Game.Flow;
 
 namespace Tubeworks.Game.Content;
@@ -12,16 +13,14 @@ namespace Tubeworks.Game.Content;
 /// </summary>
 public static class SkinBadge
 {
-    static readonly Color Face = Color.FromHex("#ff3b5c");
-    static readonly Color Rim = Color.White;
-
-    /// <summary>Builds the badge under <paramref name="parent"/>, centred at <paramref name="position"/> from the parent's centre (or from <paramref name="anchor"/>), hidden.</summary>
-    public static GameObject Build(Scene scene, Transform parent, Vector2 position, Vector2? anchor = null, float diameter = 72)
+    /// <summary>Builds the badge under <paramref name="parent"/>, centred at <paramref name="offset"/> from the parent's <paramref name="anchor"/> point, hidden.</summary>
+    public static GameObject Build(Transform parent, Vector2 anchor, Vector2 offset, float diameter = 72)
     {
-        var badge = UiKit.Element(scene, parent, "skinAvailableAnimation", position, new Vector2(diameter, diameter), anchor);
-        UiKit.Shape(scene, badge.Transform, "Rim", Vector2.Zero, new Vector2(diameter, diameter), Rim, "circle");
-        UiKit.Shape(scene, badge.Transform, "Face", Vector2.Zero, new Vector2(diameter * 0.84f, diameter * 0.84f), Face, "circle");
-        UiKit.Text(scene, badge.Transform, "Mark", "!", new Vector2(0, 2), new Vector2(diameter, diameter), diameter * 0.7f, Color.White);
+        var size = new Vector2(diameter, diameter);
+        var badge = UiKit.Node(parent, "skinAvailableAnimation", UiPlacement.Centered(anchor, offset, size)).gameObject;
+        UiKit.Shape(badge.Transform, "Rim", UiPlacement.Centered(Vector2.Zero, size), Theme.BadgeRim, UiSprite.Circle);
+        UiKit.Shape(badge.Transform, "Face", UiPlacement.Centered(Vector2.Zero, size * 0.84f), Theme.BadgeFace, UiSprite.Circle);
+        UiKit.Text(badge.Transform, "Mark", UiPlacement.Centered(new(0, 2), size), "!", new TextStyle(diameter * 0.7f, Color.White, UiFont.Bold));
         var pulse = badge.AddComponent<UiPulse>();
         pulse.Amount = 0.14f;
         pulse.Rate = 1.4f;

@@ -58,12 +58,14 @@ public static class TutorialTemplate
     // The instruction: a rounded panel between the board and the level label.
     static readonly Vector2 InstructionPosition = new(0, 330);
     static readonly Vector2 InstructionSize = new(960, 210);
-    static readonly Color PanelColor = new(0.1f, 0.14f, 0.25f, 0.5f);
 
-    /// <summary>The instruction in the UI language ("zh" Chinese, anything else English).</summary>
+    /// <summary>
+    /// The instruction in the UI language ("zh" Chinese, anything else English). It says what the
+    /// finger shows: a tap on one tube lifts its ball, a tap on another tube drops it there.
+    /// </summary>
     public static string Instruction(string language) => language == Captions.Chinese
         ? "点击试管，拿起最上面的球，\n再点击另一支试管把球放进去"
-        : "Tap a tube to lift its top ball,\nthen tap the tube to drop it in";
+        : "Tap a tube to lift its top ball,\nthen tap another tube to drop it in";
 
     /// <param name="templates">The tube and ball templates of the board.</param>
     /// <param name="language">The UI language of the instruction.</param>
@@ -176,24 +178,11 @@ public static class TutorialTemplate
     {
         var canvas = scene.Canvas.Exists() ? scene.Canvas : scene.FindObjectOfType<Canvas>();
         if (canvas == null) return null;
-        var panel = scene.CreateObject("TutorialInstruction", canvas.transform);
-        panel.Transform.SetAsFirstSibling();
-        panel.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), InstructionPosition, InstructionSize);
-        var back = panel.AddComponent<UiImage>();
-        back.Sprite = "rounded";
-        back.CornerRadius = 60;
-        back.Color = PanelColor;
-
-        var line = scene.CreateObject("Text", panel.Transform);
-        line.AddComponent<UiRect>().Stretch(24);
-        var text = line.AddComponent<UiText>();
-        text.Text = words;
-        text.FontSize = 54;
-        text.Font = "main";
-        text.Color = Color.White;
-        text.Shadow = new Color(0.1f, 0.14f, 0.25f, 0.45f);
-        text.LineSpacing = 1.25f;
-        return panel;
+        var panel = UiKit.Node(canvas.transform, "TutorialInstruction", UiPlacement.Centered(InstructionPosition, InstructionSize));
+        panel.transform.SetAsFirstSibling();
+        panel.AddImage(Theme.InstructionPanel, UiSprite.Rounded, Theme.Corner.Panel);
+        UiKit.Text(panel.transform, "Text", UiPlacement.Fill(24), words, Theme.Text.Instruction);
+        return panel.gameObject;
     }
 
     /// <summary>The meshes and materials of one template, made once and shared by its parts.</summary>

@@ -4,6 +4,7 @@ using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Timing;
 using Tubeworks.Engine.Tweening;
 using Tubeworks.Engine.Ui;
+using Tubeworks.Game.Content;
 
 namespace Tubeworks.Game.Flow;
 
@@ -22,12 +23,6 @@ public sealed class Confetti : Component
     const float FallSeconds = 1.5f;
     const float Fall = 420;
 
-    static readonly Color[] Colours =
-    {
-        Color.FromHex("#ff5a5f"), Color.FromHex("#ffc53d"), Color.FromHex("#3ec7ff"),
-        Color.FromHex("#7bdc5a"), Color.FromHex("#b57bff"), Color.FromHex("#ff8fd1"), Color.White,
-    };
-
     readonly RandomSource _random = new(0xC0FFEE);
     readonly List<(UiRect rect, UiImage image)> _pieces = new();
     readonly List<Tween> _running = new();
@@ -36,11 +31,8 @@ public sealed class Confetti : Component
     {
         for (int i = 0; i < pieces; i++)
         {
-            var go = Scene.CreateObject("Piece " + i, transform);
-            var rect = go.AddComponent<UiRect>().Place(new(0.5f, 0.5f), Vector2.Zero, new(22, 34));
-            var image = go.AddComponent<UiImage>();
-            image.Sprite = i % 3 == 0 ? "circle" : "rounded";
-            image.CornerRadius = 6;
+            var rect = UiKit.Node(transform, "Piece " + i, UiPlacement.Centered(Vector2.Zero, new(22, 34)));
+            var image = rect.AddImage(Color.White, i % 3 == 0 ? UiSprite.Circle : UiSprite.Rounded, 6);
             _pieces.Add((rect, image));
         }
     }
@@ -51,10 +43,10 @@ public sealed class Confetti : Component
         _running.Clear();
         foreach (var (rect, image) in _pieces)
         {
-            var colour = Colours[(int)_random.Range(0, Colours.Length - 0.001f)];
+            var colour = Theme.Confetti[(int)_random.Range(0, Theme.Confetti.Count - 0.001f)];
             image.Color = colour;
             float w = _random.Range(16, 30);
-            rect.SizeDelta = image.Sprite == "circle" ? new(w, w) : new(w, w * 1.6f);
+            rect.SizeDelta = image.Sprite == UiSprite.Circle ? new(w, w) : new(w, w * 1.6f);
             rect.AnchoredPosition = Vector2.Zero;
 
             float angle = _random.Range(0, MathF.Tau);

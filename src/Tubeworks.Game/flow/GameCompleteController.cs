@@ -199,6 +199,7 @@ public class GameCompleteController : Component
             value++;
             yield return new WaitForSeconds(kCountStepWait);
             precentageTxt.Text = Percent(value);
+            SoundController.Instance?.GiftStep(value);
         }
     }
 
@@ -211,6 +212,7 @@ public class GameCompleteController : Component
             value++;
             yield return new WaitForSeconds(kFullCountStepWait);
             precentageGiftTxt.Text = Percent(value);
+            SoundController.Instance?.GiftStep(value);
         }
     }
 
@@ -368,7 +370,11 @@ public class GameCompleteController : Component
         return true;
     }
 
-    void AddCoins(int amount) => Progress.AddCoins(amount);
+    void AddCoins(int amount)
+    {
+        Progress.AddCoins(amount);
+        SoundController.Instance?.Coins();
+    }
 
     /// <summary>The skin-available indicator after a change of the coins.</summary>
     void RefreshSkinIndicator() => SkinController.Instance?.ApplySkinIndicator(Progress.Coins);

@@ -71,6 +71,8 @@ public partial class GameManager : Component
     public GameObject? reviewPop;
     /// <summary>The how-to-play panel that the help button opens.</summary>
     public GameObject? helpObj;
+    /// <summary>The privacy-consent popup while it is there (a first run shows it); it removes itself when accepted.</summary>
+    public GameObject? privacyObj;
 
     const float MidAdFirstWait = 0.01f;
     const float MidAdHoldWait = 0.38f;
@@ -82,8 +84,15 @@ public partial class GameManager : Component
     static readonly Vector3 MenuOpenPunch = new(0.0015f, 0.0015f, 0.0015f);
     static readonly Vector3 MenuClosePunch = new(0.1f, 0.1f, 0.1f);
 
-    /// <summary>Whether the help panel found the board open to moves, to give it back as it was.</summary>
-    int _statusBeforeHelp = 1;
+    /// <summary>
+    /// What <see cref="gameStatus"/> is once no panel covers the board: 1 while a board is
+    /// played, 0 from the level-complete sequence until a board is given back. Closing the last
+    /// panel gives the board back in this state, so a board won while a panel showed (or just
+    /// before it opened) stays closed.
+    /// </summary>
+    int _boardStatus = 1;
+    /// <summary>True from the start of a level-complete sequence until continue (or a restart) gives a board back.</summary>
+    bool _levelWon;
 
     Engine.Storage.PreferenceStore Store => Scene.Platform.Store;
     Progress? _progress;
@@ -91,7 +100,7 @@ public partial class GameManager : Component
     Progress Progress => _progress ??= new Progress(Store);
 
     /// <summary>Under the English caption (a capital "L" in the level caption).</summary>
-    bool English => LevelTEXT.Text.Contains('L');
+    bool English => CaptionLanguage.IsEnglish(LevelTEXT);
 
     // ---------------------------------------------------------------- start
 
@@ -105,7 +114,7 @@ public partial class GameManager : Component
     {
         // A single pointer is all the engine reports; there is no multi-touch to turn off,
         // and the tweens need no setting up.
-        gameStatus = 1;
+        SetBoardStatus(1);
         mouseRatioX = Scene.ScreenWidth;
         mouseRatioY = Scene.ScreenHeight;
 
@@ -120,6 +129,16 @@ public partial class GameManager : Component
 
     /// <summary>Opens the board to input.</summary>
     public void StartGameHC() => GameIsStarted = 1;
+
+    /// <summary>
+    /// True from the winning move (<see cref="comp"/> = 1) or the start of a level-complete
+    /// sequence until continue gives the next board: the level is won, so neither a skip nor a
+    /// restart is taken. The level-complete screen's own buttons work on.
+    /// </summary>
+    public bool LevelCompleteUnderway => comp == 1 || _levelWon;
+
+    /// <summary>True while the tutorial's instance is there: from its start until continue or a restart removes it.</summary>
+    public bool TutorialIsLive => tut.Exists();
 
     // ---------------------------------------------------------------- tutorial
 
@@ -180,7 +199,8 @@ public partial class GameManager : Component
         compText.Text = caption + " " + Progress.Number(a) + "\n" + CompleteTEXT.Text;
         emmitComp?.SetActive(true);
         ShowLevelLabel(n);
-        gameStatus = 0;
+        _levelWon = true;
+        SetBoardStatus(0);
 
         if (LevelName(n) is { } name)
         {
@@ -195,6 +215,7 @@ public partial class GameManager : Component
             ShowReview();
 
         CelebrateVibe(n);
+        SoundController.Instance?.Win();
         if (!tutorial) LevelManager.Instance?.JumpingCelebrate();
         StartCoroutine(ShowAterJump(n));
     }
@@ -222,6 +243,7 @@ public partial class GameManager : Component
     public void ShowCompleteHL()
     {
         Scene.Log.Info("ShowCompleteHL");
+        PutBackLiftedBall();
         GameCompleteController.Instance?.ShowComplete();
     }
 
@@ -234,10 +256,14 @@ public partial class GameManager : Component
         if (Progress.HasLevel && Progress.Level >= 3) AdManager.Instance?.ShowAdEnd();
     }
 
-    /// <summary>The restart button: ignored for 0.3 s after a restart; otherwise the current level is drawn again.</summary>
+    /// <summary>
+    /// The restart button: ignored for 0.3 s after a restart, and from the winning move until
+    /// continue (the saved level already names the next one); otherwise the current level is
+    /// drawn again.
+    /// </summary>
     public void RestartLevelAction(GameObject g)
     {
-        if (zT == 1) return;
+        if (zT == 1 || LevelCompleteUnderway) return;
         Punch(g, ButtonPunch);
         MoveToNextLevel();
         zT = 1;
@@ -261,30 +287,39 @@ public partial class GameManager : Component
     /// <summary>The steps continue and restart share: the tutorial removed, the saved level drawn, the screen closed, moves open.</summary>
     void ToPlayingBoard(bool saveTutorial)
     {
-        if (tut.Exists())
-        {
-            Scene.Destroy(tut);
-            tut = null;
-            inTut = 1;
-            rBt?.SetActive(true);
-            sBt?.SetActive(true);
-            if (English) aBt?.SetActive(true);
-            tutorialCanvas?.SetActive(false);
-            if (saveTutorial) Store.SetInt(PrefKeys.Tutorial, 1);
-            Scene.Log.Info("MoveToNextLevel eti next next  done");
-        }
+        RemoveTutorial(saveTutorial);
         LevelManager.Instance?.RedrawLevel();
         cLevel.gameObject.SetActive(true);
         GameCompleteController.Instance?.CloseCompleteWindow();
         emmitComp?.SetActive(false);
-        gameStatus = 1;
+        _levelWon = false;
+        SetBoardStatus(1);
     }
 
-    /// <summary>The skip button: while the skip lock is open, the skip video is asked for; the lock opens again when the button's punch ends.</summary>
+    /// <summary>Removes a live tutorial and gives the regular input and the play buttons back.</summary>
+    void RemoveTutorial(bool saveTutorial)
+    {
+        if (!tut.Exists()) return;
+        Scene.Destroy(tut);
+        tut = null;
+        inTut = 1;
+        rBt?.SetActive(true);
+        sBt?.SetActive(true);
+        if (English) aBt?.SetActive(true);
+        tutorialCanvas?.SetActive(false);
+        if (saveTutorial) Store.SetInt(PrefKeys.Tutorial, 1);
+        Scene.Log.Info("MoveToNextLevel eti next next  done");
+    }
+
+    /// <summary>
+    /// The skip button: while the skip lock is open, the skip video is asked for; the lock opens
+    /// again when the button's punch ends. From the winning move until continue the level is
+    /// won already, and the tap is ignored.
+    /// </summary>
     public void SkipLevel(GameObject g)
     {
         Scene.Log.Info("doSkip");
-        if (doTheSkip != 1) return;
+        if (doTheSkip != 1 || LevelCompleteUnderway) return;
         doTheSkip = 0;
         // Without a button to punch (it is gone), the lock opens at once rather than never.
         var punch = Punch(g, ButtonPunch);
@@ -296,16 +331,29 @@ public partial class GameManager : Component
     /// <summary>Opens the skip lock.</summary>
     public void waitToSkip() => doTheSkip = 1;
 
-    /// <summary>The skip video paid out: the next level is saved and drawn.</summary>
+    /// <summary>
+    /// The skip video paid out: the next level is saved and drawn. A video that pays once the
+    /// level is won (from the winning move until continue) is dropped: the won level has moved
+    /// the index on already, and a second step would pass over a level never played. One that
+    /// pays while the tutorial is there takes it away as continue does, so the player lands on
+    /// a board the regular input plays.
+    /// </summary>
     public void DoSkip()
     {
+        if (LevelCompleteUnderway)
+        {
+            Scene.Log.Info("The skip video paid during a level-complete sequence; the skip is dropped");
+            doTheSkip = 1;
+            return;
+        }
+        RemoveTutorial(saveTutorial: true);
         int index = Progress.AdvanceLevel();
         LevelManager.Instance?.RedrawLevel();
         ShowLevelLabel(index);
         cLevel.gameObject.SetActive(true);
         GameCompleteController.Instance?.CloseCompleteWindow();
         emmitComp?.SetActive(false);
-        gameStatus = 1;
+        SetBoardStatus(1);
         doTheSkip = 1;
     }
 
@@ -315,7 +363,7 @@ public partial class GameManager : Component
         Scene.Log.Info("doTube");
         var punch = Punch(g, ButtonPunch);
         if (punch != null) punch.OnComplete(() => g.SetActive(false));
-        else g?.SetActive(false);
+        else if (g.Exists()) g.SetActive(false);
         AdManager.Instance?.ShowPlusTubeReward();
     }
 
@@ -338,13 +386,7 @@ public partial class GameManager : Component
         canDrug = 0;
         yield return new WaitForSeconds(MidAdHoldWait);
 
-        isDrugging = 0;
-        if (druggingFrom.Exists() && druggingObject.Exists())
-        {
-            druggingFrom!.ReturnToPlace();
-            druggingFrom = null;
-            druggingObject = null;
-        }
+        PutBackLiftedBall();
         yield return new WaitForSeconds(MidAdHoldWait);
 
         canDrug = 1;
@@ -374,59 +416,86 @@ public partial class GameManager : Component
     public void OpenMenu(GameObject g)
     {
         Punch(g, MenuOpenPunch);
-        ShowOnTop(menuObj);
-        gameStatus = 0;
+        OpenPanel(menuObj);
     }
 
     /// <summary>Closes the settings menu.</summary>
     public void closeMenu(GameObject g)
     {
         Punch(g, MenuClosePunch);
-        menuObj?.SetActive(false);
-        gameStatus = 1;
+        ClosePanel(menuObj);
     }
 
     /// <summary>Opens the shop; moves wait until it closes.</summary>
     public void ShowShop()
     {
-        gameStatus = 0;
-        ShowOnTop(shopObj);
+        OpenPanel(shopObj);
         Scene.Platform.Analytics.Design("brushTap", 1);
     }
 
     /// <summary>Closes the shop.</summary>
-    public void CloseShop()
-    {
-        gameStatus = 1;
-        shopObj?.SetActive(false);
-    }
+    public void CloseShop() => ClosePanel(shopObj);
 
     /// <summary>The help button: opens the how-to-play panel; moves wait while it shows.</summary>
     public void ShowHelp(GameObject g)
     {
         Punch(g, ButtonPunch);
         if (helpObj == null || helpObj.ActiveSelf) return;
-        _statusBeforeHelp = gameStatus;
-        ShowOnTop(helpObj);
-        gameStatus = 0;
+        OpenPanel(helpObj);
     }
 
-    /// <summary>Closes the how-to-play panel and gives the board back as the panel found it.</summary>
+    /// <summary>Closes the how-to-play panel.</summary>
     public void CloseHelp()
     {
         if (helpObj == null || !helpObj.ActiveSelf) return;
-        helpObj.SetActive(false);
-        gameStatus = _statusBeforeHelp;
+        ClosePanel(helpObj);
+    }
+
+    /// <summary>True while the menu, the shop, the help panel or the privacy popup covers the board.</summary>
+    bool PanelOpen =>
+        menuObj.Exists() && menuObj!.ActiveSelf
+        || shopObj.Exists() && shopObj!.ActiveSelf
+        || helpObj.Exists() && helpObj!.ActiveSelf
+        || privacyObj.Exists() && privacyObj!.ActiveSelf;
+
+    /// <summary>A popup that removes itself (the privacy popup) has gone: the board is given back as it is under the panels left.</summary>
+    public void PopupGone() => gameStatus = PanelOpen ? 0 : _boardStatus;
+
+    /// <summary>Shows <paramref name="panel"/> on top; the board takes no moves while it shows.</summary>
+    void OpenPanel(GameObject? panel)
+    {
+        ShowOnTop(panel);
+        gameStatus = 0;
+    }
+
+    /// <summary>Hides <paramref name="panel"/>; once no panel is left the board is given back as it is under them.</summary>
+    void ClosePanel(GameObject? panel)
+    {
+        panel?.SetActive(false);
+        gameStatus = PanelOpen ? 0 : _boardStatus;
+    }
+
+    /// <summary>The board is opened to moves (1) or closed (0) by the flow; an open panel keeps it closed until it goes.</summary>
+    void SetBoardStatus(int status)
+    {
+        _boardStatus = status;
+        gameStatus = PanelOpen ? 0 : status;
     }
 
     /// <summary>
-    /// The back key: closes the popup or panel on top (rate-us, help, shop, menu, in that
-    /// order); with none open during play it opens the menu. While the game waits for its
+    /// The back key: closes the popup or panel on top (privacy, rate-us, help, shop, menu, in
+    /// that order; the privacy popup goes for this run only, without a consent); with none open during play it opens the menu. While the game waits for its
     /// start, or a screen such as the level-complete one covers the board, it does nothing.
     /// True when it did something.
     /// </summary>
     public bool Back()
     {
+        if (privacyObj.Exists() && privacyObj!.ActiveSelf)
+        {
+            var privacy = privacyObj.GetComponent<PrivacyPolicy>();
+            if (privacy != null) privacy.Dismiss(); else { privacyObj.SetActive(false); PopupGone(); }
+            return true;
+        }
         if (reviewPop.Exists() && reviewPop!.ActiveSelf)
         {
             var rate = reviewPop.GetComponent<RateUs>();
@@ -441,10 +510,11 @@ public partial class GameManager : Component
         return true;
     }
 
-    /// <summary>Shows a panel over everything else on the canvas (adverts still go over it).</summary>
-    static void ShowOnTop(GameObject? panel)
+    /// <summary>Shows a panel over everything else on the canvas (adverts still go over it); the board sees no pointer under it, so a lifted ball is put back.</summary>
+    void ShowOnTop(GameObject? panel)
     {
         if (panel == null) return;
+        PutBackLiftedBall();
         panel.Transform.SetAsLastSibling();
         panel.SetActive(true);
     }

@@ -22,11 +22,8 @@ public sealed class Spinner : Component
         for (int i = 0; i < dots; i++)
         {
             float angle = MathF.PI / 2 - i * MathF.Tau / dots;
-            var go = Scene.CreateObject("Dot " + i, transform);
-            go.AddComponent<UiRect>().Place(new(0.5f, 0.5f), new(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius), new(dotSize, dotSize), new(0.5f, 0.5f));
-            var image = go.AddComponent<UiImage>();
-            image.Sprite = "circle";
-            _dots.Add(image);
+            var at = UiPlacement.Centered(new(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius), new(dotSize, dotSize));
+            _dots.Add(UiKit.Shape(transform, "Dot " + i, at, colour, UiSprite.Circle));
         }
         Paint();
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Game.Content;
 using Tubeworks.Game.State;
@@ -14,7 +15,7 @@ namespace Tubeworks.Game.Hosting;
 public sealed class AutoPlayStop
 {
     /// <summary>The names <see cref="TryParse"/> takes, for help texts.</summary>
-    public const string Names = "complete, x10, gift, gift-won, gift-lost, advert, video, rate-us, menu, shop, help, tutorial-done, level:N";
+    public const string Names = "privacy, privacy-ticked, complete, x10, gift, gift-won, gift-lost, advert, video, rate-us, menu, shop, shop-tubes, roulette, help, tutorial-done, level:N";
 
     readonly Func<AutoPlayer, bool> _reached;
 
@@ -33,9 +34,21 @@ public sealed class AutoPlayStop
     /// <summary>The play screen's button the player presses, once the board takes moves, to open the panel this stop waits for.</summary>
     internal Func<PlayScreen, GameObject>? Opens { get; private init; }
 
+    /// <summary>Once the panel is open: the name of the button under it the player presses next, while the stop is not reached.</summary>
+    internal string? ThenPresses { get; private init; }
+
     internal bool Reached(AutoPlayer player) => _reached(player);
 
     public override string ToString() => Name;
+
+    /// <summary>A first run's privacy popup shows, its box not yet ticked.</summary>
+    public static AutoPlayStop Privacy() => new("privacy", _ => PrivacyPopup() is { IsTicked: false });
+
+    /// <summary>A first run's privacy popup shows with its box ticked, before the player accepts.</summary>
+    public static AutoPlayStop PrivacyTicked() => new("privacy-ticked", _ => PrivacyPopup() is { IsTicked: true });
+
+    static Services.PrivacyPolicy? PrivacyPopup() =>
+        Flow.GameManager.Instance?.privacyObj is { } o && o.Exists() && o.ActiveInHierarchy ? o.GetComponent<Services.PrivacyPolicy>() : null;
 
     /// <summary>The level-complete screen is open (any body, the tutorial's one included).</summary>
     public static AutoPlayStop Complete() => new("complete", p => p.CompleteScreen?.GameCompleteView.ActiveSelf == true);
@@ -70,6 +83,19 @@ public sealed class AutoPlayStop
 
     /// <summary>The shop is open; the player opens it from the play screen.</summary>
     public static AutoPlayStop Shop() => Panel("shop", s => s.ShopButton, s => s.shopObj);
+
+    /// <summary>The shop is open on its tube panel, slid fully into view; the player opens the shop and presses its tubes tab.</summary>
+    public static AutoPlayStop ShopTubes() => new("shop-tubes", p => p.PlayScreen?.ShopView is { } v && v.isActiveAndEnabled && v.ShowsTubes
+        && v.tubesView is { } panel && Vector2.Distance(panel.AnchoredPosition, new Vector2(v.real1.X, v.real1.Y)) < 0.5f)
+    { Opens = s => s.ShopButton, ThenPresses = "Tubes tab" };
+
+    /// <summary>
+    /// The purchase roulette is lighting a frame; the player opens the shop and presses the buy
+    /// button (the saved coins must reach the price).
+    /// </summary>
+    public static AutoPlayStop Roulette() => new("roulette", p => p.PlayScreen?.ShopView is { } v && v.isActiveAndEnabled
+        && Skins.SkinController.Instance is { Revealing: true } skins && skins.BallAnimtionImgs.Any(f => f.ActiveSelf))
+    { Opens = s => s.ShopButton, ThenPresses = "Buy" };
 
     /// <summary>The how-to-play card is open; the player opens it with the help button.</summary>
     public static AutoPlayStop Help() => Panel("help", s => s.aBt, s => s.helpObj);
@@ -108,6 +134,8 @@ public sealed class AutoPlayStop
         var t = (text ?? "").Trim().ToLowerInvariant();
         switch (t)
         {
+            case "privacy": stop = Privacy(); return true;
+            case "privacy-ticked": stop = PrivacyTicked(); return true;
             case "complete": stop = Complete(); return true;
             case "x10": stop = X10Paid(); return true;
             case "gift": stop = GiftChoice(); return true;
@@ -118,6 +146,8 @@ public sealed class AutoPlayStop
             case "rate-us": stop = RateUs(); return true;
             case "menu": stop = Menu(); return true;
             case "shop": stop = Shop(); return true;
+            case "shop-tubes": stop = ShopTubes(); return true;
+            case "roulette": stop = Roulette(); return true;
             case "help": stop = Help(); return true;
             case "tutorial-done": stop = TutorialDone(); return true;
         }

@@ -6,6 +6,7 @@ using Tubeworks.Engine.Ui;
 using Tubeworks.Game.Board;
 using Tubeworks.Game.Content;
 using Tubeworks.Game.Flow;
+using Tubeworks.Game.Services;
 using Tubeworks.Game.Skins;
 using Tubeworks.Game.State;
 
@@ -17,7 +18,8 @@ namespace Tubeworks.Game.Hosting;
 /// tutorial's finger points at, the tubes of a move planned by <see cref="BallSortSolver"/>
 /// (at their screen points through the main camera, one tap to lift and one to drop, once
 /// the balls have landed), the level-complete screen's continue button, the close button of
-/// an advert (a rewarded video once it has paid), "Not now" on the rate-us popup. It plans
+/// an advert (a rewarded video once it has paid), "Not now" on the rate-us popup, the box
+/// and then "Accept" on a first run's privacy popup. It plans
 /// again whenever the board is not as it expected (an advert pause put a lifted ball back, a
 /// tube was added). With <see cref="StopAt"/> it stops and holds still when that state is
 /// reached. It never changes game state except through the pointer.
@@ -59,6 +61,8 @@ public sealed class AutoPlayer : Component
     public int Continues { get; private set; }
     /// <summary>Adverts closed through their close button.</summary>
     public int AdvertsClosed { get; private set; }
+    /// <summary>Privacy popups accepted (with the box ticked first).</summary>
+    public int PrivacyAccepted { get; private set; }
     /// <summary>Rate-us popups answered with "Not now".</summary>
     public int RatePrompts { get; private set; }
     /// <summary>Rewarded videos the player asked for.</summary>
@@ -117,7 +121,7 @@ public sealed class AutoPlayer : Component
 
     // ---------------------------------------------------------------- what the player sees
 
-    internal SimulatedAds? Ads => Scene.Platform.Ads as SimulatedAds;
+    internal IAdTestControls? Ads => Scene.Platform.AdControls;
     internal GameCompleteController? CompleteScreen => GameCompleteController.Instance;
     SceneParts? Parts => _parts.Exists() ? _parts : _parts = Scene.FindObjectOfType<SceneParts>();
     internal PlayScreen? PlayScreen => Parts?.Play;
@@ -130,7 +134,7 @@ public sealed class AutoPlayer : Component
             var gm = GameManager.Instance;
             var board = LevelManager.Instance;
             return gm != null && board != null && board.tubeList.Count > 0
-                && gm.GameIsStarted == 1 && gm.gameStatus == 1 && gm.canDrug == 1 && gm.inTut == 1
+                && gm.AcceptsMoves
                 && gm.popingOut == 0 && gm.druggingObject == null && gm.comp == 0
                 && Ads?.IsShowingAdvert != true && !BoardMoving(board);
         }
@@ -201,7 +205,15 @@ public sealed class AutoPlayer : Component
     void Act()
     {
         var gm = GameManager.Instance;
-        if (gm == null || gm.GameIsStarted != 1) return;
+        if (gm == null) return;
+        // A first run's privacy popup comes first, even before the game has started: tick, then accept.
+        if (gm.privacyObj.Exists() && gm.privacyObj!.ActiveInHierarchy && gm.privacyObj.GetComponent<PrivacyPolicy>() is { } privacy)
+        {
+            if (!privacy.IsTicked) TapButton(FindButton(gm.privacyObj, "Box"));
+            else if (TapButton(FindButton(gm.privacyObj, "Accept"))) PrivacyAccepted++;
+            return;
+        }
+        if (gm.GameIsStarted != 1) return;
 
         if (Ads is { IsShowingAdvert: true } ads)
         {
@@ -213,6 +225,12 @@ public sealed class AutoPlayer : Component
         if (gm.reviewPop.Exists() && gm.reviewPop!.ActiveInHierarchy)
         {
             if (TapButton(FindButton(gm.reviewPop, "Not now"))) RatePrompts++;
+            return;
+        }
+        if (StopAt?.ThenPresses is { } next && gm.shopObj.Exists() && gm.shopObj!.ActiveInHierarchy)
+        {
+            // A stop inside the shop: the shop is open, so press on inside it (once the revealing of a purchase is over).
+            if (SkinController.Instance is not { Revealing: true }) TapButton(FindButton(gm.shopObj, next));
             return;
         }
         var complete = CompleteScreen;
@@ -235,7 +253,7 @@ public sealed class AutoPlayer : Component
     // ---------------------------------------------------------------- adverts and popups
 
     /// <summary>An interstitial is closed once its close button wakes up; a rewarded video once it has paid.</summary>
-    void CloseAdvert(SimulatedAds ads)
+    void CloseAdvert(IAdTestControls ads)
     {
         var close = ads.CloseButton;
         if (close == null || !close.Interactable) return;
@@ -319,7 +337,7 @@ public sealed class AutoPlayer : Component
     {
         var board = LevelManager.Instance;
         if (board == null || board.tubeList.Count == 0) return;
-        if (gm.gameStatus != 1 || gm.canDrug != 1 || gm.inTut != 1 || gm.comp != 0) return;
+        if (!gm.AcceptsMoves || gm.comp != 0) return;
 
         // The second tap of a move: the lifted ball goes to its planned tube.
         if (gm.popingOut == 1 && gm.druggingObject.Exists())

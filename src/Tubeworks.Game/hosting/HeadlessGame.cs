@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tubeworks.Engine;
+using Tubeworks.Engine.Audio;
 using Tubeworks.Engine.Diagnostics;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Sdk;
@@ -11,13 +12,14 @@ using Tubeworks.Game.Content;
 using Tubeworks.Game.Flow;
 using Tubeworks.Game.Services;
 using Tubeworks.Game.Skins;
+using Tubeworks.Game.State;
 
 namespace Tubeworks.Game.Hosting;
 
 /// <summary>
 /// The complete game scene with no window: frames are stepped by hand on game time, the
 /// pointer is scripted in pixels (origin bottom-left), the wall clock is set by hand, and
-/// the store, log, haptic pulses, analytics events and the outside stand-ins can be read.
+/// the store, log, haptic pulses, sound cues, analytics events and the outside stand-ins can be read.
 /// The stand-ins default to their quick settings (adverts close themselves, videos are
 /// watched to the end, the publisher answers on the next frame). Disposing it destroys the scene.
 /// </summary>
@@ -28,6 +30,7 @@ public sealed class HeadlessGame : IDisposable
     public const int DefaultEpochSeconds = 1_766_000_000;
 
     readonly RecordingVibrator _vibrator = new();
+    readonly RecordingAudio _audio = new();
 
     /// <param name="options">The game's options; by default the shipped catalogue in English.</param>
     /// <param name="seed">Seed of the global random source.</param>
@@ -35,26 +38,47 @@ public sealed class HeadlessGame : IDisposable
     /// <param name="storeBackend">Where the store loads from and saves to; by default nowhere (an empty in-memory store).</param>
     /// <param name="ads">The ad mediation stand-in's settings; by default <see cref="AdSettings.Instant"/>.</param>
     /// <param name="publisher">The publisher stand-in's settings; by default <see cref="PublisherSettings.Instant"/>.</param>
+    /// <param name="consented">
+    /// True (the default): the player accepted the privacy popup on an earlier run ("privacy" = 1
+    /// is stored when absent), so a test meets the board it is about. False: a true first run,
+    /// which starts behind the privacy popup.
+    /// </param>
+    /// <param name="analyticsFile">A file the analytics events are also written to, as JSON lines; by default none.</param>
+    /// <param name="browser">A browser to open pages with instead of <see cref="Browser"/>, which then records nothing.</param>
+
     public HeadlessGame(GameOptions? options = null, ulong seed = 1, ManualWallClock? clock = null,
         int screenWidth = DefaultWidth, int screenHeight = DefaultHeight, IStoreBackend? storeBackend = null,
-        AdSettings? ads = null, PublisherSettings? publisher = null)
+        AdSettings? ads = null, PublisherSettings? publisher = null, bool consented = true,
+        IBrowser? browser = null, string? analyticsFile = null)
     {
         Clock = clock ?? new ManualWallClock(DefaultEpochSeconds);
         var log = new Log();
         Store = new PreferenceStore(storeBackend, log.Warning);
-        Ads = new SimulatedAds(ads ?? AdSettings.Instant(), log);
-        Publisher = new SimulatedPublisher(publisher ?? PublisherSettings.Instant(), log);
-        Analytics = new AnalyticsLog(log, Clock);
+        if (consented && !Store.HasKey(PrefKeys.Privacy)) Store.SetInt(PrefKeys.Privacy, 1);
+        // The stand-ins' own screens speak the game's language, as the desktop host sets them up.
+        string language = options?.Language ?? Captions.English;
+        ads ??= AdSettings.Instant();
+        ads.Language = language;
+        publisher ??= PublisherSettings.Instant();
+        publisher.Language = language;
+        var mediation = new SimulatedAds(ads, log);
+        AdMediation = mediation;
+        Ads = mediation.Controls;
+        Publisher = new SimulatedPublisher(publisher, log);
+        Analytics = new AnalyticsLog(log, Clock, analyticsFile);
         Browser = new RecordingBrowser(log);
         var platform = new Platform(log, Store, new RandomSource(seed), Clock, _vibrator)
         {
-            Ads = Ads,
+            Ads = mediation,
+            AdControls = Ads,
             Publisher = Publisher,
             Analytics = Analytics,
-            Browser = Browser,
+            Browser = browser ?? Browser,
+            Audio = _audio,
         };
         Scene = new Scene(platform);
         _vibrator.Clock = () => Scene.Time;
+        _audio.Clock = () => Scene.Time;
         Scene.SetScreenSize(screenWidth, screenHeight);
         try { TubeworksGame.Build(Scene, options ?? new GameOptions()); }
         catch
@@ -71,9 +95,16 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Every haptic pulse so far, with the game time it came at.</summary>
     public IReadOnlyList<HapticPulse> Pulses => _vibrator.Pulses;
     public void ClearPulses() => _vibrator.Clear();
+    /// <summary>Every sound cue that reached an open sound channel, with the game time it came at.</summary>
+    public IReadOnlyList<SoundCue> Cues => _audio.Cues;
+    public void ClearCues() => _audio.Clear();
+    /// <summary>The sound device stand-in: the sounds loaded, the channels' switches, the music's state.</summary>
+    public RecordingAudio Audio => _audio;
 
-    /// <summary>The ad mediation stand-in: its adverts, their overlays and the banner.</summary>
-    public SimulatedAds Ads { get; }
+    /// <summary>The ad mediation stand-in's test controls: its adverts, their overlays, the banner and its counts.</summary>
+    public IAdTestControls Ads { get; }
+    /// <summary>The same stand-in as the game calls it.</summary>
+    public IAdMediation AdMediation { get; }
     /// <summary>The publisher stand-in: ready event, remote configuration, level-completed answers.</summary>
     public SimulatedPublisher Publisher { get; }
     /// <summary>The analytics stand-in, kept in memory.</summary>

@@ -131,7 +131,7 @@ public partial class AdManager
     /// <summary>
     /// Videos became available or unavailable. Without videos both buttons hide; on the first
     /// level (index 0) they hide and availability is polled; from index 1 the skip button
-    /// shows, and from index 3 the extra tube is offered.
+    /// shows (not while the tutorial is there), and from index 3 the extra tube is offered.
     /// </summary>
     void RewardedVideoAvailabilityChangedEvent(bool available)
     {
@@ -147,7 +147,7 @@ public partial class AdManager
             StartCoroutine(ShowTheSkip());
             return;
         }
-        skipBtObj?.SetActive(true);
+        OfferSkip();
         if (level >= 3) ActivateTubeBt();
     }
 
@@ -158,6 +158,7 @@ public partial class AdManager
     }
 
     /// <summary>The polling of the first level: every 5 s while videos stay available, until the level index is 1 or more.</summary>
+    /// <remarks>The tutorial's win moves the index to 1 while the tutorial is still there, so the check that follows may find it.</remarks>
     IEnumerator ShowTheSkip()
     {
         if (!VideoAvailable) yield break;
@@ -170,8 +171,19 @@ public partial class AdManager
             StartCoroutine(ShowTheSkip());
             yield break;
         }
-        skipBtObj?.SetActive(true);
+        OfferSkip();
         if (level != 1) ActivateTubeBt();
+    }
+
+    /// <summary>
+    /// Shows the skip button, except while the tutorial is there: the tutorial hid it, and its
+    /// level is played (or closed by its own skip control), not skipped through a video.
+    /// Continue gives the button back when it removes the tutorial.
+    /// </summary>
+    void OfferSkip()
+    {
+        if (GameManager.Instance is { TutorialIsLive: true }) return;
+        skipBtObj?.SetActive(true);
     }
 
     /// <summary>Offers the extra tube unless it was already taken on this level.</summary>

@@ -161,7 +161,7 @@ public partial class AdManager : Component
     }
 
     /// <summary>The caption language test: English when the caption's text holds a capital "L".</summary>
-    internal static bool CaptionIsEnglish(UiText? caption) => caption == null || caption.Text.Contains('L');
+    internal static bool CaptionIsEnglish(UiText? caption) => CaptionLanguage.IsEnglish(caption);
 
     // ---------------------------------------------------------------- publisher
 
@@ -423,10 +423,13 @@ public partial class AdManager : Component
     /// <summary>The cross-promotion button was pressed.</summary>
     public void ClickOnCross() => Analytics.Design("CrossPromoClick", 1);
 
+    /// <summary>The player accepted the privacy terms in the consent popup: "privacy" = 1.</summary>
+    public void AcceptPrivacy() => Store.SetInt(PrefKeys.Privacy, 1);
+
     /// <summary>Hides <paramref name="g"/> (the rate-us popup) and opens the app's store page in the system browser.</summary>
     public void OpenStore(GameObject g)
     {
-        g?.SetActive(false);
+        if (g.Exists()) g.SetActive(false);
         if (!Scene.Platform.Browser.Open(storeUrl)) Scene.Log.Warning("The store page could not be opened");
     }
 

@@ -1,19 +1,25 @@
+using System.Collections;
 using System.Globalization;
 using Tubeworks.Engine.Rendering;
 using Tubeworks.Engine.Scene;
+using Tubeworks.Engine.Timing;
 using Tubeworks.Engine.Tweening;
+using Tubeworks.Engine.Ui;
 using Tubeworks.Game.Board;
 using Tubeworks.Game.Flow;
+using Tubeworks.Game.Services;
 using Tubeworks.Game.State;
 
 namespace Tubeworks.Game.Skins;
 
 /// <summary>
 /// The skin controller: the ball-skin and tube-skin catalogues, which skins the player owns
-/// and which one of each kind is selected, applying the selection to the board, the gift of
-/// a random tube skin, and the skin-available indicator. Ownership lives in the store as
-/// "userBalls" / "userTubes" (owned indices joined by "$", in the order they were won),
-/// the selection as "ball" / "tube". Buying ball skins and the shop build on this.
+/// and which one of each kind is selected, the selection on every ball and tube of the
+/// board, ball skins bought with coins behind a short roulette, the gift of a random tube
+/// skin, and the skin-available indicator. Ownership lives in the store as "userBalls" /
+/// "userTubes" (owned indices joined by "$", in the order they were won), the selection as
+/// "ball" / "tube". The shop's pictures, marks and frames are given by the scene, one per
+/// skin, each picture under a cell named with its skin index.
 /// </summary>
 public class SkinController : Component
 {
@@ -26,7 +32,19 @@ public class SkinController : Component
     public List<BallDef> ballsKinds = new();
     /// <summary>The tube-skin catalogue; skin 0 is every player's first.</summary>
     public List<TubeDef> tubesKinds = new();
-    /// <summary>Ball-skin indices not yet owned, in catalogue order; owned ones are taken out at start.</summary>
+    /// <summary>Each ball skin's picture in the shop grid: shown once owned, hidden while locked.</summary>
+    public List<GameObject> ballsImgs = new();
+    /// <summary>Each tube skin's picture in the shop grid; its image is also what the gift screen shows.</summary>
+    public List<GameObject> tubesImgs = new();
+    /// <summary>Each ball skin's highlight frame, lit one at a time by the purchase roulette.</summary>
+    public List<GameObject> BallAnimtionImgs = new();
+    /// <summary>Each ball skin's selection mark; exactly the selected skin's shows.</summary>
+    public List<GameObject> ballChosenImgs = new();
+    /// <summary>Each tube skin's selection mark.</summary>
+    public List<GameObject> tubeChosenImgs = new();
+    /// <summary>The input blocker over the shop while a purchase is revealed.</summary>
+    public GameObject? blockScreen;
+    /// <summary>Ball-skin indices not yet owned, in catalogue order; owned ones are taken out at start and on purchase.</summary>
     public List<int> ballsToChoose = new();
     /// <summary>Tube-skin indices not yet owned.</summary>
     public List<int> tubesToChoose = new();
@@ -34,9 +52,26 @@ public class SkinController : Component
     int userBall = -1;
     int userTube = -1;
 
+    /// <summary>The current ball price as a bare decimal number.</summary>
+    public UiText? price;
+    /// <summary>The shop screen whose coin display a purchase refreshes.</summary>
+    public ShopView? shopView;
+
     readonly int kBallBasePrice = 650;
     readonly int kBallPriceStep = 25;
+    const float kFlashSeconds = 0.15f;
+    const float kRevealWait = 0.01f;
+    /// <summary>The roulette's flashes are counted from 0; the one after this number reveals the won skin.</summary>
+    const int kLastFlash = 8;
     const char OwnershipSeparator = '$';
+
+    /// <summary>The roulette running now, the skin it reveals, the selection it moves the mark from, and the frame lit.</summary>
+    Routine? _roulette;
+    int _rouletteWon = -1, _rouletteLast = -1;
+    GameObject? _litFrame;
+
+    Progress? _progress;
+    Progress Progress => _progress ??= new Progress(Scene.Platform.Store);
 
     /// <summary>The selected ball skin; -1 until the start step has run.</summary>
     public int UserBall => userBall;
@@ -46,34 +81,47 @@ public class SkinController : Component
     /// <summary>The price of the next ball skin: 650 − 25 × the number not yet owned (625 for the last one, 650 once all are owned).</summary>
     public int BallPrice => kBallBasePrice - kBallPriceStep * ballsToChoose.Count;
 
+    /// <summary>True from a purchase until its won skin is revealed (at the roulette's end, or at once for the last skin).</summary>
+    public bool Revealing => _rouletteWon >= 0;
+
+    // ---------------------------------------------------------------- start
+
     /// <summary>
-    /// The start step: the selections (written as skin 0 with its ownership string "0" on a
-    /// first run), the owned skins, the selection applied to the board, and the indicator
-    /// when a coin balance exists.
+    /// The start step: the selections (skin 0 with its ownership string "0" on a first run),
+    /// the owned skins, the selection applied to the board, the indicator when a coin balance
+    /// exists, and the price.
     /// </summary>
     protected override void Start()
     {
-        var store = Scene.Platform.Store;
         DropUnknown(ballsToChoose, ballsKinds.Count, "ball");
         DropUnknown(tubesToChoose, tubesKinds.Count, "tube");
         userBall = LoadSelection(PrefKeys.Ball, PrefKeys.UserBalls, ballsKinds.Count);
         userTube = LoadSelection(PrefKeys.Tube, PrefKeys.UserTubes, tubesKinds.Count);
         getUserBalls();
         getUserTubes();
+        userBall = OwnedOrFirst(userBall, ballsKinds.Count, ballsToChoose, PrefKeys.Ball);
+        userTube = OwnedOrFirst(userTube, tubesKinds.Count, tubesToChoose, PrefKeys.Tube);
+        Show(ballChosenImgs, userBall, true);
+        Show(tubeChosenImgs, userTube, true);
         setCurrentShapes();
-        var progress = new Progress(store);
-        if (progress.HasCoins) ApplySkinIndicator(progress.Coins);
+        if (Progress.HasCoins) ApplySkinIndicator(Progress.Coins);
+        SetUpPrice();
         // The level manager draws the launch board in its own start, which may come after
         // this one; applying the selection again before the first frame is drawn covers it.
         Invoke(setCurrentShapes, 0f);
     }
 
+    /// <summary>
+    /// Reads the selection of one kind. On a first run (no selection saved) skin 0 is selected
+    /// and the ownership string starts as "0", unless one is saved already: skins already
+    /// owned are never written away. A selection outside the catalogue shows skin 0.
+    /// </summary>
     int LoadSelection(string selectionKey, string ownershipKey, int catalogueSize)
     {
         var store = Scene.Platform.Store;
         if (!store.HasKey(selectionKey))
         {
-            store.SetString(ownershipKey, "0");
+            if (!store.HasKey(ownershipKey)) store.SetString(ownershipKey, "0");
             store.SetInt(selectionKey, 0);
             return 0;
         }
@@ -86,26 +134,40 @@ public class SkinController : Component
         return selected;
     }
 
+    /// <summary>A selected skin that the ownership string does not hold is not shown: skin 0 is, which every player owns.</summary>
+    int OwnedOrFirst(int selected, int catalogueSize, List<int> toChoose, string selectionKey)
+    {
+        if (selected == 0 || !toChoose.Contains(selected)) return selected;
+        Scene.Log.Warning($"Skins: \"{selectionKey}\" = {selected} is a skin not owned; skin 0 is shown");
+        return catalogueSize > 0 ? 0 : selected;
+    }
+
     void DropUnknown(List<int> toChoose, int catalogueSize, string kind)
     {
         int dropped = toChoose.RemoveAll(i => i < 0 || i >= catalogueSize);
         if (dropped > 0) Scene.Log.Warning($"Skins: {dropped} {kind} skin(s) to win lie outside the catalogue and are left out");
+        var seen = new HashSet<int>();
+        int repeated = toChoose.RemoveAll(i => !seen.Add(i));
+        if (repeated > 0) Scene.Log.Warning($"Skins: {repeated} {kind} skin(s) to win are listed twice; once is kept");
     }
 
-    /// <summary>Reads "userBalls" and takes every owned ball skin out of <see cref="ballsToChoose"/>.</summary>
-    public void getUserBalls() => ReadOwnership(PrefKeys.UserBalls, ballsToChoose, ballsKinds.Count);
+    /// <summary>Reads "userBalls": every owned ball skin's picture shows and the skin leaves <see cref="ballsToChoose"/>.</summary>
+    public void getUserBalls() => ReadOwnership(PrefKeys.UserBalls, ballsToChoose, ballsImgs, ballsKinds.Count);
 
-    /// <summary>Reads "userTubes" and takes every owned tube skin out of <see cref="tubesToChoose"/>.</summary>
-    public void getUserTubes() => ReadOwnership(PrefKeys.UserTubes, tubesToChoose, tubesKinds.Count);
+    /// <summary>Reads "userTubes": every owned tube skin's picture shows and the skin leaves <see cref="tubesToChoose"/>.</summary>
+    public void getUserTubes() => ReadOwnership(PrefKeys.UserTubes, tubesToChoose, tubesImgs, tubesKinds.Count);
 
     /// <summary>
     /// Splits an ownership string at every "$" and reads each piece as a skin index. A piece
-    /// that is not a decimal index of the catalogue is left out, with a log line; the
-    /// stored string is kept as it is.
+    /// that is not a decimal index of the catalogue, or repeats one read before, is left out
+    /// with a log line; the stored string is kept as it is. Skin 0 is every player's, so it
+    /// counts as owned whatever the string holds.
     /// </summary>
-    void ReadOwnership(string key, List<int> toChoose, int catalogueSize)
+    void ReadOwnership(string key, List<int> toChoose, List<GameObject> pictures, int catalogueSize)
     {
         var store = Scene.Platform.Store;
+        var owned = new HashSet<int>();
+        if (catalogueSize > 0) Own(0);
         if (!store.HasKey(key)) return;
         foreach (var piece in store.GetString(key).Split(OwnershipSeparator))
         {
@@ -119,9 +181,23 @@ public class SkinController : Component
                 Scene.Log.Warning($"Skins: \"{key}\" holds skin {index}, which the catalogue does not have; it is left out");
                 continue;
             }
+            if (owned.Contains(index) && index != 0)
+            {
+                Scene.Log.Warning($"Skins: \"{key}\" holds skin {index} twice; it is owned once");
+                continue;
+            }
+            Own(index);
+        }
+
+        void Own(int index)
+        {
+            owned.Add(index);
+            Show(pictures, index, true);
             toChoose.Remove(index);
         }
     }
+
+    // ---------------------------------------------------------------- the board
 
     /// <summary>Applies the selected ball and tube skins to the board; nothing before the start step.</summary>
     public void setCurrentShapes()
@@ -131,7 +207,10 @@ public class SkinController : Component
         ReplaceAllTubes(userTube);
     }
 
-    /// <summary>Gives every ball of the board the shape, turn and size of ball skin <paramref name="num"/>; each keeps its colour.</summary>
+    /// <summary>
+    /// Gives every ball of the board ball skin <paramref name="num"/>: its shape, its material
+    /// slots with the ball's own colour kept in slot 0, its turn and its size.
+    /// </summary>
     public void ReplaceAllBalls(int num)
     {
         var board = LevelManager.Instance;
@@ -142,13 +221,19 @@ public class SkinController : Component
         {
             if (!ball.Exists()) continue;
             var renderer = ball.GetComponent<MeshRenderer>();
-            if (renderer != null && skin.shape != null) renderer.Mesh = skin.shape;
+            if (renderer != null)
+            {
+                if (skin.shape != null) renderer.Mesh = skin.shape;
+                var colour = renderer.Material;
+                if (skin.colors.Count > 0) renderer.Materials = skin.colors;
+                renderer.Material = colour;
+            }
             ball.Transform.Rotation = rotation;
             ball.Transform.LocalScale = skin.scaling;
         }
     }
 
-    /// <summary>Gives every tube body of the board the mesh, glass, turn and size of tube skin <paramref name="num"/>.</summary>
+    /// <summary>Gives every tube body of the board the mesh, materials, turn and size of tube skin <paramref name="num"/>.</summary>
     public void ReplaceAllTubes(int num)
     {
         var board = LevelManager.Instance;
@@ -162,12 +247,155 @@ public class SkinController : Component
             if (renderer != null)
             {
                 if (skin.shape != null) renderer.Mesh = skin.shape;
-                if (skin.colors != null) renderer.Material = skin.colors;
+                if (skin.colors.Count > 0) renderer.Materials = skin.colors;
             }
             body.Transform.Rotation = rotation;
             body.Transform.LocalScale = skin.scaling;
         }
     }
+
+    // ---------------------------------------------------------------- selection
+
+    /// <summary>A ball cell of the shop: selects that ball skin when its picture shows (it is owned).</summary>
+    public void ChangeBallsButton(GameObject cBallsImgs)
+    {
+        if (!TryCellIndex(cBallsImgs, ballsKinds.Count, out int index)) return;
+        Show(ballChosenImgs, userBall, false);
+        Show(ballChosenImgs, index, true);
+        userBall = index;
+        Scene.Platform.Store.SetInt(PrefKeys.Ball, index);
+        ReplaceAllBalls(index);
+    }
+
+    /// <summary>A tube cell of the shop: selects that tube skin when its picture shows (it is owned).</summary>
+    public void ChangeTubesButton(GameObject cTubeImgs)
+    {
+        if (!TryCellIndex(cTubeImgs, tubesKinds.Count, out int index)) return;
+        Show(tubeChosenImgs, userTube, false);
+        Show(tubeChosenImgs, index, true);
+        userTube = index;
+        Scene.Platform.Store.SetInt(PrefKeys.Tube, index);
+        ReplaceAllTubes(index);
+    }
+
+    /// <summary>The skin index of a shown picture, read from the name of its parent cell; false for a locked or unknown one.</summary>
+    bool TryCellIndex(GameObject? picture, int catalogueSize, out int index)
+    {
+        index = -1;
+        if (!picture.Exists() || !picture!.ActiveSelf || Revealing) return false;
+        var cell = picture.Transform.Parent;
+        if (cell == null || !int.TryParse(cell.GameObject.Name, NumberStyles.None, CultureInfo.InvariantCulture, out index)) return false;
+        return index < catalogueSize;
+    }
+
+    // ---------------------------------------------------------------- buying a ball skin
+
+    /// <summary>
+    /// The buy button: with coins enough for the price, a random ball skin not yet owned is
+    /// paid, owned, selected and put on the board at once, and the roulette reveals it in the
+    /// shop. With too few coins nothing changes but the "newBrashTapFalse" event. A press while
+    /// a purchase is still being revealed is not taken, so one purchase is paid once.
+    /// </summary>
+    public void GetRandomBall()
+    {
+        int n = ballsToChoose.Count;
+        if (n == 0 || Revealing) return;
+        int cost = kBallBasePrice - kBallPriceStep * n;
+        int coins = Progress.Coins;
+        if (coins < cost)
+        {
+            Scene.Platform.Analytics.Design("newBrashTapFalse", 1);
+            return;
+        }
+
+        int left = Progress.AddCoins(-cost);
+        int nextPrice = kBallBasePrice + kBallPriceStep - kBallPriceStep * n;
+        if (price != null) price.Text = nextPrice.ToString(CultureInfo.InvariantCulture);
+        shopView?.SetUpCoins();
+        blockScreen?.SetActive(true);
+
+        int position = (int)Scene.Random.Range(0f, n - 0.0001f);
+        int won = ballsToChoose[position];
+        ballsToChoose.RemoveAt(position);
+
+        var store = Scene.Platform.Store;
+        store.SetString(PrefKeys.UserBalls, Appended(store.GetString(PrefKeys.UserBalls), won));
+        store.SetInt(PrefKeys.Ball, won);
+        ReplaceAllBalls(won);
+
+        int last = userBall;
+        _rouletteWon = won;
+        _rouletteLast = last;
+        if (ballsToChoose.Count > 0) _roulette = StartCoroutine(BallsAnimation(won, last));
+        else
+        {
+            ShowTheChosen(won, last);
+            SoundController.Instance?.Purchase();
+        }
+        userBall = won;
+
+        skinAvailableAnimation?.SetActive(left >= nextPrice);
+        Scene.Platform.Analytics.Design("newBrashTapTrue", 1);
+    }
+
+    /// <summary>
+    /// The purchase roulette: nine highlight flashes of 0.15 s over the skins still locked (and
+    /// now and then the won one, never on the ninth), then the won skin is revealed.
+    /// </summary>
+    public IEnumerator BallsAnimation(int num, int last)
+    {
+        int counter = 0;
+        while (true)
+        {
+            int m = ballsToChoose.Count;
+            float top = counter == kLastFlash ? m - 0.001f : m + 0.999f;
+            int r = (int)Scene.Random.Range(0f, top);
+            int lit = r >= m ? num : ballsToChoose[r];
+            _litFrame = At(BallAnimtionImgs, lit);
+            _litFrame?.SetActive(true);
+            SoundController.Instance?.RouletteFlash();
+            yield return new WaitForSeconds(kFlashSeconds);
+
+            _litFrame?.SetActive(false);
+            _litFrame = null;
+            counter++;
+            if (counter > kLastFlash)
+            {
+                yield return new WaitForSeconds(kRevealWait);
+                _roulette = null;
+                ShowTheChosen(num, last);
+                SoundController.Instance?.Purchase();
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Ends a roulette still running at once (the shop closed under it): its frame goes out
+    /// and the won skin is revealed as the roulette's end would have. The purchase itself was
+    /// complete when it began.
+    /// </summary>
+    public void FinishRoulette()
+    {
+        if (_roulette == null) return;
+        Scene.Routines.Stop(_roulette);
+        _roulette = null;
+        _litFrame?.SetActive(false);
+        _litFrame = null;
+        ShowTheChosen(_rouletteWon, _rouletteLast);
+    }
+
+    /// <summary>The won ball skin revealed: the mark moves from <paramref name="last"/> to <paramref name="num"/>, its picture shows, the blocker goes.</summary>
+    public void ShowTheChosen(int num, int last)
+    {
+        Show(ballChosenImgs, last, false);
+        Show(ballChosenImgs, num, true);
+        Show(ballsImgs, num, true);
+        blockScreen?.SetActive(false);
+        _rouletteWon = _rouletteLast = -1;
+    }
+
+    // ---------------------------------------------------------------- the gift tube
 
     /// <summary>
     /// The gift tube: a random tube skin not yet owned becomes owned ("userTubes" gets
@@ -183,12 +411,20 @@ public class SkinController : Component
         tubesToChoose.RemoveAt(position);
 
         var store = Scene.Platform.Store;
-        string owned = store.GetString(PrefKeys.UserTubes);
-        store.SetString(PrefKeys.UserTubes, owned.Length == 0 ? won.ToString(CultureInfo.InvariantCulture) : owned + OwnershipSeparator + won);
+        store.SetString(PrefKeys.UserTubes, Appended(store.GetString(PrefKeys.UserTubes), won));
         store.SetInt(PrefKeys.Tube, won);
         ReplaceAllTubes(won);
+        ShowTheChosenTube(won, userTube);
         userTube = won;
         return won;
+    }
+
+    /// <summary>The won tube skin in the shop: the mark moves from <paramref name="last"/> to <paramref name="num"/> and its picture shows.</summary>
+    public void ShowTheChosenTube(int num, int last)
+    {
+        Show(tubeChosenImgs, last, false);
+        Show(tubeChosenImgs, num, true);
+        Show(tubesImgs, num, true);
     }
 
     /// <summary>The picture of tube skin <paramref name="num"/>, as the UI shows it.</summary>
@@ -199,6 +435,30 @@ public class SkinController : Component
         return tubesKinds[num].picture;
     }
 
+    // ---------------------------------------------------------------- price and indicator
+
+    /// <summary>Writes the current ball price into the price text.</summary>
+    public void SetUpPrice()
+    {
+        if (price != null) price.Text = BallPrice.ToString(CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Shows the skin-available indicator exactly when <paramref name="coins"/> reach the current ball price.</summary>
     public void ApplySkinIndicator(int coins) => skinAvailableAnimation?.SetActive(coins >= BallPrice);
+
+    // ---------------------------------------------------------------- helpers
+
+    static string Appended(string owned, int index)
+    {
+        string piece = index.ToString(CultureInfo.InvariantCulture);
+        return owned.Length == 0 ? piece : owned + OwnershipSeparator + piece;
+    }
+
+    static GameObject? At(List<GameObject> list, int index) => index >= 0 && index < list.Count ? list[index] : null;
+
+    static void Show(List<GameObject> list, int index, bool shown)
+    {
+        var o = At(list, index);
+        if (o.Exists()) o!.SetActive(shown);
+    }
 }

@@ -86,6 +86,7 @@ public class TuttorialManager : Component
         druggingObject = from.ReturnLast();
         from.JumpOut();
         MedVibe();
+        SoundController.Instance?.Lift();
         tuttorialPhase++;
         StartCoroutine(pause);
     }

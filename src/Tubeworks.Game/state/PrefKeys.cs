@@ -30,6 +30,10 @@ public static class PrefKeys
     public const string UserTubes = "userTubes";
     /// <summary>int: 1 haptics on, 0 off.</summary>
     public const string Vibes = "vibes";
+    /// <summary>int: 1 sound effects on, 0 off; absent is on.</summary>
+    public const string Sound = "sound";
+    /// <summary>int: 1 music on, 0 off; absent is on.</summary>
+    public const string Music = "music";
     /// <summary>int: epoch seconds of the last app start, interstitial close or rewarded grant.</summary>
     public const string AdTimer = "adTimer";
     /// <summary>int: epoch seconds from which the current level's play time counts (ad controller).</summary>
@@ -58,6 +62,8 @@ public static class PrefKeys
         [UserBalls] = typeof(string),
         [UserTubes] = typeof(string),
         [Vibes] = typeof(int),
+        [Sound] = typeof(int),
+        [Music] = typeof(int),
         [AdTimer] = typeof(int),
         [LevelTime] = typeof(int),
         [LevelTimer] = typeof(int),

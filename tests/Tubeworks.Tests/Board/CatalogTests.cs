@@ -358,6 +358,17 @@ public class CatalogFileTests : IDisposable
         Assert.EndsWith("reinstall the game or run `tubeworks generate-levels`", e.Message);
     }
 
+    [Theory]
+    [InlineData("fifo", "it is a named pipe (FIFO), not a regular file")]
+    [InlineData("link to /dev/zero", "it is a character device, not a regular file")]
+    public void What_is_not_a_regular_file_is_named_without_being_opened(string what, string why)
+    {
+        string path = Path.Combine(_dir, "levels.json");
+        Tubeworks.Tests.Engine.SpecialFiles.Make(what, path);
+        var e = Tubeworks.Tests.Engine.SpecialFiles.Returns(() => Assert.Throws<CatalogException>(() => LevelCatalog.Load(path)), what);
+        Assert.Equal($"Level catalogue at {path} could not be read ({why}); reinstall the game or run `tubeworks generate-levels`", e.Message);
+    }
+
     [Fact]
     public void Truncated_shipped_file_is_reported_as_broken_json()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tubeworks.Engine.Sdk;
+using Tubeworks.Game.Board;
 using Tubeworks.Game.Hosting;
 using Tubeworks.Game.State;
 using Tubeworks.Tests.Support;
@@ -68,6 +69,100 @@ public class CompletionTests
         game.Step(Frame);
         Assert.Same(game.Tube(0), game.Game.druggingFrom);
         Assert.Equal(1, game.Game.gameStatus);
+    }
+
+    /// <summary>Moves made in the moment between the winning move and the level-complete sequence, as "from>to" pairs.</summary>
+    [Theory]
+    [InlineData("0>3", "red")]                // a ball off a sorted tube: the board is no longer solved
+    [InlineData("0>3,3>0", "")]               // and back again: solved a second time
+    [InlineData("0>3,3>0,1>3,3>1", "")]       // and a blue off and back as well
+    public void One_won_board_starts_one_level_complete_sequence_whatever_is_moved_before_it(string moves, string spareTube)
+    {
+        using var game = Boards.Play(Boards.Of("red,red,red,red", "blue,blue,blue", "blue", ""));
+        var gm = game.Game;
+        double t0 = TapMove(game, 2, 1);
+        game.Release(game.TubePoint(1));
+        game.Step(Frame);
+        foreach (var move in moves.Split(','))
+        {
+            var ends = move.Split('>').Select(int.Parse).ToArray();
+            foreach (int tube in ends)
+            {
+                game.Press(game.TubePoint(tube));
+                game.Step(Frame);
+                game.Release(game.TubePoint(tube));
+                game.Step(Frame);
+            }
+        }
+        Assert.Equal(spareTube, game.Tube(3).Tags());
+        Assert.True(game.Time - t0 < 0.2, "the moves came after the sequence began");
+        Assert.Equal(1, gm.gameStatus);
+
+        Assert.True(game.RunUntil(() => game.Log.Count("ShowCompleteHL") > 0, 10), "the level-complete screen never opened");
+        game.Run(3f);
+        Assert.Equal(2, game.Store.GetInt(PrefKeys.Level));
+        Assert.Single(game.AnalyticsEvents, e => e.Kind == AnalyticsEventKind.Progression);
+        Assert.Single(game.Log.Lines, l => l.Contains("NewProgressionEvent"));
+        Assert.Equal(1, game.Log.Count("ShowCompleteHL"));
+        Assert.Equal(0, gm.comp);
+    }
+
+    /// <summary>The local height of slot k (1 = bottom) inside its tube.</summary>
+    static float LocalSlotY(int k) => Boards.SlotY(0, k);
+
+    /// <summary>
+    /// The winning ball is still on its way when the celebration hops may begin (0.2 s to
+    /// 0.7 s after the win) and when its own tube's hop does (0.44 s). Whatever the frame rate,
+    /// every ball rides its tube's hops in its slot and is left there.
+    /// </summary>
+    [Theory]
+    [InlineData(60)]
+    [InlineData(10)]
+    public void After_a_win_every_ball_sits_in_its_slot_through_the_hops_and_after_them(int fps)
+    {
+        float dt = 1f / fps;
+        int hopsDuringFlight = 0;
+        for (ulong seed = 1; seed <= 10; seed++)
+        {
+            using var game = Boards.Play(Boards.Of("red,red,red,red", "blue,blue,blue", "blue"), seed: seed);
+            var winner = game.Board.tubeList[1];
+            float home = winner.Transform.Position.Y;
+            game.Press(game.TubePoint(2));
+            game.Step(dt);
+            game.Release(game.TubePoint(2));
+            game.Step(dt);
+            game.Press(game.TubePoint(1));
+            game.Step(dt);
+            double t0 = game.Time;
+            game.Release(game.TubePoint(1));
+            Assert.Equal("blue,blue,blue,blue", game.Tube(1).Tags());
+
+            bool landed = false;
+            while (game.Time - t0 < 2.5)
+            {
+                game.Step(dt);
+                if (game.Time - t0 + 1e-6 < 0.44) continue;
+                if (!landed && MathF.Abs(winner.Transform.Position.Y - home) > 0.05f) hopsDuringFlight++;
+                landed = true;
+                AssertInSlots(game, $"seed {seed}, {game.Time - t0:F2} s after the win");
+            }
+            AssertInSlots(game, $"seed {seed}, after the hops");
+        }
+        Assert.True(hopsDuringFlight > 0, "no hop began while the winning ball was on its way");
+    }
+
+    static void AssertInSlots(HeadlessGame game, string when)
+    {
+        foreach (var tube in game.Board.tubeList)
+        {
+            var balls = tube.GetComponent<TubeController>()!.balls;
+            for (int i = 0; i < balls.Count; i++)
+            {
+                var local = balls[i].Transform.LocalPosition;
+                if (Vector3.Distance(new Vector3(0, LocalSlotY(i + 1), 0), local) > 1e-4f)
+                    Assert.Fail($"{when}: ball {i + 1} of a tube is at {local} in its tube");
+            }
+        }
     }
 
     [Fact]

@@ -250,11 +250,15 @@ public class MoveInputTests
         game.TapTube(0);
         var blue = gm.druggingObject;
         Assert.NotNull(blue);
+        game.Run(0.1f);
+        var lifted = blue!.Transform.Position;
         Set(0);
         game.TapTube(2);
+        game.Drag(game.TubePoint(0), game.TubePoint(2));
         game.Run(0.5f);
         Assert.Equal(1, gm.popingOut);
         Assert.Same(blue, gm.druggingObject);
+        Near.Equal(lifted, blue.Transform.Position);
         Assert.Empty(game.Tube(2).balls);
 
         Set(1);
@@ -262,25 +266,65 @@ public class MoveInputTests
         Assert.Equal("blue", game.Tube(2).Tags());
     }
 
-    [Fact]
-    public void A_lift_whose_tube_was_cleared_away_is_only_reset_by_the_next_press_on_a_tube()
+    /// <summary>The scene's screen as the host leaves it after a resize or a switch to full screen.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 1600)]
+    [InlineData(2160, 3840)]
+    public void After_a_resize_the_dragged_ball_follows_the_pointer_over_the_new_screen(int width, int height)
     {
         using var game = Board();
-        var gm = game.Game;
-        game.TapTube(0);
-        game.Board.RedrawLevel();
         game.Step();
-        Assert.False(gm.druggingFrom.Exists());
-        Assert.Equal(1, gm.popingOut);
-        game.ClearPulses();
+        game.Scene.SetScreenSize(width, height);
+        game.Step();
+        var from = game.TubePoint(1);
+        var red = game.Tube(1).ReturnLast();
+        game.Press(from);
+        game.Run(0.1f);
+        var start = red.Transform.Position;
 
-        game.TapTube(1);
-        Assert.Equal(0, gm.popingOut);
-        Assert.Null(gm.druggingObject);
-        Assert.Empty(game.Pulses);
+        // A tenth of the screen across and up: 0.8 units along x, 2.1 along z.
+        game.Move(from + new Vector2(width / 10f, height / 10f));
+        game.Step();
+        Near.Equal(start + new Vector3(0.8f, 0, 2.1f), red.Transform.Position);
+    }
+
+    [Fact]
+    public void After_a_resize_a_drag_drops_the_ball_on_the_tube_it_was_dragged_to()
+    {
+        using var game = Board();
+        game.Step();
+        game.Scene.SetScreenSize(540, 960);
+        game.Step();
+        var from = game.TubePoint(0);
+        game.Drag(from, from + Boards.DragPixels(2.4f, 0) / 2);
+        game.Run(0.5f);
+        Assert.Equal("blue", game.Tube(2).Tags());
         Assert.Equal("blue,blue,red", game.Tube(1).Tags());
+    }
 
-        game.TapTube(1);
-        Assert.Equal(1, gm.popingOut);
+    [Fact]
+    public void A_resize_in_the_middle_of_a_drag_leaves_the_ball_where_it_is_and_the_drag_goes_on_at_the_new_scale()
+    {
+        using var game = Board();
+        var from = game.TubePoint(1);
+        var red = game.Tube(1).ReturnLast();
+        game.Press(from);
+        game.Run(0.1f);
+        game.Move(from + new Vector2(108, 0));
+        game.Step();
+        var before = red.Transform.Position;
+
+        // The window halves: the pointer, still on the same spot of it, reads half the pixels.
+        var held = (from + new Vector2(108, 0)) / 2;
+        game.Scene.SetScreenSize(540, 960);
+        game.Move(held);
+        game.Step();
+        Near.Equal(before, red.Transform.Position);
+
+        game.Move(held + new Vector2(54, 96));
+        game.Step();
+        Near.Equal(before + new Vector3(0.8f, 0, 2.1f), red.Transform.Position);
+        Assert.Equal(1, game.Game.isDrugging);
     }
 }

@@ -53,6 +53,49 @@ public class TubeTests
         Near.Equal(0.44f, (float)(game.Pulses[0].GameTime - t0));
     }
 
+    /// <summary>The tube starts hopping 0.1 s into a ball's 0.44 s flight (flown in, or flown back after a lift), as a won board's celebration may.</summary>
+    [Theory]
+    [InlineData(60, false)]
+    [InlineData(10, false)]
+    [InlineData(60, true)]
+    [InlineData(10, true)]
+    public void A_ball_flying_in_while_its_tube_hops_lands_in_its_slot_and_rides_the_hop(int fps, bool flownBack)
+    {
+        using var game = Boards.Play(Boards.Of("red,red,blue", "green"));
+        float dt = 1f / fps;
+        var target = game.Tube(flownBack ? 1 : 0);
+        var ball = game.Tube(1).ReturnLast();
+        float home = target.transform.Position.Y;
+        float slot = Boards.SlotY(0, flownBack ? 1 : 4);
+        if (flownBack)
+        {
+            target.JumpOut();
+            game.Run(0.1f, fps);
+            target.ReturnToPlace();
+        }
+        else
+        {
+            Assert.True(target.PlaceABalll(ball));
+            game.Tube(1).RemoveBall();
+        }
+        double t0 = game.Time;
+        game.Run(0.1f, fps);
+        target.jumping();
+
+        bool rodeRaised = false;
+        while (game.Time - t0 < 1.5)
+        {
+            game.Step(dt);
+            if (game.Time - t0 + 1e-6 < 0.44) continue;
+            float tubeY = target.transform.Position.Y;
+            Near.Equal(tubeY + slot, ball.Transform.Position.Y, 1e-4f);
+            rodeRaised |= tubeY > home + 0.05f;
+        }
+        Assert.True(rodeRaised, "the ball never rode a raised tube");
+        Near.Equal(home, target.transform.Position.Y, 1e-4f);
+        Near.Equal(new Vector3(0, slot, 0), ball.Transform.LocalPosition, 1e-4f);
+    }
+
     [Theory]
     [InlineData("", true)]
     [InlineData("red", false)]

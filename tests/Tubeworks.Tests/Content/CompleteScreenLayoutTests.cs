@@ -3,6 +3,7 @@ using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Ui;
 using Tubeworks.Game.Content;
 using Tubeworks.Game.Hosting;
+using Tubeworks.Game.State;
 using Tubeworks.Tests.Support;
 
 namespace Tubeworks.Tests.Content;
@@ -123,9 +124,7 @@ public class CompleteScreenLayoutTests
         using var game = new HeadlessGame(new GameOptions { Levels = Boards.SizedCatalogue(), StartLevel = 3, Language = language }, screenWidth: width, screenHeight: height);
         var screen = game.Parts.Complete;
         var card = screen.CardObject;
-        var cardRect = Rect(card);
-        float headerBottom = Rect(Child(card, "Header")).Y;
-        var continueRect = Drawn(screen.btC1);
+        float scale = game.Scene.Canvas!.ScaleFactor;
         screen.Controller.GameCompleteView.SetActive(true);
 
         foreach (var (bodyName, offerName, parts) in WithoutOffer)
@@ -134,12 +133,33 @@ public class CompleteScreenLayoutTests
             var offer = Child(body, offerName);
             foreach (var other in new[] { "regView", "giftView", "loseView", "getItOrLose" }) Child(card, other).SetActive(other == bodyName);
             offer.SetActive(true);
-            game.Step();
+            game.Run(0.4f); // the card's pop-in settles
             var first = Drawn(Child(body, parts[0]));
+            var fullCard = Rect(card);
             offer.SetActive(false);
             game.Step();
+            var cardRect = Rect(card);
+            float headerBottom = Rect(Child(card, "Header")).Y;
+            var continueRect = Drawn(screen.btC1);
+            Assert.True(cardRect.Height < fullCard.Height - 100 * scale, $"{bodyName}: the card keeps its full height ({cardRect.Height:0}) without the offer");
+            // The card gives up its bottom: the header stays on the card's top, where it was.
+            var headerRect = Rect(Child(card, "Header"));
+            Assert.True(Inside(headerRect, cardRect), $"{bodyName}: the header {headerRect} leaves the card {cardRect}");
+            Assert.Equal(fullCard.Y + fullCard.Height, cardRect.Y + cardRect.Height, 1);
+            Assert.Equal(cardRect.Y + cardRect.Height, headerRect.Y + headerRect.Height, 1);
+            Assert.True(Inside(continueRect, cardRect), $"{bodyName}: the continue control {continueRect} leaves the card");
             var rects = parts.Select(p => (p, r: Drawn(Child(body, p)))).ToList();
             Assert.NotEqual(first, rects[0].r);
+            // No empty band: the gaps between the header, the rows and the continue control stay small.
+            var edges = rects.Select(x => (top: x.r.Y + x.r.Height, bottom: x.r.Y)).OrderByDescending(e => e.top).ToList();
+            float lowest = headerBottom, widest = 0;
+            foreach (var (top, bottom) in edges)
+            {
+                widest = MathF.Max(widest, lowest - top);
+                lowest = MathF.Min(lowest, bottom);
+            }
+            widest = MathF.Max(widest, lowest - (continueRect.Y + continueRect.Height));
+            Assert.True(widest <= 170 * scale, $"{bodyName}: an empty band of {widest / scale:0} units is left on the card");
             foreach (var (p, r) in rects)
             {
                 Assert.True(Inside(r, cardRect), $"{bodyName}/{p} {r} off the card");
@@ -152,7 +172,72 @@ public class CompleteScreenLayoutTests
             offer.SetActive(true);
             game.Step();
             Assert.Equal(first, Drawn(Child(body, parts[0])));
+            Assert.Equal(fullCard, Rect(card));
         }
+    }
+
+    /// <summary>A paid reward's "x10" tag rides over its amount: clear of its coin and of the amount's digits.</summary>
+    [Theory]
+    [InlineData("regView", "regRewardView")]
+    [InlineData("loseView", "loseRewardView")]
+    [InlineData("giftView", "giftedRewardView")]
+    public void The_x10_tag_of_a_paid_reward_covers_neither_its_coin_nor_its_amount(string bodyName, string rowName)
+    {
+        using var game = new HeadlessGame(new GameOptions { Levels = Boards.SizedCatalogue(), StartLevel = 3 });
+        var row = Child(Child(game.Parts.Complete.CardObject, bodyName), rowName);
+        var tag = Rect(Child(row, "Tag"));
+        var coin = Drawn(Child(row, "Coin"));
+        var amount = Child(row, "Amount").GetComponent<UiText>()!;
+        var box = Rect(amount.gameObject);
+        float scale = game.Scene.Canvas!.ScaleFactor;
+        // The digits' tops: the amount is centred in its box, its digits some 0.72 of the size tall.
+        float digitsTop = box.Center.Y + amount.FontSize * 0.36f * scale;
+        Assert.False(Overlap(tag, coin), $"{rowName}: the tag {tag} covers the coin {coin}");
+        Assert.True(tag.Y >= digitsTop, $"{rowName}: the tag (bottom {tag.Y:0}) covers the amount's digits (top {digitsTop:0})");
+        Assert.True(tag.X >= box.X, $"{rowName}: the tag starts left of the amount");
+    }
+
+    /// <summary>After an x10 video pays, the coins burst out of the reward's coin and fly back into it, never over the level line and "Well done!".</summary>
+    [Theory]
+    [InlineData("reg")]
+    [InlineData("lose")]
+    public void After_an_x10_reward_the_coins_burst_from_its_coin_and_stay_under_the_header(string body)
+    {
+        using var f = new CompleteScreenFixture(saved: (PrefKeys.LastX10, 3));
+        if (body == "reg") f.Open(14);
+        else
+        {
+            f.OpenChoice();
+            f.C.LoseIt();
+        }
+        f.Game.Run(0.5f);
+        if (body == "reg") f.Game.AdManager.ShowX10RegReward(); else f.Game.AdManager.ShowX10LoseReward();
+        Assert.True(f.Game.RunUntil(() => f.Game.Ads.RewardsPaid == 1 && !f.Game.Ads.IsShowingAdvert, 10), "the x10 video did not pay");
+
+        var burst = f.Game.AdManager.coinAnimationn!;
+        Assert.True(burst.ActiveSelf, "no coin animation after the reward");
+        var rewardCoin = f.Screen.PaidRewardCoin();
+        Assert.NotNull(rewardCoin);
+        var coins = burst.Transform.Children.Select(c => c.GameObject).ToList();
+        float headerBottom = Rect(Child(f.Screen.CardObject, "Header")).Y;
+        float scale = f.Game.Scene.Canvas!.ScaleFactor;
+        var start = rewardCoin!.ScreenRect.Center;
+        foreach (var coin in coins)
+            Assert.True(Vector2.Distance(start, Rect(coin).Center) < 60 * scale, "a coin did not start at the reward's coin");
+        var sawSpread = false;
+        for (double t = 0; t < Tubeworks.Game.Flow.CoinBurst.Duration - 0.1; t += 1.0 / 60)
+        {
+            f.Game.Step();
+            foreach (var coin in coins)
+            {
+                var r = Rect(coin);
+                Assert.True(r.Y + r.Height <= headerBottom, $"a coin at {r} flies over the header (bottom {headerBottom})");
+                sawSpread |= Vector2.Distance(start, r.Center) > 120 * scale;
+            }
+        }
+        Assert.True(sawSpread, "the coins never spread out");
+        foreach (var coin in coins)
+            Assert.True(Vector2.Distance(start, Rect(coin).Center) < 40 * scale, "a coin did not fly back into the reward's coin");
     }
 
     [Fact]
@@ -166,7 +251,13 @@ public class CompleteScreenLayoutTests
         Assert.True(screen.CardObject.Transform.LocalScale.X < 1, "the card appeared at full size at once");
         game.Run(0.4f);
         Assert.Equal(System.Numerics.Vector3.One, screen.CardObject.Transform.LocalScale);
-        Assert.Equal(built, Rect(screen.CardObject));
+        // The regular body without its x10 offer: the card settles at its built size less the offer's room, its top where it was.
+        float saved = CompleteScreen.OfferRoom * game.Scene.Canvas!.ScaleFactor;
+        Assert.Equal(CompleteScreen.OfferRoom, screen.Fit.Saved);
+        var settled = Rect(screen.CardObject);
+        Assert.Equal(built.Width, settled.Width, 2);
+        Assert.Equal(built.Height - saved, settled.Height, 2);
+        Assert.Equal(built.Y + built.Height, settled.Y + settled.Height, 2);
     }
 
     /// <summary>Readable sizes, and every caption fits its box on one line (estimated from the glyph widths of the game's fonts).</summary>
@@ -188,7 +279,7 @@ public class CompleteScreenLayoutTests
         foreach (var text in All<UiText>(screen.Root))
         {
             Assert.True(text.FontSize >= MinFont, $"'{text.Text}' at {text.FontSize}");
-            Assert.True(text.Font is "main" or "bold");
+            Assert.True(text.Font is UiFont.Main or UiFont.Bold);
             float estimate = text.Text.Sum(ch => ch > 0x2E80 ? 1.0f : 0.62f) * text.FontSize;
             var box = text.GetComponent<UiRect>()!.SizeDelta;
             Assert.True(estimate <= box.X, $"'{text.Text}' (about {estimate:0} wide) overflows its {box.X:0} box");
@@ -207,9 +298,36 @@ public class CompleteScreenLayoutTests
         }
         var en = Texts("en");
         var zh = Texts("zh");
-        foreach (var word in new[] { "Continue", "Get it", "Lose it", "Next gift", "New tube!", "Level 1" }) Assert.Contains(word, en);
-        foreach (var word in new[] { "继续", "领取", "放弃", "下一个礼物", "新试管!", "关卡 1" }) Assert.Contains(word, zh);
+        foreach (var word in new[] { "Continue", "Get it", "Just the coins", "Next gift", "New tube!", "Level 1" }) Assert.Contains(word, en);
+        foreach (var word in new[] { "继续", "领取", "只要金币", "下一个礼物", "新试管！", "关卡 1" }) Assert.Contains(word, zh);
         Assert.DoesNotContain("Continue", zh);
+    }
+
+    /// <summary>
+    /// On the gift choice the two ways out say what they give: the coins-only button names the
+    /// coins, and the continue control, which takes neither gift nor coins, says it skips the
+    /// reward; once the choice is made it reads as usual again.
+    /// </summary>
+    [Theory]
+    [InlineData("en", "Just the coins", "Skip reward", "Continue", "Next level")]
+    [InlineData("zh", "只要金币", "跳过奖励", "继续", "下一关")]
+    public void On_the_gift_choice_the_coins_button_and_the_continue_control_say_what_each_gives(string language, string coins, string skip, string go, string next)
+    {
+        using var f = new CompleteScreenFixture(language);
+        static string Label(GameObject variant) => All<UiText>(variant).Single(t => t.gameObject.Name == "Label").Text;
+        Assert.Contains(coins, string.Join("|", All<UiText>(f.Screen.LoseItButton.gameObject).Select(t => t.Text)));
+        Assert.Contains(All<UiRect>(f.Screen.LoseItButton.gameObject), r => r.gameObject.Name == "Coin");
+
+        f.OpenChoice();
+        f.Game.Step();
+        Assert.Equal(skip, Label(f.Screen.btC1));
+        Assert.Equal(skip, Label(f.Screen.btC2));
+
+        f.C.LoseIt();
+        f.Game.Step();
+        Assert.Equal("lose", f.Bodies);
+        Assert.Equal(go, Label(f.Screen.btC1));
+        Assert.Equal(next, Label(f.Screen.btC2));
     }
 
     [Fact]

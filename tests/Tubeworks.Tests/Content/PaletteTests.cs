@@ -8,8 +8,8 @@ namespace Tubeworks.Tests.Content;
 public class PaletteTests
 {
     // Machado, Oliveira and Fernandes (2009), full severity, on linear RGB.
-    static readonly float[,] Deuteranopia = { { 0.367322f, 0.860646f, -0.227968f }, { 0.280085f, 0.672501f, 0.047413f }, { -0.011820f, 0.042940f, 0.968881f } };
-    static readonly float[,] Protanopia = { { 0.152286f, 1.052583f, -0.204868f }, { 0.114503f, 0.786281f, 0.099216f }, { -0.003882f, -0.048116f, 1.051998f } };
+    internal static readonly float[,] Deuteranopia = { { 0.367322f, 0.860646f, -0.227968f }, { 0.280085f, 0.672501f, 0.047413f }, { -0.011820f, 0.042940f, 0.968881f } };
+    internal static readonly float[,] Protanopia = { { 0.152286f, 1.052583f, -0.204868f }, { 0.114503f, 0.786281f, 0.099216f }, { -0.003882f, -0.048116f, 1.051998f } };
 
     public static TheoryData<string, float, float> Sets => new()
     {
@@ -64,7 +64,7 @@ public class PaletteTests
 
     static float Linear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
 
-    static (float L, float a, float b) Lab(string hex, float[,]? deficiency)
+    internal static (float L, float a, float b) Lab(string hex, float[,]? deficiency)
     {
         var c = Color.FromHex(hex);
         float r = Linear(c.R), g = Linear(c.G), b = Linear(c.B);
@@ -81,6 +81,6 @@ public class PaletteTests
         return (116 * F(y) - 16, 500 * (F(x) - F(y)), 200 * (F(y) - F(z)));
     }
 
-    static float DeltaE((float L, float a, float b) p, (float L, float a, float b) q) =>
+    internal static float DeltaE((float L, float a, float b) p, (float L, float a, float b) q) =>
         MathF.Sqrt((p.L - q.L) * (p.L - q.L) + (p.a - q.a) * (p.a - q.a) + (p.b - q.b) * (p.b - q.b));
 }

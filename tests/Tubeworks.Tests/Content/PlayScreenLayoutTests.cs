@@ -108,6 +108,29 @@ public class PlayScreenLayoutTests
         }
     }
 
+    /// <summary>The captions of the buttons fit their boxes on one line (estimated from the glyph widths of the game's fonts), so none wraps.</summary>
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    public void Every_button_caption_fits_its_box_on_one_line(string language)
+    {
+        using var game = new HeadlessGame(new GameOptions { Levels = Boards.SizedCatalogue(), StartLevel = 3, Language = language });
+        var canvas = game.Scene.Canvas!.gameObject;
+        foreach (var name in HudButtons)
+        {
+            var button = canvas.Find(name);
+            var texts = new List<UiText>();
+            button.GetComponentsInChildren(texts, includeInactive: true);
+            foreach (var t in texts)
+            {
+                Assert.DoesNotContain('\n', t.Text);
+                float estimate = t.Text.Sum(ch => ch > 0x2E80 ? 1.0f : 0.62f) * t.FontSize;
+                var box = t.GetComponent<UiRect>()!.ScreenRect;
+                Assert.True(estimate <= box.Width / game.Scene.Canvas!.ScaleFactor, $"'{t.Text}' on {name} (about {estimate:0} wide) wraps in its {box.Width:0} box");
+            }
+        }
+    }
+
     [Theory]
     [InlineData("en")]
     [InlineData("zh")]
@@ -119,7 +142,7 @@ public class PlayScreenLayoutTests
         Assert.True(texts.Count > 20);
         foreach (var t in texts)
         {
-            Assert.Contains(t.Font, new[] { "main", "bold" });
+            Assert.Contains(t.Font, new[] { UiFont.Main, UiFont.Bold });
             Assert.True(t.FontSize >= 30, $"'{t.Text}' on {t.gameObject.Name} is set at {t.FontSize}");
         }
         var words = string.Concat(texts.Select(t => t.Text));

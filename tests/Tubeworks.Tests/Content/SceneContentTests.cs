@@ -14,7 +14,7 @@ public class SceneContentTests
 {
     const float W = HeadlessGame.DefaultWidth, H = HeadlessGame.DefaultHeight;
 
-    static HeadlessGame Board(int tubes) => new(new GameOptions { Levels = Boards.SizedCatalogue(), StartLevel = tubes });
+    static HeadlessGame Board(int tubes) => new(new GameOptions { Levels = Boards.SizedCatalogue(16), StartLevel = tubes });
 
     /// <summary>The corners of a tube's glass in world space, from its mesh.</summary>
     static IEnumerable<Vector3> GlassCorners(HeadlessGame game, int i)
@@ -28,11 +28,15 @@ public class SceneContentTests
                     yield return Vector3.Transform(new Vector3(x, y, z), m);
     }
 
-    [Fact]
-    public void Three_rows_of_five_with_lifted_balls_fit_between_the_top_and_bottom_bands_of_a_portrait_screen()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(10)]
+    [InlineData(15)]
+    [InlineData(16)]
+    public void Every_row_count_with_lifted_balls_fits_between_the_top_and_bottom_bands_of_a_portrait_screen(int tubes)
     {
-        using var game = Board(15);
-        for (int i = 0; i < 15; i++)
+        using var game = Board(tubes);
+        for (int i = 0; i < tubes; i++)
         {
             var origin = game.Board.tubeList[i].Transform.Position;
             var lifted = origin + new Vector3(0, 1.6f, 0);
@@ -51,12 +55,16 @@ public class SceneContentTests
         }
     }
 
-    [Fact]
-    public void A_press_anywhere_on_a_tube_or_on_its_lifted_ball_hits_that_tube_first()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(10)]
+    [InlineData(15)]
+    [InlineData(16)]
+    public void A_press_anywhere_on_a_tube_or_on_its_lifted_ball_hits_that_tube_first(int tubes)
     {
-        using var game = Board(15);
+        using var game = Board(tubes);
         var camera = game.Scene.MainCamera!;
-        for (int i = 0; i < 15; i++)
+        for (int i = 0; i < tubes; i++)
         {
             var tube = game.Board.tubeList[i];
             var o = tube.Transform.Position;
@@ -127,6 +135,25 @@ public class SceneContentTests
         }
     }
 
+    /// <summary>The extra tube of a fifteen-tube board makes a back row of six; the three-row ground, which stays, holds it too.</summary>
+    [Fact]
+    public void A_sixteenth_tube_stands_on_the_three_row_ground_too()
+    {
+        using var game = Board(15);
+        game.Board.NewTubeArrange();
+        Assert.Equal(16, game.Board.tubeList.Count);
+        var ground = game.Board.ground3;
+        Assert.True(ground.ActiveSelf);
+        var slab = ground.GetComponent<MeshRenderer>()!.Mesh!;
+        var g = ground.Transform.Position;
+        foreach (var tube in game.Board.tubeList)
+        {
+            var o = tube.Transform.Position;
+            Assert.InRange(o.X - BoardLook.TubeRadius - BoardLook.TubeLip, g.X + slab.BoundsMin.X, g.X + slab.BoundsMax.X);
+            Assert.InRange(o.X + BoardLook.TubeRadius + BoardLook.TubeLip, g.X + slab.BoundsMin.X, g.X + slab.BoundsMax.X);
+        }
+    }
+
     [Fact]
     public void The_water_lies_below_the_grounds_and_spreads_beyond_the_board()
     {
@@ -149,7 +176,7 @@ public class SceneContentTests
         var gm = game.Game;
         var rect = gm.cLevel.GetComponent<UiRect>()!.ScreenRect;
         Assert.True(rect.Y >= 0.85f * H && rect.Y + rect.Height <= H, $"label at {rect}");
-        Assert.Equal("bold", gm.cLevel.Font);
+        Assert.Equal(UiFont.Bold, gm.cLevel.Font);
         Assert.True(gm.cLevel.FontSize >= 72);
         Assert.False(gm.LevelTEXT.gameObject.ActiveSelf);
         Assert.False(gm.CompleteTEXT.gameObject.ActiveSelf);

@@ -22,6 +22,20 @@ public class HostRunnerTests
     }
 
     [Fact]
+    public void When_progress_cannot_be_saved_the_player_is_told_once_at_start_with_the_full_path()
+    {
+        using var data = new TempDirectory();
+        Directory.CreateDirectory(data["prefs.json"]);
+        var error = new StringWriter();
+
+        HostRunner.Run(new HostOptions { DataDir = data.Path }, Failing("The board is missing."), new StringWriter(), error);
+
+        var notice = $"tubeworks: progress will not be saved: cannot write {data["prefs.json"]} (it is a directory)";
+        Assert.Equal(new[] { notice, "tubeworks: The board is missing." }, error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Single(File.ReadAllLines(data["tubeworks.log"]), l => l.Contains(notice["tubeworks: ".Length..]));
+    }
+
+    [Fact]
     public void With_verbose_the_stack_trace_follows_and_the_log_is_echoed()
     {
         var error = new StringWriter();
@@ -55,7 +69,7 @@ public class DisplayCheckTests
     public void A_missing_display_is_a_readable_failure_instead_of_a_crash(string? display, string reason)
     {
         if (!OperatingSystem.IsLinux()) return;
-        var e = Assert.Throws<HostException>(() => Tubeworks.Desktop.Window.DisplayCheck.EnsureDisplay(n => n == "DISPLAY" ? display : null));
+        var e = Assert.Throws<HostException>(() => Tubeworks.Desktop.Window.DisplayCheck.Open(n => n == "DISPLAY" ? display : null));
         Assert.StartsWith("cannot open a window", e.Message);
         Assert.Contains(reason, e.Message);
     }

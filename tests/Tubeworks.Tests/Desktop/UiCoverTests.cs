@@ -41,7 +41,7 @@ public class UiCoverTests
         {
             case "scaled": backdrop.Transform.LocalScale = new Vector3(1.05f, 1.05f, 1); break;
             case "translucent": image.Color = image.Color.WithAlpha(0.9f); break;
-            case "rounded": image.Sprite = "rounded"; image.CornerRadius = 20; break;
+            case "rounded": image.Sprite = UiSprite.Rounded; image.CornerRadius = 20; break;
             case "partly filled": image.FillMethod = FillMethod.Vertical; image.FillAmount = 0.9f; break;
             case "short": backdrop.GetComponent<UiRect>()!.SizeDelta = new Vector2(0, -2); break;
         }

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Raylib_cs;
 
+using Tubeworks.Tests.Support;
+
 namespace Tubeworks.Tests.Desktop;
 
 /// <summary>
@@ -90,7 +92,7 @@ public class WindowSmokeTests
         }
     }
 
-    static (int Code, string Output) RunGame(params string[] args)
+    internal static (int Code, string Output) RunGame(params string[] args)
     {
         var dir = AppContext.BaseDirectory;
         var apphost = Path.Combine(dir, "tubeworks");
@@ -112,15 +114,8 @@ public class WindowSmokeTests
             start.ArgumentList.Add(Path.Combine(dir, "tubeworks.dll"));
         }
         foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "timed out after 120 s\n" + stdout.Result + stderr.Result);
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        var (code, stdout, stderr) = ChildProcess.Run(start);
+        return (code, stdout + stderr);
     }
 }
 

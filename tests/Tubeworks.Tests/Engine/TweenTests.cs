@@ -106,11 +106,56 @@ public class TweenTests
         Assert.True(highest > 0.09f);
     }
 
+    /// <summary>A hop of 0.1 up over 0.1 s, four yo-yo loops, sampled every 5 ms from its start: 81 heights.</summary>
+    static float[] HopHeights(Ease ease)
+    {
+        var (t, go) = SceneWithObject(new Vector3(0, 1, 0));
+        using var _ = t;
+        go.Transform.TweenMove(new Vector3(0, 1.1f, 0), 0.1f).SetLoops(4, LoopType.Yoyo).SetEase(ease);
+        var ys = new float[81];
+        ys[0] = go.Transform.Position.Y;
+        for (int i = 1; i < ys.Length; i++) { t.Scene.Step(0.005f); ys[i] = go.Transform.Position.Y; }
+        return ys;
+    }
+
+    [Theory]
+    [InlineData(Ease.OutQuad)]
+    [InlineData(Ease.InQuad)]
+    [InlineData(Ease.OutCubic)]
+    [InlineData(Ease.OutBack)]
+    public void A_yo_yo_s_backward_leg_is_its_forward_leg_played_in_reverse_time(Ease ease)
+    {
+        float[] ys = HopHeights(ease);
+        // Sample i is the forward leg at 5i ms; the backward leg at 0.1 s + t must equal the forward leg at 0.1 s - t.
+        for (int i = 1; i < 20; i++)
+        {
+            Assert.True(MathF.Abs(ys[i] - ys[40 - i]) < 1e-4f, $"backward leg at {200 - 5 * i} ms: {ys[40 - i]}, forward leg at {5 * i} ms: {ys[i]}");
+            Assert.True(MathF.Abs(ys[i] - ys[40 + i]) < 1e-4f, $"third leg at {200 + 5 * i} ms: {ys[40 + i]}, first leg: {ys[i]}");
+            Assert.True(MathF.Abs(ys[i] - ys[80 - i]) < 1e-4f, $"last leg at {400 - 5 * i} ms: {ys[80 - i]}, first leg: {ys[i]}");
+        }
+    }
+
+    [Fact]
+    public void A_hop_on_the_default_curve_slows_into_its_top_from_both_sides_and_leaves_the_ground_fast()
+    {
+        float[] ys = HopHeights(Easing.Default);
+        Assert.Equal(1.1f, ys[20], 4);
+        // Out-quad: 5 ms either side of the top the hop has moved 0.00025; 5 ms from the ground, 0.00975.
+        Assert.True(ys[20] - ys[19] < 0.001f, $"rising into the top at {(ys[20] - ys[19]) / 0.005f} per second");
+        Assert.True(ys[20] - ys[21] < 0.001f, $"leaving the top at {(ys[20] - ys[21]) / 0.005f} per second");
+        Assert.True(ys[1] - ys[0] > 0.009f && ys[39] - ys[40] > 0.009f, "the hop leaves and meets the ground at full speed");
+        Assert.Equal(1f, ys[40], 4);
+        Assert.Equal(1.1f, ys[60], 4);
+        Assert.Equal(1f, ys[80]);
+    }
+
     [Theory]
     [InlineData(3, LoopType.Yoyo, 2f)]
     [InlineData(2, LoopType.Restart, 2f)]
     [InlineData(1, LoopType.Yoyo, 2f)]
-    public void Other_loop_counts_end_on_the_target(int loops, LoopType type, float endY)
+    [InlineData(2, LoopType.Yoyo, 1f)]
+    [InlineData(4, LoopType.Yoyo, 1f)]
+    public void Loop_counts_end_where_their_last_repetition_ends(int loops, LoopType type, float endY)
     {
         var (t, go) = SceneWithObject(new Vector3(0, 1, 0));
         using var _ = t;

@@ -231,9 +231,10 @@ public class CompleteScreenTests
             Assert.Equal(wonSkin, f.Store.GetInt(PrefKeys.Tube));
             Assert.Equal(wonSkin, f.Skins.UserTube);
             var picture = f.Skins.giftCoinsView(wonSkin);
-            Assert.Equal((picture.Sprite, picture.Color), (f.C.tubeImage.Sprite, f.C.tubeImage.Color));
+            Assert.Equal(picture.Color, f.C.tubeImage.Color);
+            Assert.Same(picture.Model, f.C.tubeImage.GetComponent<UiModel>()!.View);
             var glass = f.Skins.tubesKinds[wonSkin].colors;
-            Assert.All(f.Game.Board.tubesKindList, body => Assert.Same(glass, body.GetComponent<MeshRenderer>()!.Material));
+            Assert.All(f.Game.Board.tubesKindList, body => Assert.Equal(glass, body.GetComponent<MeshRenderer>()!.Materials));
         }
 
         // A repeated notice grants nothing more.
@@ -269,14 +270,16 @@ public class CompleteScreenTests
         Assert.Equal(Enumerable.Range(14, 6), steps.Order());
     }
 
-    /// <summary>The indicator after a coin change: shown from the ball price, 650 − 25 × the ball skins still to win.</summary>
+    /// <summary>The indicator after a coin change (19 coins paid): shown from the ball price, 650 − 25 × the ten ball skins still to win.</summary>
     [Theory]
-    [InlineData("0$1$2$3$4$5$6$7", 631, true)]
-    [InlineData("0$1$2$3$4$5$6$7", 630, false)]
-    [InlineData("0", 456, true)]
-    [InlineData("0", 455, false)]
-    [InlineData("0$3", 481, true)]
-    [InlineData("0$3", 480, false)]
+    [InlineData("0$1$2$3$4$5$6$7$8$9", 631, true)]
+    [InlineData("0$1$2$3$4$5$6$7$8$9", 630, false)]
+    [InlineData("0$1$2$3$4$5$6$7", 581, true)]
+    [InlineData("0$1$2$3$4$5$6$7", 580, false)]
+    [InlineData("0", 406, true)]
+    [InlineData("0", 405, false)]
+    [InlineData("0$3", 431, true)]
+    [InlineData("0$3", 430, false)]
     public void The_skin_indicator_follows_the_ball_price(string ownedBalls, int coins, bool shown)
     {
         using var f = new CompleteScreenFixture(saved: new (string, object)[] { (PrefKeys.UserBalls, ownedBalls), (PrefKeys.Ball, 0) });
@@ -379,7 +382,7 @@ public class CompleteScreenTests
         f.OpenChoice();
         f.Screen.btC1.SetActive(bigVariant);
         f.Screen.btC2.SetActive(!bigVariant);
-        f.Game.Run(1f);
+        f.Game.Run(2f); // past the quiet variant's delay
 
         f.TapOn(bigVariant ? f.Screen.btC1 : f.Screen.btC2);
         Assert.Equal(1, f.Continues);

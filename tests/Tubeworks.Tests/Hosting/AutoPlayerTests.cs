@@ -51,6 +51,32 @@ public class AutoPlayerTests
         Assert.True(panel.ActiveInHierarchy, "the player did not hold still");
     }
 
+    /// <summary>The shop's own stops: the player opens the shop, then presses its tubes tab or its buy button, and holds still there.</summary>
+    [Theory]
+    [InlineData("shop-tubes")]
+    [InlineData("roulette")]
+    public void A_shop_stop_presses_on_inside_the_shop(string stop)
+    {
+        using var game = Game();
+        game.Store.SetInt(PrefKeys.Coins, 1000);
+        Assert.True(AutoPlayStop.TryParse(stop, out var s, out _));
+        var player = AutoPlayer.Attach(game.Scene, s);
+        PlayUntilStopped(game, player);
+        Assert.True(game.Parts.Play.shopObj!.ActiveInHierarchy);
+        if (stop == "shop-tubes")
+        {
+            Assert.True(game.Parts.Play.ShopView!.ShowsTubes);
+            Assert.Equal(1000, game.Store.GetInt(PrefKeys.Coins));
+        }
+        else
+        {
+            Assert.True(game.Skins.Revealing);
+            Assert.Equal(1000 - 425, game.Store.GetInt(PrefKeys.Coins));
+            game.Run(2);
+            Assert.Equal(1000 - 425, game.Store.GetInt(PrefKeys.Coins)); // one purchase, then still
+        }
+    }
+
     [Fact]
     public void The_complete_stop_comes_after_the_board_is_won_by_taps_and_the_screen_stays_open()
     {
@@ -126,7 +152,7 @@ public class AutoPlayerTests
         using var game = Game();
         game.Run(0.1f);
         // A pointer-blocking layer over the whole board: every tap lands on it.
-        var cover = Tubeworks.Game.Content.UiKit.Blocker(game.Scene, game.Parts.Play.Canvas.transform, "Cover", Tubeworks.Engine.Rendering.Color.Clear);
+        var cover = Tubeworks.Engine.Ui.UiKit.Blocker(game.Parts.Play.Canvas.transform, "Cover", Tubeworks.Engine.Rendering.Color.Clear);
         var player = AutoPlayer.Attach(game.Scene);
         Assert.True(game.RunUntil(() => player.Stopped, 60), "the player kept tapping");
         Assert.False(player.ReachedStop);

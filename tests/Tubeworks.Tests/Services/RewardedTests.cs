@@ -63,7 +63,7 @@ public class RewardedTests
         int tubes = game.Board.tubeList.Count;
         game.Clock.Advance(77);
 
-        game.Ads.ShowRewardedVideo(placement);
+        game.AdMediation.ShowRewardedVideo(placement);
         bool animated = false;
         Assert.True(game.RunUntil(() =>
         {
@@ -127,7 +127,7 @@ public class RewardedTests
         Assert.Equal(tube, ads.tubePlusBt!.ActiveSelf);
 
         // Showing a video uses it up: both buttons hide until the next one is there.
-        game.Ads.ShowRewardedVideo("RV_x10Reg");
+        game.AdMediation.ShowRewardedVideo("RV_x10Reg");
         game.Step();
         Assert.False(ads.skipBtObj.ActiveSelf);
         Assert.False(ads.tubePlusBt.ActiveSelf);
@@ -178,7 +178,7 @@ public class RewardedTests
         Assert.True(ads.tubePlusBt.ActiveSelf);
 
         settings.RewardedFillRate = 0;
-        game.Ads.ShowRewardedVideo("RV_Unknown");
+        game.AdMediation.ShowRewardedVideo("RV_Unknown");
         Assert.True(game.RunUntil(() => !game.Ads.IsShowingAdvert, 2));
         game.Run(0.1f);
         Assert.False(game.Ads.IsRewardedVideoAvailable);
@@ -187,7 +187,7 @@ public class RewardedTests
         Assert.False(ads.tubePlusBt.ActiveSelf);
     }
 
-    /// <summary>At index 0 the skip button never shows; availability is polled every 5 s until the first win moves the index on.</summary>
+    /// <summary>At index 0 the skip button never shows; availability is polled every 5 s until the first win moves the index on, and the tutorial keeps the skip away until continue removes it.</summary>
     [Fact]
     public void At_index_0_availability_is_polled_every_5_s_until_the_first_win()
     {
@@ -203,11 +203,16 @@ public class RewardedTests
         game.Run(5f);
         Assert.False(ads.skipBtObj.ActiveSelf);
 
-        // The tutorial's win moves the index to 1: the next check shows the skip button, no tube, and the polling ends.
-        game.Store.SetInt(PrefKeys.Level, 1);
+        // The tutorial's win moves the index to 1 while the tutorial is still there: the next
+        // check offers neither the skip nor the tube, and the polling ends. Continue, which
+        // removes the tutorial, gives the skip button back.
+        game.Game.ShowLevelCompleteTut();
+        Assert.Equal(1, game.Store.GetInt(PrefKeys.Level));
         game.Run(5f);
-        Assert.True(ads.skipBtObj.ActiveSelf);
+        Assert.False(ads.skipBtObj.ActiveSelf);
         Assert.False(ads.tubePlusBt!.ActiveSelf);
+        game.Game.MoveToNextLevelCompleted();
+        Assert.True(ads.skipBtObj.ActiveSelf);
         ads.skipBtObj.SetActive(false);
         game.Run(11f);
         Assert.False(ads.skipBtObj.ActiveSelf);
@@ -220,7 +225,7 @@ public class RewardedTests
         using var game = new Tubeworks.Game.Hosting.HeadlessGame(new Tubeworks.Game.Hosting.GameOptions { Levels = Flows.WinnableCatalogue() }, ads: settings);
         game.Run(0.05f);
         settings.RewardedFillRate = 0;
-        game.Ads.ShowRewardedVideo("RV_Unknown");
+        game.AdMediation.ShowRewardedVideo("RV_Unknown");
         Assert.True(game.RunUntil(() => !game.Ads.IsShowingAdvert, 2));
         game.Store.SetInt(PrefKeys.Level, 2);
         game.Run(12f);

@@ -25,22 +25,32 @@ public class SkinControllerTests
         Assert.Equal("0", game.Store.GetString(PrefKeys.UserTubes));
         Assert.Equal((0, 0), (game.Store.GetInt(PrefKeys.Ball), game.Store.GetInt(PrefKeys.Tube)));
         Assert.Equal((0, 0), (s.UserBall, s.UserTube));
-        Assert.Equal(8, s.ballsKinds.Count);
-        Assert.InRange(s.tubesKinds.Count, 6, 8);
+        Assert.InRange(s.ballsKinds.Count, 8, 14);
+        Assert.InRange(s.tubesKinds.Count, 8, 14);
         Assert.Equal(AllBut(s.ballsKinds.Count, 0), s.ballsToChoose);
         Assert.Equal(AllBut(s.tubesKinds.Count, 0), s.tubesToChoose);
-        Assert.Equal(650 - 25 * 7, s.BallPrice);
+        Assert.Equal(650 - 25 * (s.ballsKinds.Count - 1), s.BallPrice);
+        Assert.Equal(s.BallPrice.ToString(), s.price!.Text);
+        Assert.True(s.ballsImgs[0].ActiveSelf && s.ballChosenImgs[0].ActiveSelf && s.tubesImgs[0].ActiveSelf && s.tubeChosenImgs[0].ActiveSelf,
+            "skin 0 of each kind shows as owned and selected");
+        Assert.All(s.ballsImgs.Skip(1).Concat(s.tubesImgs.Skip(1)), p => Assert.False(p.ActiveSelf, "every other skin shows locked"));
     }
 
-    /// <summary>Owned pieces leave the lists to win; a piece that is no index of the catalogue is left out with a log line and the string is kept.</summary>
+    /// <summary>
+    /// Owned pieces leave the lists to win; a piece that is no index of the catalogue, or
+    /// repeats one, is left out with a log line and the string is kept. Skin 0 is every
+    /// player's, whatever the string holds.
+    /// </summary>
     [Theory]
     [InlineData("0$4$2", new[] { 0, 4, 2 }, false)]
     [InlineData("0$7$3$1$6$2$5$4", new[] { 0, 1, 2, 3, 4, 5, 6, 7 }, false)]
+    [InlineData("0$3$3", new[] { 0, 3 }, true)]
+    [InlineData("4$2", new[] { 0, 4, 2 }, false)]
     [InlineData("0$x$3", new[] { 0, 3 }, true)]
     [InlineData("0$$5", new[] { 0, 5 }, true)]
     [InlineData("0$99$2", new[] { 0, 2 }, true)]
     [InlineData("0$-1$ 6$2.0", new[] { 0 }, true)]
-    [InlineData("", new int[0], true)]
+    [InlineData("", new[] { 0 }, true)]
     [InlineData("0$99999999999$1", new[] { 0, 1 }, true)]
     public void Ownership_strings_are_read_piece_by_piece(string owned, int[] ownedIndices, bool logged)
     {
@@ -85,7 +95,7 @@ public class SkinControllerTests
             {
                 var r = body.GetComponent<MeshRenderer>()!;
                 Assert.Same(tubeSkin.shape, r.Mesh);
-                Assert.Same(tubeSkin.colors, r.Material);
+                Assert.Equal(tubeSkin.colors, r.Materials);
             }
         }
 
@@ -102,7 +112,7 @@ public class SkinControllerTests
         using var game = Game(saved: new (string, object)[] { (PrefKeys.Tube, stored), (PrefKeys.UserTubes, "0"), (PrefKeys.Ball, stored), (PrefKeys.UserBalls, "0") });
         game.Step();
         Assert.Equal((0, 0), (game.Skins.UserBall, game.Skins.UserTube));
-        Assert.Same(game.Skins.tubesKinds[0].colors, game.Board.tubesKindList[0].GetComponent<MeshRenderer>()!.Material);
+        Assert.Equal(game.Skins.tubesKinds[0].colors, game.Board.tubesKindList[0].GetComponent<MeshRenderer>()!.Materials);
         Assert.Equal(stored, game.Store.GetInt(PrefKeys.Tube));
         Assert.Contains(game.Log.Lines, l => l.Contains("\"tube\" = " + stored));
     }
@@ -127,7 +137,9 @@ public class SkinControllerTests
             Assert.Equal(expected, game.Store.GetString(PrefKeys.UserTubes));
             Assert.Equal(won, game.Store.GetInt(PrefKeys.Tube));
             Assert.Equal(won, s.UserTube);
-            Assert.All(game.Board.tubesKindList, b => Assert.Same(s.tubesKinds[won].colors, b.GetComponent<MeshRenderer>()!.Material));
+            Assert.All(game.Board.tubesKindList, b => Assert.Equal(s.tubesKinds[won].colors, b.GetComponent<MeshRenderer>()!.Materials));
+            Assert.Equal(new[] { won }, Enumerable.Range(0, s.tubesKinds.Count).Where(i => s.tubeChosenImgs[i].ActiveSelf));
+            Assert.True(s.tubesImgs[won].ActiveSelf, "the won tube's picture is unveiled");
         }
 
         var before = game.Store.Snapshot();

@@ -315,10 +315,9 @@ public class TutorialTests
             var balls = tour.Tube(n).balls;
             for (int k = 0; k < balls.Count; k++)
             {
-                // The last ball is still flying in (0.44 s) when its tube starts the finale's hops (0.26 s), so it
-                // settles a little below its slot, by the tube's height at the landing; it stays clear of the ball under it.
-                bool last = n == 2 && k == 3;
-                Near.Equal(new Vector3(tube.Position.X, Boards.SlotY(TubeY, k + 1), tube.Position.Z), balls[k].Transform.Position, last ? 0.05f : 1e-3f);
+                // The last ball is still flying in (0.44 s) when its tube starts the finale's hops (0.26 s); its
+                // flight is held in the tube's own space, so the hop carries it and it lands in its slot all the same.
+                Near.Equal(new Vector3(tube.Position.X, Boards.SlotY(TubeY, k + 1), tube.Position.Z), balls[k].Transform.Position, 1e-3f);
             }
         }
         Assert.Equal(1, tour.Game.Log.Count(ProgressionLine));
@@ -526,6 +525,18 @@ public class TutorialTests
             if (found != null) return found;
         }
         return null;
+    }
+
+    /// <summary>The finger points at one tube for the lift and at another for the drop; the words say the same.</summary>
+    [Theory]
+    [InlineData("en", "lift its top ball", "another tube to drop it in")]
+    [InlineData("zh", "拿起最上面的球", "另一支试管把球放进去")]
+    public void The_instruction_says_the_ball_is_dropped_into_another_tube(string language, string lift, string drop)
+    {
+        var words = TutorialTemplate.Instruction(language);
+        Assert.Contains(lift, words);
+        Assert.Contains(drop, words);
+        Assert.True(words.IndexOf(lift, StringComparison.Ordinal) < words.IndexOf(drop, StringComparison.Ordinal), words);
     }
 
     [Theory]

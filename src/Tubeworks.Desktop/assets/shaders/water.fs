@@ -49,7 +49,8 @@ void main()
     color = mix(color, shoreColor.rgb, crest * 0.35);
 
     // Distance to the nearest ground's edge: shallow water is lighter, a crisp foam line
-    // hugs the shore and a second one keeps rolling out from it.
+    // hugs the shore and a second one keeps rolling out from it, fading within half a unit
+    // (rolling further, it reads as a frame floating around the board).
 #if SHORES > 0
     float dist = 1e4;
     float strength = 0.0;
@@ -63,8 +64,8 @@ void main()
         color = mix(color, fresColor.rgb, shallow * 0.45 * strength);
         float line = 1.0 - smoothstep(0.14, 0.2, dist + waveHeight * 0.05);
         float phase = fract(time * 0.3);
-        float ringAt = 0.35 + phase * 1.3;
-        float ring = (1.0 - smoothstep(0.05, 0.1, abs(dist - ringAt))) * (1.0 - phase);
+        float ringAt = 0.3 + phase * 0.5;
+        float ring = (1.0 - smoothstep(0.05, 0.1, abs(dist - ringAt))) * (1.0 - phase) * (1.0 - phase);
         color = mix(color, shoreColor.rgb, clamp(max(line, ring * 0.75), 0.0, 1.0) * strength);
     }
 #endif

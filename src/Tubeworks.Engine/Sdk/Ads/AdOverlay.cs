@@ -13,19 +13,17 @@ namespace Tubeworks.Engine.Sdk;
 /// </summary>
 internal sealed class AdOverlay
 {
-    public const string Note = "Test advert \u2014 no real ads on desktop";
-    public const string CloseCaption = "Close";
-    public const string EarnedCaption = "Reward earned \u2014 close";
-
     static readonly Color WaitingClose = new(1, 1, 1, 0.08f);
 
+    readonly StandInTexts _texts;
     readonly UiText _closeCaption;
     readonly UiImage _closeFill;
     readonly UiText? _countdown;
     readonly UiImage? _progress;
 
-    AdOverlay(GameObject root, UiButton close, UiText closeCaption, UiImage closeFill, UiText? countdown, UiImage? progress)
+    AdOverlay(StandInTexts texts, GameObject root, UiButton close, UiText closeCaption, UiImage closeFill, UiText? countdown, UiImage? progress)
     {
+        _texts = texts;
         Root = root;
         CloseButton = close;
         _closeCaption = closeCaption;
@@ -37,65 +35,78 @@ internal sealed class AdOverlay
     public GameObject Root { get; }
     public UiButton CloseButton { get; }
 
-    public static AdOverlay Build(Canvas canvas, bool rewarded, AdProduct product, Action close, Action? click)
+    public static AdOverlay Build(Canvas canvas, StandInTexts texts, bool rewarded, AdProduct product, Action close, Action? click)
     {
-        var scene = canvas.Scene;
-        var root = OverlayKit.Node(scene, rewarded ? "Advert (rewarded video)" : "Advert (interstitial)", canvas.transform).Stretch();
-        root.Fill(OverlayKit.Backdrop, "rect", 0, blocks: true);
+        var root = UiKit.Node(canvas.transform, rewarded ? "Advert (rewarded video)" : "Advert (interstitial)", UiPlacement.Fill());
+        root.AddImage(StandInLook.Backdrop, UiSprite.Rect, 0, blocks: true);
         var top = root.transform;
 
-        var title = OverlayKit.Node(scene, "Title", top).Place(new(0.5f, 1), new(0, -260), new(700, 110));
-        OverlayKit.Label(scene, title.transform, "Title text", "ADVERT", 72, OverlayKit.Accent, "bold");
+        var title = UiKit.Node(top, "Title", UiPlacement.Pinned(Anchor.Top, new(0, -260), new(700, 110)));
+        Label(title.transform, "Title text", texts.AdvertTitle, Bold(72, StandInLook.Accent));
 
-        var card = OverlayKit.Node(scene, "Card", top).Place(new(0.5f, 0.5f), new(0, 30), new(860, 1040));
-        card.Fill(product.Color, "rounded", 56);
-        var logo = OverlayKit.Node(scene, "Logo", card.transform).Place(new(0.5f, 1), new(0, -90), new(280, 280));
-        logo.Fill(new Color(1, 1, 1, 0.92f), "circle");
-        var letter = OverlayKit.Label(scene, logo.transform, "Logo letter", product.Name[..1], 150, product.Color, "bold");
-        letter.Shadow = Color.Clear;
-        var name = OverlayKit.Node(scene, "Product", card.transform).Place(new(0.5f, 0.5f), new(0, -10), new(800, 110));
-        OverlayKit.Label(scene, name.transform, "Product name", product.Name, 72, Color.White, "bold");
-        var tagline = OverlayKit.Node(scene, "Tagline", card.transform).Place(new(0.5f, 0.5f), new(0, -120), new(780, 120));
-        OverlayKit.Label(scene, tagline.transform, "Tagline text", product.Tagline, 48, new Color(1, 1, 1, 0.88f));
-        OverlayKit.Pill(scene, card.transform, "Learn more", new(0.5f, 0), new(0, 90), new(460, 124),
-            Color.White, "Learn more", 52, product.Color, click);
+        var card = UiKit.Node(top, "Card", UiPlacement.Pinned(Anchor.Center, new(0, 30), new(860, 1040)));
+        card.AddImage(product.Color, UiSprite.Rounded, StandInLook.CardRadius);
+        var logo = UiKit.Node(card.transform, "Logo", UiPlacement.Pinned(Anchor.Top, new(0, -90), new(280, 280)));
+        logo.AddImage(new Color(1, 1, 1, 0.92f), UiSprite.Circle, 36);
+        Label(logo.transform, "Logo letter", texts.Name(product)[..1], Bold(150, product.Color) with { Shadow = Color.Clear });
+        var name = UiKit.Node(card.transform, "Product", UiPlacement.Pinned(Anchor.Center, new(0, -10), new(800, 110)));
+        Label(name.transform, "Product name", texts.Name(product), Bold(72, Color.White));
+        var tagline = UiKit.Node(card.transform, "Tagline", UiPlacement.Pinned(Anchor.Center, new(0, -120), new(780, 120)));
+        Label(tagline.transform, "Tagline text", texts.Tagline(product), Plain(48, new Color(1, 1, 1, 0.88f)));
+        var learnMore = UiKit.Pill(card.transform, "Learn more", UiPlacement.Pinned(Anchor.Bottom, new(0, 90), new(460, 124)),
+            Color.White, texts.LearnMore, PillText(52, product.Color));
+        if (click != null) learnMore.AddButton(click);
 
-        var note = OverlayKit.Node(scene, "Note", top).Place(new(0.5f, 0), new(0, 230), new(1000, 80));
-        OverlayKit.Label(scene, note.transform, "Note text", Note, 48, OverlayKit.Muted);
+        var note = UiKit.Node(top, "Note", UiPlacement.Pinned(Anchor.Bottom, new(0, 230), new(1000, 80)));
+        Label(note.transform, "Note text", texts.Note, Plain(48, StandInLook.Muted));
 
         UiText? countdown = null;
         UiImage? progress = null;
         if (rewarded)
         {
-            countdown = OverlayKit.Pill(scene, top, "Countdown", new(0, 1), new(50, -60), new(700, 110),
-                OverlayKit.Glass, "", 50, Color.White).Caption;
-            var bar = OverlayKit.Node(scene, "Progress", top).Place(new(0.5f, 0.5f), new(0, -560), new(860, 18));
-            bar.Fill(OverlayKit.Glass, "rounded", 9);
-            progress = OverlayKit.Node(scene, "Progress fill", bar.transform).Stretch().Fill(OverlayKit.Accent, "rounded", 9);
+            var pill = UiKit.Pill(top, "Countdown", UiPlacement.Pinned(Anchor.TopLeft, new(50, -60), new(700, 110)),
+                StandInLook.Glass, "", PillText(50, Color.White));
+            countdown = CaptionOf(pill);
+            var bar = UiKit.Node(top, "Progress", UiPlacement.Pinned(Anchor.Center, new(0, -560), new(860, 18)));
+            bar.AddImage(StandInLook.Glass, UiSprite.Rounded, 9);
+            progress = UiKit.Node(bar.transform, "Progress fill", UiPlacement.Fill()).AddImage(StandInLook.Accent, UiSprite.Rounded, 9);
             progress.FillMethod = FillMethod.Horizontal;
             progress.FillAmount = 0;
         }
 
-        var (closeRect, closeCaption, closeButton) = OverlayKit.Pill(scene, top, "Close", new(1, 1), new(-50, -60), new(230, 110),
-            OverlayKit.Glass, CloseCaption, 52, Color.White, close);
-        var overlay = new AdOverlay(root.gameObject, closeButton!, closeCaption, closeRect.GetComponent<UiImage>()!, countdown, progress);
-        return overlay;
+        // An interstitial's button counts down in words until it wakes ("Close in 2"), so it is wider.
+        var closeRect = UiKit.Pill(top, "Close", UiPlacement.Pinned(Anchor.TopRight, new(-50, -60), new(rewarded ? 230 : 340, 110)),
+            StandInLook.Glass, texts.Close, PillText(52, Color.White));
+        var closeButton = closeRect.AddButton(close);
+        return new AdOverlay(texts, root.gameObject, closeButton, CaptionOf(closeRect), closeRect.GetComponent<UiImage>()!, countdown, progress);
     }
 
-    /// <summary>An interstitial: the close button shows its countdown until it wakes up.</summary>
+    /// <summary>A text filling <paramref name="parent"/>, with the stand-ins' soft shadow.</summary>
+    internal static UiText Label(Transform parent, string name, string text, TextStyle style)
+        => UiKit.Text(parent, name, UiPlacement.Fill(), text, style);
+
+    internal static TextStyle Plain(float size, Color color) => new(size, color, UiFont.Main) { Shadow = StandInLook.TextShadow };
+    internal static TextStyle Bold(float size, Color color) => new(size, color, UiFont.Bold) { Shadow = StandInLook.TextShadow };
+    /// <summary>A pill's caption: bold, no shadow.</summary>
+    internal static TextStyle PillText(float size, Color color) => new(size, color, UiFont.Bold);
+
+    /// <summary>The caption <see cref="UiKit.Pill"/> made on <paramref name="pill"/>.</summary>
+    internal static UiText CaptionOf(UiRect pill) => pill.transform.GetChild(0).GameObject.GetComponent<UiText>()!;
+
+    /// <summary>An interstitial: the close button says how long until it wakes up ("Close in 2"), then "Close".</summary>
     public void ShowInterstitial(bool closeReady, double secondsLeft)
     {
         CloseButton.Interactable = closeReady;
-        _closeFill.Color = closeReady ? OverlayKit.Glass : WaitingClose;
-        _closeCaption.Color = closeReady ? Color.White : OverlayKit.Muted;
-        _closeCaption.Text = closeReady ? CloseCaption : Math.Max(1, (int)Math.Ceiling(secondsLeft - FrameEventQueue.Tolerance)).ToString();
+        _closeFill.Color = closeReady ? StandInLook.Glass : WaitingClose;
+        _closeCaption.Color = closeReady ? Color.White : StandInLook.Muted;
+        _closeCaption.Text = closeReady ? _texts.Close : _texts.CloseIn(Math.Max(1, (int)Math.Ceiling(secondsLeft - FrameEventQueue.Tolerance)));
     }
 
     /// <summary>A rewarded video: "Reward in N" until its end, then the reward is there to take.</summary>
     public void ShowRewarded(double secondsLeft, double progress, bool earned)
     {
         if (_countdown != null)
-            _countdown.Text = earned ? EarnedCaption : $"Reward in {Math.Max(1, (int)Math.Ceiling(secondsLeft - FrameEventQueue.Tolerance))}";
+            _countdown.Text = earned ? _texts.Earned : _texts.RewardIn(Math.Max(1, (int)Math.Ceiling(secondsLeft - FrameEventQueue.Tolerance)));
         if (_progress != null) _progress.FillAmount = (float)Math.Clamp(progress, 0, 1);
     }
 }

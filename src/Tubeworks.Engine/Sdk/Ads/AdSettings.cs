@@ -17,6 +17,8 @@ public enum RewardedAutoWatch
 /// </summary>
 public sealed class AdSettings
 {
+    /// <summary>The language of the adverts, the banner and the video countdown: "en" (the default) or "zh", as the game's own.</summary>
+    public string Language { get; set; } = StandInTexts.English;
     /// <summary>Chance (0..1) that an interstitial load fills.</summary>
     public double InterstitialFillRate { get; set; } = 1;
     /// <summary>Chance (0..1) that a rewarded video load fills.</summary>

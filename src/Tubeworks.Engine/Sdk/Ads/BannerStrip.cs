@@ -18,43 +18,25 @@ internal static class BannerStrip
         _ => 150,
     };
 
-    public static GameObject Build(Canvas canvas, BannerSize size, BannerPosition position, AdProduct product)
+    public static GameObject Build(Canvas canvas, StandInTexts texts, BannerSize size, BannerPosition position, AdProduct product)
     {
-        var scene = canvas.Scene;
         float edge = position == BannerPosition.Top ? 1 : 0;
-        var root = OverlayKit.Node(scene, "Banner advert", canvas.transform);
-        if (size == BannerSize.Rectangle)
-            root.Place(new(0.5f, edge), Vector2.Zero, new(900, Height(size)));
-        else
-        {
-            root.AnchorMin = new(0, edge);
-            root.AnchorMax = new(1, edge);
-            root.Pivot = new(0.5f, edge);
-            root.AnchoredPosition = Vector2.Zero;
-            root.SizeDelta = new(0, Height(size));
-        }
-        root.Fill(Strip, "rect", 0, blocks: true);
+        var root = UiKit.Node(canvas.transform, "Banner advert", size == BannerSize.Rectangle
+            ? UiPlacement.Pinned(new(0.5f, edge), Vector2.Zero, new(900, Height(size)))
+            : UiPlacement.Band(edge, Height(size)));
+        root.AddImage(Strip, UiSprite.Rect, 0, blocks: true);
 
         // A hairline on the side that faces the game.
         float inner = 1 - edge;
-        var line = OverlayKit.Node(scene, "Edge", root.transform);
-        line.AnchorMin = new(0, inner);
-        line.AnchorMax = new(1, inner);
-        line.Pivot = new(0.5f, inner);
-        line.SizeDelta = new(0, 4);
-        line.Fill(new Color(1, 1, 1, 0.12f), "rect", 0);
+        UiKit.Shape(root.transform, "Edge", new UiPlacement(new(0, inner), new(1, inner), new(0.5f, inner), Vector2.Zero, new(0, 4)),
+            new Color(1, 1, 1, 0.12f));
 
-        var badge = OverlayKit.Pill(scene, root.transform, "AD badge", new(0, 0.5f), new(40, 0), new(96, 60),
-            OverlayKit.Accent, "AD", 36, Strip).Rect;
-        badge.gameObject.GetComponent<UiImage>()!.CornerRadius = 14;
+        var badge = UiKit.Pill(root.transform, "AD badge", UiPlacement.Pinned(Anchor.Left, new(40, 0), new(96, 60)),
+            StandInLook.Accent, texts.AdBadge, AdOverlay.PillText(texts.IsChinese ? 30 : 36, Strip));
+        badge.GetComponent<UiImage>()!.CornerRadius = 14;
 
-        var text = OverlayKit.Node(scene, "Banner line", root.transform);
-        text.AnchorMin = Vector2.Zero;
-        text.AnchorMax = Vector2.One;
-        text.AnchoredPosition = new(60, 0);
-        text.SizeDelta = new(-200, 0);
-        OverlayKit.Label(scene, text.transform, "Banner text", $"{product.Name} \u00B7 {product.Tagline}", 44, Color.White,
-            align: TextAlign.Left);
+        var text = UiKit.Node(root.transform, "Banner line", new UiPlacement(Vector2.Zero, Vector2.One, Anchor.Center, new(60, 0), new(-200, 0)));
+        AdOverlay.Label(text.transform, "Banner text", $"{texts.Name(product)} \u00B7 {texts.Tagline(product)}", AdOverlay.Plain(44, Color.White) with { Align = TextAlign.Left });
         return root.gameObject;
     }
 }

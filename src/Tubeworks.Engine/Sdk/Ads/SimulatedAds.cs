@@ -1,16 +1,18 @@
 using Tubeworks.Engine.Diagnostics;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Timing;
-using Tubeworks.Engine.Ui;
 
 namespace Tubeworks.Engine.Sdk;
 
 /// <summary>
 /// The ad mediation on a desktop: it behaves like the real one (loads that take time and may
 /// not fill, adverts used up by a show, rewarded availability that is announced when it
-/// changes) and draws its adverts as in-game overlays on the scene's canvas. Its clock is the
-/// game time of the frames that pump it, its random source is its own, and every event waits
-/// for the start of a frame.
+/// changes). Its clock is the game time of the frames that pump it, its random source is its
+/// own, and every event waits for the start of a frame. This type is the mediation's state
+/// machine; it has its adverts drawn as in-game overlays by <see cref="AdOverlays"/>, asks
+/// <see cref="AutomaticViewer"/> whether a headless run closes an advert, and counts what it
+/// does in <see cref="AdCounters"/>. Tests and tools reach all of that through
+/// <see cref="Controls"/>.
 /// </summary>
 /// <remarks>
 /// Rewarded flow: show → opened, availability false, started; at the end of the countdown →
@@ -23,9 +25,9 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
     readonly Log _log;
     readonly RandomSource _random;
     readonly FrameEventQueue _events = new();
-
-    Scene.Scene? _scene;
-    bool _warnedNoCanvas;
+    readonly AdCounters _counts = new();
+    readonly AdOverlays _overlays;
+    readonly AutomaticViewer _viewer;
 
     // Interstitial
     bool _interstitialReady;
@@ -43,11 +45,9 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
     BannerSize _bannerSize = BannerSize.Smart;
     BannerPosition _bannerPosition = BannerPosition.Bottom;
     AdProduct? _bannerProduct;
-    GameObject? _bannerObject;
 
     // The advert showing now
     Showing? _showing;
-    AdOverlay? _overlay;
 
     sealed class Showing
     {
@@ -65,9 +65,17 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
         _settings = settings ?? throw new ArgumentNullException(nameof(settings));
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _random = new RandomSource(settings.Seed);
+        _viewer = new AutomaticViewer(settings);
+        _overlays = new AdOverlays(log, () => _settings.Language);
+        _overlays.ClosePressed += () => PressClose();
+        _overlays.Clicked += Click;
+        Controls = new AdTestControls(this, _counts, _overlays);
     }
 
-    public AdSettings Settings => _settings;
+    /// <summary>The test-facing view of this mediation: its state, counters, overlays and settings, and the close button's press.</summary>
+    public IAdTestControls Controls { get; }
+
+    internal AdSettings Settings => _settings;
 
     public event Action? InterstitialReady;
     public event Action<string>? InterstitialLoadFailed;
@@ -84,42 +92,23 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
     public event Action<Placement>? RewardedVideoRewarded;
     public event Action<string>? RewardedVideoShowFailed;
 
-    // ---------------------------------------------------------------- state for tests and tools
-
     public bool IsInterstitialReady => _interstitialReady;
     public bool IsRewardedVideoAvailable => _rewardedAvailable;
-    public bool IsInterstitialLoading => _interstitialLoadDoneAt != null;
-    public bool IsShowingInterstitial => _showing is { Rewarded: false };
-    /// <summary>The placement of the rewarded video showing now, or null.</summary>
-    public string? ShowingRewardedPlacement => _showing is { Rewarded: true } s ? s.Placement : null;
-    public bool IsShowingAdvert => _showing != null;
-    /// <summary>True once the rewarded video showing now has been watched to its end.</summary>
-    public bool RewardEarned => _showing is { Rewarded: true, Earned: true };
-    /// <summary>True while the advert showing now can be closed (a rewarded video always can).</summary>
-    public bool CanClose => _showing is { } s && (s.Rewarded || s.CloseReady);
-    /// <summary>The close button of the advert on screen, or null when none is drawn.</summary>
-    public UiButton? CloseButton => _overlay?.CloseButton;
-    /// <summary>The overlay's root object while an advert is drawn.</summary>
-    public GameObject? OverlayObject => _overlay?.Root;
-    public bool BannerVisible => _bannerObject.Exists() && _bannerObject!.ActiveInHierarchy;
-    public bool BannerLoaded => _bannerLoaded;
-    public BannerPosition BannerPosition => _bannerPosition;
-    public BannerSize BannerSize => _bannerSize;
-    public AdSegment? Segment { get; private set; }
-    public bool IsApplicationPaused { get; private set; }
 
-    public int InterstitialLoadRequests { get; private set; }
-    /// <summary>Loads actually started (a request while one is under way starts none).</summary>
-    public int InterstitialLoads { get; private set; }
-    public int InterstitialShows { get; private set; }
-    public int InterstitialClicks { get; private set; }
-    public int RewardedLoads { get; private set; }
-    public int RewardedShows { get; private set; }
-    public int RewardsPaid { get; private set; }
-    public int ShowFailures { get; private set; }
-    public int BannerLoads { get; private set; }
-    /// <summary>Events waiting for the start of a frame.</summary>
-    public int PendingEvents => _events.Count;
+    // ---------------------------------------------------------------- state the test controls read
+
+    internal bool IsInterstitialLoading => _interstitialLoadDoneAt != null;
+    internal bool IsShowingInterstitial => _showing is { Rewarded: false };
+    internal string? ShowingRewardedPlacement => _showing is { Rewarded: true } s ? s.Placement : null;
+    internal bool IsShowingAdvert => _showing != null;
+    internal bool RewardEarned => _showing is { Rewarded: true, Earned: true };
+    internal bool CanClose => _showing is { } s && (s.Rewarded || s.CloseReady);
+    internal bool BannerLoaded => _bannerLoaded;
+    internal BannerPosition BannerPosition => _bannerPosition;
+    internal BannerSize BannerSize => _bannerSize;
+    internal AdSegment? Segment { get; private set; }
+    internal bool IsApplicationPaused { get; private set; }
+    internal int PendingEvents => _events.Count;
 
     // ---------------------------------------------------------------- calls
 
@@ -132,14 +121,14 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
 
     public void LoadInterstitial()
     {
-        InterstitialLoadRequests++;
+        _counts.InterstitialLoadRequests++;
         if (_interstitialLoadDoneAt != null) return;
         if (_interstitialReady)
         {
             Post(() => InterstitialReady?.Invoke());
             return;
         }
-        InterstitialLoads++;
+        _counts.InterstitialLoads++;
         _interstitialLoadDoneAt = _events.Now + Seconds(_settings.LoadSeconds);
     }
 
@@ -153,12 +142,12 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
         _interstitialReady = false;
         if (Roll(_settings.ShowFailRate))
         {
-            ShowFailures++;
+            _counts.ShowFailures++;
             _log.Warning("Ads: interstitial failed to show (simulated)");
             Post(() => InterstitialShowFailed?.Invoke("The advert failed to play"));
             return;
         }
-        InterstitialShows++;
+        _counts.InterstitialShows++;
         _showing = new Showing { Rewarded = false, Product = PickProduct() };
         _log.Info("Ads: interstitial shown");
         Post(() => InterstitialOpened?.Invoke());
@@ -167,15 +156,14 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
 
     public void LoadBanner(BannerSize size, BannerPosition position)
     {
-        BannerLoads++;
+        _counts.BannerLoads++;
         if (_bannerLoaded && size == _bannerSize && position == _bannerPosition) return;
         _bannerSize = size;
         _bannerPosition = position;
         if (_bannerLoaded)
         {
             // A different size or edge: the strip is drawn again there.
-            OverlayKit.Remove(_bannerObject);
-            _bannerObject = null;
+            _overlays.RemoveBanner();
             return;
         }
         _bannerLoadDoneAt ??= _events.Now + Seconds(_settings.LoadSeconds);
@@ -192,14 +180,14 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
         // The video is used up whether it plays or not; the next one loads after it.
         if (Roll(_settings.ShowFailRate))
         {
-            ShowFailures++;
+            _counts.ShowFailures++;
             _log.Warning($"Ads: rewarded video \"{placementName}\" failed to show (simulated)");
             Post(() => RewardedVideoShowFailed?.Invoke("The video failed to play"));
             SetRewardedAvailable(false);
             StartRewardedLoad();
             return;
         }
-        RewardedShows++;
+        _counts.RewardedShows++;
         _showing = new Showing { Rewarded = true, Placement = placementName, Product = PickProduct() };
         _log.Info($"Ads: rewarded video \"{placementName}\" shown");
         Post(() => RewardedVideoOpened?.Invoke());
@@ -213,10 +201,10 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
     }
 
     /// <summary>
-    /// Closes the advert on screen as its close button does. Refused (false) while an
+    /// Closes the advert on screen: its close button was pressed. Refused (false) while an
     /// interstitial's close button has not appeared yet, or when nothing shows.
     /// </summary>
-    public bool PressClose()
+    internal bool PressClose()
     {
         if (!CanClose) return false;
         Close();
@@ -227,7 +215,7 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
 
     public void OnFrameStart(Scene.Scene scene)
     {
-        FollowScene(scene);
+        _overlays.Follow(scene);
         _events.Advance(scene.DeltaTime);
         FinishInterstitialLoad();
         RunRewardedAvailability();
@@ -237,20 +225,7 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
         Draw(scene);
     }
 
-    public void OnFrameEnd(Scene.Scene scene)
-    {
-        // Things the game created during the frame must not cover the adverts.
-        if (_bannerObject.LivesIn(scene)) _bannerObject!.Transform.SetAsLastSibling();
-        if (_overlay != null && _overlay.Root.LivesIn(scene)) _overlay.Root.Transform.SetAsLastSibling();
-    }
-
-    void FollowScene(Scene.Scene scene)
-    {
-        if (_scene == scene) return;
-        _scene = scene;
-        _overlay = null;
-        _bannerObject = null;
-    }
+    public void OnFrameEnd(Scene.Scene scene) => _overlays.KeepOnTop(scene);
 
     void FinishInterstitialLoad()
     {
@@ -286,7 +261,7 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
     void StartRewardedLoad()
     {
         if (_rewardedLoadDoneAt != null) return;
-        RewardedLoads++;
+        _counts.RewardedLoads++;
         _rewardedLoadDoneAt = _events.Now + Seconds(_settings.LoadSeconds);
     }
 
@@ -318,11 +293,10 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
         if (!s.Rewarded)
         {
             if (!s.CloseReady && s.Elapsed + FrameEventQueue.Tolerance >= _settings.InterstitialCloseAfterSeconds) s.CloseReady = true;
-            if (_settings.AutoCloseSeconds is { } auto && s.Elapsed + FrameEventQueue.Tolerance >= auto) Close();
+            if (_viewer.ClosesInterstitial(s.Elapsed)) Close();
             return;
         }
-        if (_settings.AutoWatch == RewardedAutoWatch.CloseEarly && !s.Earned
-            && s.Elapsed + FrameEventQueue.Tolerance >= Math.Min(_settings.AutoWatchCloseEarlySeconds, _settings.RewardedSeconds))
+        if (!s.Earned && _viewer.ClosesBeforeEnd(s.Elapsed))
         {
             Close();
             return;
@@ -331,7 +305,7 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
         {
             s.Earned = true;
             Post(() => RewardedVideoEnded?.Invoke());
-            if (_settings.AutoWatch == RewardedAutoWatch.ToEnd) Close();
+            if (_viewer.ClosesAtEnd) Close();
         }
     }
 
@@ -340,8 +314,7 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
         var s = _showing;
         if (s == null) return;
         _showing = null;
-        if (_overlay != null) OverlayKit.Remove(_overlay.Root);
-        _overlay = null;
+        _overlays.RemoveAdvert();
         if (!s.Rewarded)
         {
             _log.Info("Ads: interstitial closed");
@@ -350,7 +323,7 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
         }
         if (s.Earned)
         {
-            RewardsPaid++;
+            _counts.RewardsPaid++;
             var placement = new Placement(s.Placement);
             _log.Info($"Ads: rewarded video \"{s.Placement}\" watched to the end");
             Post(() => RewardedVideoRewarded?.Invoke(placement));
@@ -363,37 +336,26 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
     void Click()
     {
         if (_showing is not { Rewarded: false }) return;
-        InterstitialClicks++;
+        _counts.InterstitialClicks++;
         Post(() => InterstitialClicked?.Invoke());
     }
 
-    // ---------------------------------------------------------------- drawing
+    // ---------------------------------------------------------------- what is drawn
 
     void Draw(Scene.Scene scene)
     {
-        var canvas = scene.Canvas;
-        bool hasCanvas = canvas.Exists();
-        if (_bannerLoaded && hasCanvas && !_bannerObject.LivesIn(scene))
-            _bannerObject = BannerStrip.Build(canvas!, _bannerSize, _bannerPosition, _bannerProduct ?? AdProducts.All[0]);
+        if (_bannerLoaded)
+            _overlays.DrawBanner(scene, _bannerSize, _bannerPosition, _bannerProduct ?? AdProducts.All[0]);
 
         var s = _showing;
         if (s == null) return;
-        if (!hasCanvas)
-        {
-            if (!_warnedNoCanvas)
-                _log.Warning("Ads: the scene has no canvas, adverts run without an overlay");
-            _warnedNoCanvas = true;
-            return;
-        }
-        if (_overlay == null || !_overlay.Root.LivesIn(scene))
-            _overlay = AdOverlay.Build(canvas!, s.Rewarded, s.Product, () => PressClose(), s.Rewarded ? null : Click);
         if (s.Rewarded)
         {
             double length = Math.Max(0, _settings.RewardedSeconds);
-            _overlay.ShowRewarded(length - s.Elapsed, length <= 0 ? 1 : s.Elapsed / length, s.Earned);
+            _overlays.DrawRewarded(scene, s.Product, length - s.Elapsed, length <= 0 ? 1 : s.Elapsed / length, s.Earned);
         }
         else
-            _overlay.ShowInterstitial(s.CloseReady, _settings.InterstitialCloseAfterSeconds - s.Elapsed);
+            _overlays.DrawInterstitial(scene, s.Product, s.CloseReady, _settings.InterstitialCloseAfterSeconds - s.Elapsed);
     }
 
     // ---------------------------------------------------------------- helpers
@@ -405,7 +367,7 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
         else if (rewarded && !_rewardedAvailable) error = "No rewarded video available";
         else if (!rewarded && !_interstitialReady) error = "No interstitial ready";
         if (error == null) return false;
-        ShowFailures++;
+        _counts.ShowFailures++;
         _log.Info($"Ads: show refused: {error}");
         return true;
     }

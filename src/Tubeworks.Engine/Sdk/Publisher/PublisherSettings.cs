@@ -3,6 +3,8 @@ namespace Tubeworks.Engine.Sdk;
 /// <summary>The behaviour of the simulated publisher SDK. Times are game seconds.</summary>
 public sealed class PublisherSettings
 {
+    /// <summary>The language of the privacy screen: "en" (the default) or "zh", as the game's own.</summary>
+    public string Language { get; set; } = StandInTexts.English;
     /// <summary>Seconds from initialisation to the loaded and ready events.</summary>
     public double ReadyAfterSeconds { get; set; } = 0.8;
     /// <summary>A publisher that never answers: neither loaded nor ready ever comes.</summary>

@@ -64,13 +64,30 @@ public sealed class RemoteConfig
         return true;
     }
 
-    /// <summary>Reads a JSON file; returns false (and reports) when it is missing, unreadable or malformed.</summary>
+    /// <summary>
+    /// A remote configuration is a handful of numbers, well under a kilobyte; one mebibyte is far
+    /// beyond any real one and keeps a wrong file from taking the memory of the start.
+    /// </summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>
+    /// Reads a JSON file; returns false (and reports) when it is missing, unreadable or malformed,
+    /// larger than <see cref="MaxFileBytes"/>, or not a regular file (a FIFO, a device), which is refused unopened.
+    /// </summary>
     public bool AddFile(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            var bytes = Storage.RegularFile.ReadAllBytes(path, MaxFileBytes)
+                ?? throw new FileNotFoundException($"Could not find file '{path}'.", path);
+            using var reader = new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true);
+            text = reader.ReadToEnd();
+        }
+        catch (Storage.UnusableFileException e)
+        {
+            Report($"Remote configuration: '{path}' is refused ({e.Message}); using the defaults");
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -102,7 +102,7 @@ public sealed class SimulatedPublisher : IPublisher, IFrameListener
     {
         if (!_privacyRequested) return false;
         _privacyRequested = false;
-        OverlayKit.Remove(_privacyRoot);
+        _privacyRoot.HideAndDestroy();
         _privacyRoot = null;
         _privacyOk = null;
         return true;
@@ -153,6 +153,6 @@ public sealed class SimulatedPublisher : IPublisher, IFrameListener
             _warnedNoCanvas = true;
             return;
         }
-        (_privacyRoot, _privacyOk) = PrivacyScreen.Build(canvas!, () => ClosePrivacyScreen());
+        (_privacyRoot, _privacyOk) = PrivacyScreen.Build(canvas!, StandInTexts.For(_settings.Language), () => ClosePrivacyScreen());
     }
 }

@@ -1,9 +1,13 @@
+using Tubeworks.Desktop;
+using Tubeworks.Desktop.CommandLine;
 using Tubeworks.Engine;
 using Tubeworks.Engine.Diagnostics;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Sdk;
 using Tubeworks.Engine.Storage;
 using Tubeworks.Engine.Timing;
+using Tubeworks.Engine.Ui;
+using Tubeworks.Tests.Engine;
 
 namespace Tubeworks.Tests.Engine.Sdk;
 
@@ -33,7 +37,7 @@ public sealed class PlatformStandInTests
         for (int i = 0; i < 30; i++) scene.Step(1 / 60f);
 
         Assert.Equal((1, 1, 1, 1), (ready, closed, rewards, completed));
-        Assert.True(((SimulatedAds)platform.Ads).BannerLoaded);
+        Assert.True(platform.AdControls!.BannerLoaded);
     }
 
     [Fact]
@@ -56,6 +60,47 @@ public sealed class PlatformStandInTests
         platform.Publisher.Initialize();
         for (int i = 0; i < 60; i++) scene.Step(1 / 60f);
         Assert.True(ready);
+    }
+
+    public static TheoryData<string> PlatformBuilders => new() { "constructor", "in memory", "desktop" };
+
+    [Theory]
+    [MemberData(nameof(PlatformBuilders))]
+    public void The_ad_controls_a_platform_hands_out_watch_the_mediation_the_game_calls(string builder)
+    {
+        using var data = new TempDirectory();
+        DesktopPlatform? desktop = null;
+        var platform = builder switch
+        {
+            "constructor" => new Platform(new Log(), new PreferenceStore(), new RandomSource(1), new ManualWallClock(0), new RecordingVibrator()),
+            "in memory" => Platform.InMemory(),
+            _ => (desktop = DesktopPlatform.Create(new HostOptions { DataDir = data.Path })).Platform,
+        };
+        try
+        {
+            var controls = Assert.IsAssignableFrom<IAdTestControls>(platform.AdControls);
+            using var scene = new Scene(platform);
+            scene.Load(s => s.CreateObject("Canvas").AddComponent<Canvas>());
+            platform.Ads.SetSegment(new AdSegment("B"));
+            platform.Ads.LoadBanner(BannerSize.Smart, BannerPosition.Bottom);
+            platform.Ads.LoadInterstitial();
+            Assert.True(controls.IsInterstitialLoading);
+            for (int i = 0; i < 90 && !platform.Ads.IsInterstitialReady; i++) scene.Step(1 / 60f);
+            Assert.True(platform.Ads.IsInterstitialReady);
+            Assert.True(controls.IsInterstitialReady);
+            platform.Ads.ShowInterstitial();
+            scene.Step(1 / 60f);
+
+            Assert.Equal((1, 1, 1), (controls.InterstitialLoadRequests, controls.BannerLoads, controls.InterstitialShows));
+            Assert.Equal("B", controls.Segment?.SegmentName);
+            Assert.True(controls.IsShowingInterstitial);
+            Assert.Same(scene, controls.OverlayObject?.Scene);
+            Assert.True(controls.BannerVisible);
+        }
+        finally
+        {
+            desktop?.Dispose();
+        }
     }
 
     [Fact]

@@ -52,6 +52,34 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(1, config.GetInt("Continue", 1));
     }
 
+    [Theory]
+    [InlineData("fifo", "it is a named pipe (FIFO), not a regular file")]
+    [InlineData("link to /dev/zero", "it is a character device, not a regular file")]
+    [InlineData("too large", "it is 1048577 bytes long, more than the 1048576 bytes allowed")]
+    public void A_file_that_cannot_be_read_whole_is_refused_in_one_line_and_the_defaults_stay(string what, string why)
+    {
+        var path = Path.Combine(_dir, "remote.json");
+        if (what == "too large") System.IO.File.WriteAllText(path, "{\"Continue\": 2}" + new string(' ', (int)RemoteConfig.MaxFileBytes + 1 - 15));
+        else Tubeworks.Tests.Engine.SpecialFiles.Make(what, path);
+        var warnings = new List<string>();
+        var config = new RemoteConfig(warnings.Add);
+
+        Assert.False(Tubeworks.Tests.Engine.SpecialFiles.Returns(() => config.AddFile(path), what));
+
+        Assert.Equal($"Remote configuration: '{path}' is refused ({why}); using the defaults", Assert.Single(warnings));
+        Assert.Equal(1, config.GetInt("Continue", 1));
+    }
+
+    [Fact]
+    public void A_file_right_at_the_limit_is_read()
+    {
+        var path = Path.Combine(_dir, "remote.json");
+        System.IO.File.WriteAllText(path, "{\"Continue\": 2}" + new string(' ', (int)RemoteConfig.MaxFileBytes - 15));
+        var config = new RemoteConfig();
+        Assert.True(config.AddFile(path));
+        Assert.Equal(2, config.GetInt("Continue", 1));
+    }
+
     [Fact]
     public void A_problem_names_the_key_and_the_value()
     {

@@ -28,7 +28,10 @@ sealed class SdkScene : IDisposable
     public Scene Scene { get; }
     public Canvas? Canvas { get; private set; }
     public FrameProbe Probe { get; private set; } = null!;
-    public SimulatedAds Ads => (SimulatedAds)Platform.Ads;
+    /// <summary>The ad mediation as the game calls it.</summary>
+    public IAdMediation Ads => Platform.Ads;
+    /// <summary>The same stand-in's test controls.</summary>
+    public IAdTestControls AdControls => Platform.AdControls!;
     public SimulatedPublisher Publisher => (SimulatedPublisher)Platform.Publisher;
 
     /// <summary>Player-like ad timings, but a load on the next frame and nothing automatic.</summary>

@@ -35,7 +35,7 @@ public sealed class SimulatedAdsTests
 
         // Closing, and a show refused while nothing is ready: answered at the next frame's start too.
         s.Run(2.1);
-        Assert.True(s.Ads.PressClose());
+        Assert.True(s.AdControls.PressClose());
         s.Ads.ShowInterstitial();
         Assert.Equal(3, events.Names.Count);
         s.Frame();
@@ -100,8 +100,8 @@ public sealed class SimulatedAdsTests
         s.Run(3);
         Assert.Equal(new[] { "No fill" }, errors);
         Assert.False(s.Ads.IsInterstitialReady);
-        Assert.Equal(2, s.Ads.InterstitialLoadRequests);
-        Assert.Equal(1, s.Ads.InterstitialLoads);
+        Assert.Equal(2, s.AdControls.InterstitialLoadRequests);
+        Assert.Equal(1, s.AdControls.InterstitialLoads);
         Assert.False(s.Ads.IsRewardedVideoAvailable);
         Assert.Equal(new[] { false }, events.Availability);
     }
@@ -126,14 +126,14 @@ public sealed class SimulatedAdsTests
         var errors = new List<string>();
         s.Ads.InterstitialShowFailed += errors.Add;
         s.Ads.RewardedVideoShowFailed += errors.Add;
-        s.Ads.Settings.RewardedFillRate = 0;
+        s.AdControls.Settings.RewardedFillRate = 0;
         s.Ads.ShowInterstitial();
         s.Ads.ShowRewardedVideo("RV_skip");
         s.Run(0.5);
         Assert.Equal(new[] { "No interstitial ready", "No rewarded video available" }, errors);
-        Assert.False(s.Ads.IsShowingAdvert);
-        Assert.Null(s.Ads.OverlayObject);
-        Assert.Equal(0, s.Ads.InterstitialShows);
+        Assert.False(s.AdControls.IsShowingAdvert);
+        Assert.Null(s.AdControls.OverlayObject);
+        Assert.Equal(0, s.AdControls.InterstitialShows);
     }
 
     [Fact]
@@ -145,24 +145,28 @@ public sealed class SimulatedAdsTests
         s.Frame();
         s.Ads.ShowInterstitial();
         Assert.False(s.Ads.IsInterstitialReady);
-        Assert.True(s.Ads.IsShowingInterstitial);
+        Assert.True(s.AdControls.IsShowingInterstitial);
         s.Frame();
         Assert.Equal(InterstitialShow, events.WithoutAvailability().Skip(1));
 
-        var overlay = s.Ads.OverlayObject!;
+        var overlay = s.AdControls.OverlayObject!;
         Assert.Same(overlay.Transform, s.Canvas!.transform.Children[^1].GameObject.Transform);
-        var close = s.Ads.CloseButton!;
+        var close = s.AdControls.CloseButton!;
+        var caption = close.gameObject.GetComponentInChildren<UiText>()!;
         Assert.False(close.Interactable);
+        Assert.Equal("Close in 2", caption.Text);
 
         s.Run(1.5);
+        Assert.Equal("Close in 1", caption.Text);
         s.Tap(close);
-        Assert.True(s.Ads.IsShowingInterstitial);
+        Assert.True(s.AdControls.IsShowingInterstitial);
         Assert.Equal(0, events.Count("InterstitialClosed"));
 
         s.Run(0.5);
         Assert.True(close.Interactable);
+        Assert.Equal("Close", caption.Text);
         s.Tap(close);
-        Assert.False(s.Ads.IsShowingInterstitial);
+        Assert.False(s.AdControls.IsShowingInterstitial);
         Assert.False(overlay.ActiveSelf);
         s.Frame();
         Assert.Equal(1, events.Count("InterstitialClosed"));
@@ -172,7 +176,7 @@ public sealed class SimulatedAdsTests
         s.Ads.ShowInterstitial();
         s.Frame();
         Assert.Equal("InterstitialShowFailed", events.Names[^1]);
-        Assert.Equal(1, s.Ads.InterstitialShows);
+        Assert.Equal(1, s.AdControls.InterstitialShows);
         Assert.Empty(events.OutOfPlace);
     }
 
@@ -205,7 +209,7 @@ public sealed class SimulatedAdsTests
 
         // Once it has closed, presses reach the game again.
         s.Run(2.5);
-        s.Ads.PressClose();
+        s.AdControls.PressClose();
         s.Frame();
         later.SetActive(false);
         s.Tap(s.Canvas.ScreenRect.Center);
@@ -221,12 +225,12 @@ public sealed class SimulatedAdsTests
         s.Frame();
         s.Ads.ShowInterstitial();
         s.Frame();
-        var cta = s.Ads.OverlayObject!.GetComponentInChildren<UiButton>()!;
-        Assert.NotSame(cta, s.Ads.CloseButton);
+        var cta = s.AdControls.OverlayObject!.GetComponentInChildren<UiButton>()!;
+        Assert.NotSame(cta, s.AdControls.CloseButton);
         s.Tap(cta);
         s.Frame();
         Assert.Equal(1, events.Count("InterstitialClicked"));
-        Assert.True(s.Ads.IsShowingInterstitial);
+        Assert.True(s.AdControls.IsShowingInterstitial);
     }
 
     [Fact]
@@ -237,26 +241,26 @@ public sealed class SimulatedAdsTests
         s.RunUntil(() => s.Ads.IsRewardedVideoAvailable);
         s.Frame();
         s.Ads.ShowRewardedVideo("RV_x10Reg");
-        Assert.Equal("RV_x10Reg", s.Ads.ShowingRewardedPlacement);
+        Assert.Equal("RV_x10Reg", s.AdControls.ShowingRewardedPlacement);
         s.Frame();
         var countdown = CountdownText(s);
         Assert.Equal("Reward in 5", countdown.Text);
 
         s.Run(4.9);
         Assert.Equal("Reward in 1", countdown.Text);
-        Assert.False(s.Ads.RewardEarned);
+        Assert.False(s.AdControls.RewardEarned);
         s.Run(0.2);
-        Assert.True(s.Ads.RewardEarned);
+        Assert.True(s.AdControls.RewardEarned);
         Assert.Equal("Reward earned \u2014 close", countdown.Text);
         Assert.Empty(events.Rewards);
 
-        s.Tap(s.Ads.CloseButton!);
+        s.Tap(s.AdControls.CloseButton!);
         s.Run(3);
         Assert.Equal(new[] { "RewardedVideoOpened", "RewardedVideoStarted", "RewardedVideoEnded", "RewardedVideoRewarded", "RewardedVideoClosed" },
             events.WithoutAvailability());
         Assert.Equal("RV_x10Reg", Assert.Single(events.Rewards).PlacementName);
-        Assert.Equal(1, s.Ads.RewardsPaid);
-        Assert.Null(s.Ads.ShowingRewardedPlacement);
+        Assert.Equal(1, s.AdControls.RewardsPaid);
+        Assert.Null(s.AdControls.ShowingRewardedPlacement);
         Assert.Empty(events.OutOfPlace);
     }
 
@@ -268,29 +272,99 @@ public sealed class SimulatedAdsTests
         s.RunUntil(() => s.Ads.IsRewardedVideoAvailable);
         s.Ads.ShowRewardedVideo("RV_skip");
         s.Run(4.5);
-        s.Tap(s.Ads.CloseButton!);
+        s.Tap(s.AdControls.CloseButton!);
         s.Run(6);
         Assert.Equal(new[] { "RewardedVideoOpened", "RewardedVideoStarted", "RewardedVideoClosed" }, events.WithoutAvailability());
         Assert.Empty(events.Rewards);
-        Assert.Equal(0, s.Ads.RewardsPaid);
+        Assert.Equal(0, s.AdControls.RewardsPaid);
     }
 
     [Theory]
-    [InlineData(RewardedAutoWatch.ToEnd, true)]
-    [InlineData(RewardedAutoWatch.CloseEarly, false)]
-    public void Headless_runs_get_through_rewarded_videos_without_a_pointer(RewardedAutoWatch mode, bool paid)
+    [InlineData(RewardedAutoWatch.ToEnd, 1, true)]
+    [InlineData(RewardedAutoWatch.CloseEarly, 1, false)]
+    // Closing early at or past the video's length still closes it at its end unpaid, before it counts as watched.
+    [InlineData(RewardedAutoWatch.CloseEarly, 5, false)]
+    public void Headless_runs_get_through_rewarded_videos_without_a_pointer(RewardedAutoWatch mode, double closeEarlySeconds, bool paid)
     {
-        using var s = new SdkScene(new AdSettings { LoadSeconds = 0, RewardedSeconds = 2, AutoWatch = mode, AutoWatchCloseEarlySeconds = 1 });
+        using var s = new SdkScene(new AdSettings { LoadSeconds = 0, RewardedSeconds = 2, AutoWatch = mode, AutoWatchCloseEarlySeconds = closeEarlySeconds });
         var events = new AdEvents(s, s.Ads);
         s.RunUntil(() => s.Ads.IsRewardedVideoAvailable);
         s.Ads.ShowRewardedVideo("RV_Gift");
         s.Run(0.9);
-        Assert.Equal("RV_Gift", s.Ads.ShowingRewardedPlacement);
+        Assert.Equal("RV_Gift", s.AdControls.ShowingRewardedPlacement);
         s.Run(1.3);
-        Assert.Null(s.Ads.ShowingRewardedPlacement);
+        Assert.Null(s.AdControls.ShowingRewardedPlacement);
         Assert.Equal(paid ? new[] { "RV_Gift" } : Array.Empty<string>(), events.Rewards.Select(p => p.PlacementName));
         Assert.Equal(1, events.Count("RewardedVideoClosed"));
         Assert.Equal(paid, events.Names.Contains("RewardedVideoEnded"));
+    }
+
+    public enum Advert { None, Interstitial, Rewarded }
+
+    [Theory]
+    [InlineData(Advert.None, 0.5, false)]
+    [InlineData(Advert.Interstitial, 1.0, false)]
+    [InlineData(Advert.Interstitial, 2.1, true)]
+    [InlineData(Advert.Rewarded, 1.0, true)]
+    public void The_test_controls_close_an_advert_only_as_its_close_button_could(Advert advert, double after, bool closes)
+    {
+        using var s = new SdkScene(new AdSettings { LoadSeconds = 0, InterstitialCloseAfterSeconds = 2, RewardedSeconds = 5 });
+        var events = new AdEvents(s, s.Ads);
+        s.RunUntil(() => s.Ads.IsRewardedVideoAvailable);
+        s.Ads.LoadInterstitial();
+        s.Frame();
+        if (advert == Advert.Interstitial) s.Ads.ShowInterstitial();
+        if (advert == Advert.Rewarded) s.Ads.ShowRewardedVideo("RV_skip");
+        s.Run(after);
+        var close = s.AdControls.CloseButton;
+        Assert.Equal(advert != Advert.None, close != null);
+        // The controls and the drawn button agree on whether a press would close it.
+        Assert.Equal(closes, s.AdControls.CanClose);
+        Assert.Equal(closes, close?.Interactable ?? false);
+
+        Assert.Equal(closes, s.AdControls.PressClose());
+        s.Frame();
+        Assert.Equal(advert != Advert.None && !closes, s.AdControls.IsShowingAdvert);
+        int closed = events.Count("InterstitialClosed") + events.Count("RewardedVideoClosed");
+        Assert.Equal(closes ? 1 : 0, closed);
+        Assert.Empty(events.Rewards);
+        Assert.Equal(closes ? null : close, s.AdControls.CloseButton);
+    }
+
+    [Fact]
+    public void An_advert_open_when_the_mediation_moves_to_another_scene_is_drawn_and_closed_there()
+    {
+        using var s = new SdkScene(new AdSettings { LoadSeconds = 0, InterstitialCloseAfterSeconds = 0 });
+        int closed = 0;
+        s.Ads.InterstitialClosed += () => closed++;
+        s.Ads.LoadBanner(BannerSize.Smart, BannerPosition.Bottom);
+        s.Ads.LoadInterstitial();
+        s.Frame();
+        s.Ads.ShowInterstitial();
+        s.Frame();
+        var first = s.AdControls.OverlayObject!;
+        s.Scene.Dispose();
+
+        using var next = new Scene(s.Platform);
+        next.SetScreenSize(1080, 1920);
+        Canvas canvas = null!;
+        next.Load(n => canvas = n.CreateObject("Canvas").AddComponent<Canvas>());
+        next.Step(SdkScene.Frame60);
+        var overlay = s.AdControls.OverlayObject!;
+        Assert.NotSame(first, overlay);
+        Assert.Same(next, overlay.Scene);
+        Assert.True(s.AdControls.BannerVisible);
+        Assert.Equal(new[] { "Banner advert", "Advert (interstitial)" },
+            canvas.transform.Children.Select(c => c.GameObject.Name).TakeLast(2));
+
+        var centre = s.AdControls.CloseButton!.GetComponent<UiRect>()!.ScreenRect.Center;
+        next.Pointer.Press(centre);
+        next.Step(SdkScene.Frame60);
+        next.Pointer.Release(centre);
+        next.Step(SdkScene.Frame60);
+        next.Step(SdkScene.Frame60);
+        Assert.False(s.AdControls.IsShowingAdvert);
+        Assert.Equal(1, closed);
     }
 
     [Fact]
@@ -302,9 +376,9 @@ public sealed class SimulatedAdsTests
         s.Frame();
         s.Ads.ShowInterstitial();
         s.Run(1.4);
-        Assert.True(s.Ads.IsShowingInterstitial);
+        Assert.True(s.AdControls.IsShowingInterstitial);
         s.Run(0.2);
-        Assert.False(s.Ads.IsShowingInterstitial);
+        Assert.False(s.AdControls.IsShowingInterstitial);
         Assert.Equal(1, events.Count("InterstitialClosed"));
     }
 
@@ -331,9 +405,9 @@ public sealed class SimulatedAdsTests
         var events = new AdEvents(s, s.Ads);
         s.Run(10);
         Assert.Equal(new[] { false }, events.Availability);
-        Assert.True(s.Ads.RewardedLoads >= 3, "no video: a new one is tried every refresh");
+        Assert.True(s.AdControls.RewardedLoads >= 3, "no video: a new one is tried every refresh");
 
-        s.Ads.Settings.RewardedFillRate = 1;
+        s.AdControls.Settings.RewardedFillRate = 1;
         s.RunUntil(() => s.Ads.IsRewardedVideoAvailable, maxSeconds: 4);
         s.Run(10);
         Assert.Equal(new[] { false, true }, events.Availability);
@@ -386,7 +460,7 @@ public sealed class SimulatedAdsTests
         s.Frame();
         Assert.Equal(1, events.Count("InterstitialShowFailed"));
         Assert.Equal(1, events.Count("RewardedVideoShowFailed"));
-        Assert.False(s.Ads.IsShowingAdvert);
+        Assert.False(s.AdControls.IsShowingAdvert);
         Assert.False(s.Ads.IsInterstitialReady);
         Assert.Equal(0, events.Count("InterstitialOpened") + events.Count("RewardedVideoOpened"));
     }
@@ -400,11 +474,11 @@ public sealed class SimulatedAdsTests
         s.Run(1);
         s.Ads.OnApplicationPause(true);
         s.Run(5);
-        Assert.Equal("RV_skip", s.Ads.ShowingRewardedPlacement);
+        Assert.Equal("RV_skip", s.AdControls.ShowingRewardedPlacement);
         s.Ads.OnApplicationPause(false);
         s.Run(1.1);
-        Assert.Null(s.Ads.ShowingRewardedPlacement);
-        Assert.Equal(1, s.Ads.RewardsPaid);
+        Assert.Null(s.AdControls.ShowingRewardedPlacement);
+        Assert.Equal(1, s.AdControls.RewardsPaid);
     }
 
     [Fact]
@@ -422,7 +496,7 @@ public sealed class SimulatedAdsTests
         s.Ads.InterstitialReady += s.Ads.ShowInterstitial;
         s.Ads.LoadInterstitial();
         s.Run(10);
-        Assert.True(s.Ads.InterstitialShows > 5 && s.Ads.RewardedShows > 5, $"{s.Ads.InterstitialShows} {s.Ads.RewardedShows}");
+        Assert.True(s.AdControls.InterstitialShows > 5 && s.AdControls.RewardedShows > 5, $"{s.AdControls.InterstitialShows} {s.AdControls.RewardedShows}");
         var fresh = new RandomSource(1);
         Assert.Equal(fresh.NextUInt(), s.Platform.Random.NextUInt());
     }
@@ -454,9 +528,9 @@ public sealed class SimulatedAdsTests
         using var s = new SdkScene(new AdSettings { LoadSeconds = 1 }, width: width, height: height);
         s.Ads.LoadBanner(BannerSize.Smart, position);
         s.Run(0.9);
-        Assert.False(s.Ads.BannerVisible);
+        Assert.False(s.AdControls.BannerVisible);
         s.Run(0.2);
-        Assert.True(s.Ads.BannerVisible);
+        Assert.True(s.AdControls.BannerVisible);
         s.Ads.LoadBanner(BannerSize.Smart, position);
         s.Run(0.5);
         var strips = s.Scene.Objects.Where(o => o.Name == "Banner advert" && !o.IsDestroyed).ToList();
@@ -465,7 +539,7 @@ public sealed class SimulatedAdsTests
         Assert.Equal(width, rect.Width, 3);
         Assert.Equal(150 * scale, rect.Height, 3);
         Assert.Equal(position == BannerPosition.Bottom ? 0 : height - 150 * scale, rect.Y, 3);
-        Assert.Equal(2, s.Ads.BannerLoads);
+        Assert.Equal(2, s.AdControls.BannerLoads);
     }
 
     [Fact]
@@ -481,9 +555,9 @@ public sealed class SimulatedAdsTests
         var children = s.Canvas!.transform.Children.Select(c => c.GameObject.Name).ToList();
         Assert.Equal(new[] { "Banner advert", "Advert (interstitial)" }, children.TakeLast(2));
         s.Run(2.1);
-        s.Ads.PressClose();
+        s.AdControls.PressClose();
         s.Frame();
-        Assert.True(s.Ads.BannerVisible);
+        Assert.True(s.AdControls.BannerVisible);
     }
 
     [Fact]
@@ -492,11 +566,11 @@ public sealed class SimulatedAdsTests
         using var s = new SdkScene();
         s.Ads.SetSegment(new AdSegment("B"));
         s.Ads.OnApplicationPause(true);
-        Assert.Equal("B", s.Ads.Segment!.SegmentName);
-        Assert.True(s.Ads.IsApplicationPaused);
+        Assert.Equal("B", s.AdControls.Segment!.SegmentName);
+        Assert.True(s.AdControls.IsApplicationPaused);
         Assert.Contains("Ads: user segment \"B\"", s.Platform.Log.Lines);
     }
 
     static UiText CountdownText(SdkScene s) =>
-        s.Ads.OverlayObject!.Transform.Children.Single(c => c.GameObject.Name == "Countdown").GameObject.GetComponentInChildren<UiText>()!;
+        s.AdControls.OverlayObject!.Transform.Children.Single(c => c.GameObject.Name == "Countdown").GameObject.GetComponentInChildren<UiText>()!;
 }

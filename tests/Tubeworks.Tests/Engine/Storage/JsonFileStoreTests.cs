@@ -96,7 +96,6 @@ public class JsonFileStoreTests
         new object[] { "a number", Encoding.UTF8.GetBytes("42") },
         new object[] { "trailing garbage", Encoding.UTF8.GetBytes("{\"level\": 1} x") },
         new object[] { "binary garbage", new byte[] { 0x00, 0xFF, 0xFE, 0x7B, 0x80, 0xC3, 0x28, 0x01, 0x9F } },
-        new object[] { "invalid UTF-8 in a name", new byte[] { 0x7B, 0x22, 0xC3, 0x28, 0x22, 0x3A, 0x31, 0x7D } },
     };
 
     [Theory]
@@ -171,6 +170,38 @@ public class JsonFileStoreTests
         Assert.Equal(bytes, File.ReadAllBytes(dir[AsideName]));
     }
 
+    public static IEnumerable<object[]> FilesWithBadNames() => new[]
+    {
+        // An escaped lone surrogate: valid JSON, but no UTF-8 text can hold the name.
+        new object[] { "an escaped lone low surrogate", Encoding.UTF8.GetBytes("{\"coins\": 7, \"\\udc80\": 1, \"level\": 3}") },
+        new object[] { "an escaped high surrogate with nothing after it", Encoding.UTF8.GetBytes("{\"coins\": 7, \"a\\ud800\": \"x\", \"level\": 3}") },
+        // {"coins":7,"<C3 28>":1,"level":3}: bytes that are not UTF-8.
+        new object[] { "invalid UTF-8", Encoding.UTF8.GetBytes("{\"coins\": 7, \"").Concat(new byte[] { 0xC3, 0x28 }).Concat(Encoding.UTF8.GetBytes("\": 1, \"level\": 3}")).ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesWithBadNames))]
+    public void A_name_that_is_not_valid_text_loses_its_entry_only_and_the_good_keys_are_kept(string name, byte[] content)
+    {
+        _ = name;
+        using var dir = new TempDirectory();
+        var log = new List<string>();
+        File.WriteAllBytes(dir["prefs.json"], content);
+
+        var loaded = Store(dir, log).Load();
+
+        Assert.Equal(new Dictionary<string, object> { ["coins"] = 7, ["level"] = 3 }, loaded);
+        var line = Assert.Single(log);
+        Assert.Contains("not valid text", line);
+        Assert.Contains("dropped", line);
+        Assert.Contains(AsideName, line);
+        Assert.Equal(content, File.ReadAllBytes(dir[AsideName]));
+        // The file now holds the good keys only; the next start reads it without a word.
+        var again = new List<string>();
+        Assert.Equal(loaded, Store(dir, again).Load());
+        Assert.Empty(again);
+    }
+
     [Theory]
     [InlineData("{\"level\": \"abc\"}", "level", "abc")]
     [InlineData("{\"level\": 7.0}", "level", 7)]
@@ -210,6 +241,104 @@ public class JsonFileStoreTests
         Assert.Empty(Store(dir, log).Load());
         Assert.Equal(new[] { AsideName }, dir.Files());
         Assert.Single(log);
+    }
+
+    [Theory]
+    [InlineData("link to /dev/zero", "a character device")]
+    [InlineData("fifo", "a named pipe (FIFO)")]
+    [InlineData("link to fifo", "a named pipe (FIFO)")]
+    public void What_is_not_a_regular_file_is_moved_aside_unread_and_the_store_starts_empty(string what, string described)
+    {
+        using var dir = new TempDirectory();
+        var log = new List<string>();
+        SpecialFiles.Make(what, dir["prefs.json"]);
+        var store = Store(dir, log);
+
+        var loaded = SpecialFiles.Returns(store.Load, what);
+
+        Assert.Empty(loaded);
+        var line = Assert.Single(log);
+        Assert.Contains($"it is {described}, not a regular file", line);
+        Assert.Contains($"moved aside to '{dir[AsideName]}'", line);
+        // Moved, never deleted: a link is still the same link under its new name.
+        Assert.False(File.Exists(dir["prefs.json"]));
+        if (what.StartsWith("link", StringComparison.Ordinal)) Assert.NotNull(new FileInfo(dir[AsideName]).LinkTarget);
+        store.Save(new Dictionary<string, object> { ["level"] = 2 });
+        Assert.Equal(new Dictionary<string, object> { ["level"] = 2 }, Store(dir, log).Load());
+    }
+
+    [Fact]
+    public void A_directory_in_the_file_s_place_is_left_alone_and_the_store_starts_empty()
+    {
+        using var dir = new TempDirectory();
+        var log = new List<string>();
+        SpecialFiles.Make("directory", dir["prefs.json"]);
+        Assert.Empty(Store(dir, log).Load());
+        Assert.Contains("is a directory", Assert.Single(log));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(dir["prefs.json"], "inside.txt")));
+        Assert.Equal(new[] { "prefs.json" }, dir.Files());
+    }
+
+    [Fact]
+    public void A_writable_directory_has_no_save_problem_and_the_check_leaves_nothing_behind()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir["prefs.json"], "{\"level\": 4}");
+        Assert.Null(Store(dir, new List<string>()).SaveProblem());
+        Assert.Equal(new[] { "prefs.json" }, dir.Files());
+        Assert.Equal("{\"level\": 4}", File.ReadAllText(dir["prefs.json"]));
+    }
+
+    [Fact]
+    public void A_directory_in_the_file_s_place_is_a_save_problem_and_saving_works_again_once_it_is_gone()
+    {
+        using var dir = new TempDirectory();
+        var warnings = new List<string>();
+        Directory.CreateDirectory(dir["prefs.json"]);
+        var backend = Store(dir, warnings);
+        var prefs = new PreferenceStore(backend, warnings.Add);
+
+        Assert.Equal("it is a directory", backend.SaveProblem());
+        prefs.SetInt("level", 3);
+        prefs.Flush();
+        prefs.Flush();
+        Assert.True(prefs.IsDirty);
+        Assert.Single(warnings, w => w.StartsWith("Saving preferences failed, will retry", StringComparison.Ordinal));
+
+        Directory.Delete(dir["prefs.json"]);
+        Assert.Null(backend.SaveProblem());
+        prefs.Flush();
+        Assert.False(prefs.IsDirty);
+        Assert.Equal("Saving preferences works again", warnings[^1]);
+        Assert.Equal(3, Store(dir, warnings).Load()["level"]);
+    }
+
+    [UnlessRootFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_read_only_data_directory_is_a_save_problem_that_names_it()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllText(dir["prefs.json"], "{\"level\": 4}");
+        File.SetUnixFileMode(dir.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            var store = Store(dir, new List<string>());
+            Assert.Equal(4, store.Load()["level"]);
+            Assert.Equal($"no permission to write in {dir.Path}", store.SaveProblem());
+            Assert.ThrowsAny<Exception>(() => store.Save(new Dictionary<string, object> { ["level"] = 5 }));
+        }
+        finally { File.SetUnixFileMode(dir.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); }
+        Assert.Equal(new[] { "prefs.json" }, dir.Files());
+    }
+
+    [Fact]
+    public void A_link_to_a_preferences_file_is_followed()
+    {
+        using var dir = new TempDirectory();
+        var log = new List<string>();
+        SpecialFiles.Make("link to a file", dir["prefs.json"], "{\"level\": 9}");
+        Assert.Equal(new Dictionary<string, object> { ["level"] = 9 }, Store(dir, log).Load());
+        Assert.Empty(log);
     }
 
     [Fact]

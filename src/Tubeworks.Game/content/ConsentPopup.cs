@@ -1,0 +1,65 @@
+using System.Numerics;
+using Tubeworks.Engine.Scene;
+using Tubeworks.Engine.Ui;
+using Tubeworks.Game.Flow;
+using Tubeworks.Game.Services;
+
+namespace Tubeworks.Game.Content;
+
+/// <summary>
+/// The privacy-consent popup of a first run: a few lines on what the game does with data,
+/// links to the privacy policy (the publisher's screen) and the terms (a web page), the
+/// consent box with the words beside it, and the accept button, dimmed until the box is ticked
+/// and working either way. It sits over everything, the startup backdrop included, so a new
+/// player meets it first; the board behind it takes no moves until it goes.
+/// </summary>
+public static class ConsentPopup
+{
+    const float CardWidth = 920, CardHeight = 1240;
+
+    public static GameObject Build(Transform root, string language, string termsUrl)
+    {
+        var layer = Widgets.DimLayer(root, "privacyObj");
+        var privacy = layer.gameObject.AddComponent<PrivacyPolicy>();
+        var links = layer.gameObject.AddComponent<GotoPrivacy>();
+
+        var card = Widgets.Card(layer.transform, "Privacy card", new(CardWidth, CardHeight)).transform;
+        Widgets.CardTitle(card, SettingsCaptions.ConsentTitle(language));
+        UiKit.Text(card, "Text", UiPlacement.Centered(new(0, 250), new(800, 440)), SettingsCaptions.ConsentText(language), Theme.Settings.Consent);
+
+        SettingsPanel.Link(card, "Privacy policy", new(-215, -20), SettingsCaptions.PrivacyPolicy(language), links.MoveToPrivacy);
+        SettingsPanel.Link(card, "Terms", new(215, -20), SettingsCaptions.Terms(language), () => links.OpenWebsite(termsUrl));
+
+        // ---- the consent box and its words, both ticking it
+        const float BoxY = -200;
+        float box = Theme.Settings.BoxSize;
+        var frame = UiKit.Button(card, "Box", UiPlacement.Centered(new(-340, BoxY), new(box, box)), Theme.Settings.BoxBorder, UiSprite.Rounded, 18, privacy.ActionAccept);
+        UiKit.Shape(frame.transform, "Inside", UiPlacement.Fill(6), Theme.Settings.Box, UiSprite.Rounded, 13);
+        privacy.vi = Tick(frame.transform);
+        var words = UiKit.Node(card, "Box words", UiPlacement.Centered(new(70, BoxY), new(680, 150)));
+        words.AddText(SettingsCaptions.ConsentBox(language), Theme.Settings.BoxWords);
+        words.AddButton(privacy.ActionAccept);
+
+        // ---- accept: the orange face dimmed by its normal colour until the box is ticked
+        var accept = UiKit.Pill(card, "Accept", UiPlacement.Pinned(Anchor.Bottom, new(0, 90), Theme.Size.ActionButton), Theme.Accent,
+            SettingsCaptions.Accept(language), Theme.Settings.Accept);
+        var tint = accept.gameObject.AddComponent<ButtonTint>();
+        tint.faceColor = Theme.Accent;
+        tint.NormalColor = Theme.Settings.AcceptDimmed;
+        privacy.okBt = accept.AddButton(privacy.ActivatePrivacyPolicy);
+        privacy.okImage = accept.gameObject.GetComponentInChildren<UiText>();
+        return layer.gameObject;
+    }
+
+    /// <summary>The tick mark: a short and a long green stroke, hidden until the box is ticked.</summary>
+    static GameObject Tick(Transform box)
+    {
+        var tick = UiKit.Node(box, "vi", UiPlacement.Fill());
+        var shortStroke = UiKit.Shape(tick.transform, "Short", UiPlacement.Centered(new(-13, -5), new(14, 34)), Theme.Settings.Tick, UiSprite.Rounded, 7);
+        shortStroke.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
+        var longStroke = UiKit.Shape(tick.transform, "Long", UiPlacement.Centered(new(9, 4), new(14, 54)), Theme.Settings.Tick, UiSprite.Rounded, 7);
+        longStroke.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 5);
+        tick.gameObject.SetActive(false);
+        return tick.gameObject;
+    }
+}

@@ -1,0 +1,36 @@
+using Tubeworks.Engine.Scene;
+using Tubeworks.Engine.Ui;
+using Tubeworks.Game.Services;
+
+namespace Tubeworks.Game.Flow;
+
+/// <summary>
+/// One of the settings menu's two sound switches (the effects or the music): each time the
+/// menu opens it is painted from the sound controller (English or Chinese pictures by the
+/// caption language test), and a press flips it there, saved and heard at once.
+/// </summary>
+public class SoundSwitch : Component
+{
+    /// <summary>True: the music switch; false: the effects switch.</summary>
+    public bool music;
+    public UiImage face = null!;
+    public GameObject on = null!, off = null!, onCH = null!, offCH = null!;
+    public UiText? levelText;
+
+    protected override void OnEnable() => Paint();
+
+    /// <summary>Flips the switch and repaints it.</summary>
+    public void Flip()
+    {
+        if (SoundController.Instance is not { } sound) return;
+        if (music) sound.ChangeMusic();
+        else sound.ChangeSound();
+        Paint();
+    }
+
+    /// <summary>Whether the switch shows on.</summary>
+    public bool IsOn => SoundController.Instance is not { } sound || (music ? sound.MusicOn : sound.SoundOn);
+
+    void Paint() =>
+        face.ShowPicture(IsOn ? CaptionLanguage.Pick(levelText, on, onCH) : CaptionLanguage.Pick(levelText, off, offCH));
+}
