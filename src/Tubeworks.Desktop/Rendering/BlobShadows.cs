@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tubeworks.Engine.Rendering;
 using Tubeworks.Engine.Scene;
@@ -18,9 +19,13 @@ sealed unsafe class BlobShadows
     const float Lift = 0.012f;
 
     readonly EngineMesh _quad = MeshBuilder.Grid("blob shadow", 1, 1, 1, 1);
+
+    /// <summary>The quad every disc is drawn with.</summary>
+    public EngineMesh Quad => _quad;
     readonly HashSet<string> _ballTags = new(BallColors.Names, StringComparer.Ordinal);
     readonly List<(Vector3 Center, float Radius, float Ground)> _tubes = new();
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(Scene scene, EngineEnvironment env, SurfaceShader shader, MeshCache meshes, int frame)
     {
         _tubes.Clear();
@@ -90,6 +95,7 @@ sealed unsafe class BlobShadows
         return result;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Accumulate(GameObject o, ref WorldBounds? result)
     {
         if (!o.ActiveInHierarchy || _ballTags.Contains(o.Tag)) return;

@@ -5,19 +5,46 @@ namespace Tubeworks.Desktop.Rendering;
 
 /// <summary>
 /// One shipped font, rasterised at a large base size with the characters the UI has
-/// asked for so far. A character not seen before is added by loading the font again
+/// asked for so far. A character not seen before is added by rasterising the font again
 /// (at most once per new batch of characters), so every text the game writes draws
 /// from the atlas, crisp at any window size thanks to mipmaps and trilinear filtering.
+///
+/// <para>Rasterising is slow, so a face whose first characters are few (a Latin face) starts
+/// on a worker thread as soon as it is made, while the window opens, and is put on the GPU
+/// the first time it is used; a face for Chinese text, with thousands of glyphs' worth of
+/// atlas, is rasterised only when the first Chinese text needs it. The atlas is one byte a
+/// pixel, read as white with that byte as alpha: the grey-and-alpha atlas Raylib makes, in
+/// half the memory.</para>
 /// </summary>
 sealed unsafe class FontFace : IGlyphMetrics, IDisposable
 {
+    /// <summary>Padding around each glyph in the atlas, as Raylib's own font loading uses.</summary>
+    const int GlyphPadding = 4;
+
     readonly string _path;
     readonly int _baseSize;
     readonly HashSet<int> _requested = new();
     readonly Dictionary<int, int> _glyphIndex = new();
+    Task<Raster>? _rasterising;
     Font _font;
     bool _loaded, _pending;
     float _fallbackAdvance;
+
+    /// <summary>A font's glyphs and atlas made off the main thread, not yet on the GPU (native memory the face frees).</summary>
+    readonly struct Raster(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+    {
+        public readonly GlyphInfo* Glyphs = glyphs;
+        public readonly Rectangle* Recs = recs;
+        public readonly int Count = count;
+        public readonly Image Atlas = atlas;
+
+        public void Free()
+        {
+            if (Glyphs != null) Raylib.UnloadFontData(Glyphs, Count);
+            if (Recs != null) Raylib.MemFree(Recs);
+            Raylib.UnloadImage(Atlas);
+        }
+    }
 
     public FontFace(string path, int baseSize, IEnumerable<int> initialCodepoints)
     {
@@ -26,13 +53,26 @@ sealed unsafe class FontFace : IGlyphMetrics, IDisposable
         _baseSize = baseSize;
         foreach (var cp in initialCodepoints) _requested.Add(cp);
         _requested.Add('?');
-        Load();
+        _pending = true;
+        if (!_requested.Any(CjkText.IsCjk))
+        {
+            var codepoints = Codepoints();
+            _rasterising = Task.Run(() => Rasterise(path, baseSize, codepoints));
+        }
     }
 
     public int BaseSize => _baseSize;
     /// <summary>How much larger than the size asked for this face is set, so its glyphs match the other faces' visual size.</summary>
     public float SizeScale { get; init; } = 1f;
-    public int GlyphCount => _glyphIndex.Count;
+
+    public int GlyphCount
+    {
+        get
+        {
+            Refresh();
+            return _glyphIndex.Count;
+        }
+    }
 
     /// <summary>Notes the characters of a text; new ones are rasterised by <see cref="Refresh"/>.</summary>
     public void Need(string text)
@@ -41,24 +81,115 @@ sealed unsafe class FontFace : IGlyphMetrics, IDisposable
             if (r.Value >= 32 && _requested.Add(r.Value)) _pending = true;
     }
 
-    /// <summary>Loads the font again when new characters were asked for. Call before drawing.</summary>
+    /// <summary>Puts the font on the GPU the first time, and rasterises it again when new characters were asked for. Call before drawing.</summary>
     public void Refresh()
     {
         if (!_pending) return;
         _pending = false;
         // Quads already queued still point at the old atlas.
-        Rlgl.DrawRenderBatchActive();
-        Load();
+        if (_loaded) Rlgl.DrawRenderBatchActive();
+        Raster raster;
+        var rasterising = _rasterising;
+        _rasterising = null;
+        // A failure on the worker is thrown here, as itself.
+        if (rasterising != null && !NewSince(rasterising)) raster = rasterising.GetAwaiter().GetResult();
+        else
+        {
+            if (rasterising != null) rasterising.GetAwaiter().GetResult().Free();
+            raster = Rasterise(_path, _baseSize, Codepoints());
+        }
+        Upload(raster);
     }
 
-    void Load()
+    /// <summary>Whether characters were asked for after the worker started on the first ones.</summary>
+    bool NewSince(Task<Raster> rasterising) => rasterising.Result.Count != _requested.Count;
+
+    int[] Codepoints() => _requested.Order().ToArray();
+
+    /// <summary>The glyphs and the one-byte atlas, as Raylib's own font loading makes them; CPU work only, so any thread may do it.</summary>
+    static Raster Rasterise(string path, int baseSize, int[] codepoints)
     {
-        var codepoints = _requested.Order().ToArray();
-        var font = Raylib.LoadFontEx(_path, _baseSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        int size = 0;
+        byte* data = Raylib.LoadFileData(path, ref size);
+        if (data == null) throw new InvalidOperationException($"The font {path} could not be read.");
+        GlyphInfo* glyphs;
+        fixed (int* cps = codepoints) glyphs = Raylib.LoadFontData(data, size, baseSize, cps, codepoints.Length, FontType.Default);
+        Raylib.UnloadFileData(data);
+        if (glyphs == null) throw new InvalidOperationException($"The font {path} could not be loaded.");
+        Rectangle* recs = null;
+        var greyAlpha = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, GlyphPadding, 0);
+        return new Raster(glyphs, recs, codepoints.Length, Gl.Available ? AlphaOf(greyAlpha) : greyAlpha);
+    }
+
+    /// <summary>
+    /// A one-byte image of a grey-and-alpha atlas's alpha (its grey is white throughout), with
+    /// its whole chain of mipmaps, each texel the mean of the four below it as the GPU's own
+    /// mipmapping makes them: made here, off the main thread, the GPU has nothing to compile
+    /// for them. The atlas is freed. Made only where the GPU can read it back as white and alpha.
+    /// </summary>
+    static Image AlphaOf(Image greyAlpha)
+    {
+        if (greyAlpha.Format != PixelFormat.UncompressedGrayAlpha) return greyAlpha;
+        int w = greyAlpha.Width, h = greyAlpha.Height, levels = 1, bytes = w * h;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2);
+            lh = Math.Max(1, lh / 2);
+            bytes += lw * lh;
+        }
+        var alpha = (byte*)Raylib.MemAlloc((uint)bytes);
+        var source = (byte*)greyAlpha.Data;
+        for (int i = 0; i < w * h; i++) alpha[i] = source[i * 2 + 1];
+        byte* level = alpha;
+        for (int lw = w, lh = h; lw > 1 || lh > 1;)
+        {
+            int nw = Math.Max(1, lw / 2), nh = Math.Max(1, lh / 2);
+            byte* next = level + lw * lh;
+            for (int y = 0; y < nh; y++)
+            {
+                int y0 = Math.Min(2 * y, lh - 1), y1 = Math.Min(2 * y + 1, lh - 1);
+                for (int x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(2 * x, lw - 1), x1 = Math.Min(2 * x + 1, lw - 1);
+                    int sum = level[y0 * lw + x0] + level[y0 * lw + x1] + level[y1 * lw + x0] + level[y1 * lw + x1];
+                    next[y * nw + x] = (byte)((sum + 2) >> 2);
+                }
+            }
+            level = next;
+            lw = nw;
+            lh = nh;
+        }
+        var image = new Image { Data = alpha, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedGrayscale };
+        Raylib.UnloadImage(greyAlpha);
+        return image;
+    }
+
+    void Upload(Raster raster)
+    {
+        var atlas = raster.Atlas;
+        bool oneByte = atlas.Format == PixelFormat.UncompressedGrayscale;
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFontData(raster.Glyphs, raster.Count);
+            Raylib.MemFree(raster.Recs);
             throw new InvalidOperationException($"The font {_path} could not be loaded.");
-        Raylib.GenTextureMipmaps(&font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        }
+        if (oneByte && !Gl.AlphaFromRed(texture.Id))
+            throw new InvalidOperationException($"The font {_path} could not be put on the GPU.");
+        if (texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(&texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+
+        var font = new Font
+        {
+            BaseSize = _baseSize,
+            GlyphCount = raster.Count,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = raster.Recs,
+            Glyphs = raster.Glyphs,
+        };
         if (_loaded) Raylib.UnloadFont(_font);
         _font = font;
         _loaded = true;
@@ -73,12 +204,16 @@ sealed unsafe class FontFace : IGlyphMetrics, IDisposable
         return g.AdvanceX != 0 ? g.AdvanceX : _font.Recs[index].Width + g.OffsetX;
     }
 
-    public float Advance(int codepoint) =>
-        _glyphIndex.TryGetValue(codepoint, out int index) ? AdvanceOf(index) : _fallbackAdvance;
+    public float Advance(int codepoint)
+    {
+        if (!_loaded) Refresh();
+        return _glyphIndex.TryGetValue(codepoint, out int index) ? AdvanceOf(index) : _fallbackAdvance;
+    }
 
     /// <summary>Draws one character with its top-left line corner at <paramref name="position"/> (Raylib pixels).</summary>
     public void Draw(int codepoint, Vector2 position, float size, Raylib_cs.Color tint)
     {
+        if (!_loaded) Refresh();
         if (!_glyphIndex.TryGetValue(codepoint, out int index) && !_glyphIndex.TryGetValue('?', out index)) return;
         float scale = size / _baseSize;
         var glyph = _font.Glyphs[index];
@@ -92,6 +227,13 @@ sealed unsafe class FontFace : IGlyphMetrics, IDisposable
 
     public void Dispose()
     {
+        var rasterising = _rasterising;
+        _rasterising = null;
+        if (rasterising != null)
+        {
+            try { rasterising.Result.Free(); }
+            catch (AggregateException) { }
+        }
         if (_loaded) Raylib.UnloadFont(_font);
         _loaded = false;
     }

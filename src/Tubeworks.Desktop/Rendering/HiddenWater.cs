@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using EngineMesh = Tubeworks.Engine.Rendering.Mesh;
 
 namespace Tubeworks.Desktop.Rendering;
@@ -7,11 +8,12 @@ namespace Tubeworks.Desktop.Rendering;
 /// Leaves out of the water the triangles nobody can see: those lying, for the eye, wholly
 /// under the solid top of a slab above them (with room for the waves). A software
 /// rasteriser pays for every pixel it fills, hidden or not, so this is a real saving
-/// under a large board. The water's mesh without them is made again only when the set
-/// of hidden triangles changes (the camera, the water or a board moved). It keeps that
-/// mesh for one water surface, the one a scene has.
+/// under a large board. The triangles left are written again only when the set of hidden
+/// triangles changes (the camera, the water or a board moved), into the index buffer of one
+/// GPU copy of the water made once, so a new board costs no new mesh. It keeps that copy
+/// for one water surface, the one a scene has.
 /// </summary>
-public sealed class HiddenWater : IDisposable
+public sealed unsafe class HiddenWater : IDisposable
 {
     /// <summary>Extra room, in world units, kept between a hidden point's sight line and the edge of the top.</summary>
     const float Margin = 0.02f;
@@ -21,10 +23,10 @@ public sealed class HiddenWater : IDisposable
     bool[] _hidden = Array.Empty<bool>();
     bool[] _now = Array.Empty<bool>();
     int _sourceId = -1;
+    bool _changed = true;
     EngineMesh? _trimmed;
     Raylib_cs.Mesh _uploaded;
     bool _hasUpload;
-    readonly List<int> _indices = new();
 
     public void Clear() => _covers.Clear();
 
@@ -49,11 +51,66 @@ public sealed class HiddenWater : IDisposable
 
     /// <summary>
     /// The water's mesh without its hidden triangles for an eye at <paramref name="eye"/>,
-    /// or null when none is hidden and the whole mesh should be drawn.
+    /// or null when none is hidden and the whole mesh should be drawn. A new mesh is made each
+    /// time the hidden triangles change; the renderer uses <see cref="InSight"/> instead.
     /// </summary>
     public EngineMesh? Visible(EngineMesh water, in Matrix4x4 world, Vector3 eye, float reach)
     {
-        if (_covers.Count == 0) return null;
+        if (!Trim(water, world, eye, reach)) return null;
+        if (_trimmed == null || _changed)
+        {
+            var indices = new List<int>(water.Indices.Length);
+            for (int t = 0; t < _hidden.Length; t++)
+            {
+                if (_hidden[t]) continue;
+                indices.Add(water.Indices[t * 3]);
+                indices.Add(water.Indices[t * 3 + 1]);
+                indices.Add(water.Indices[t * 3 + 2]);
+            }
+            _trimmed = new EngineMesh(water.Name + " (in sight)", water.Vertices, water.Normals, indices.ToArray(), water.Uvs);
+            _changed = false;
+        }
+        return _trimmed;
+    }
+
+    /// <summary>
+    /// The GPU copy of the water without its hidden triangles, or null when none is hidden
+    /// (or the water is too large to be drawn indexed) and the whole mesh should be drawn.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal Raylib_cs.Mesh? InSight(EngineMesh water, in Matrix4x4 world, Vector3 eye, float reach)
+    {
+        if (water.Vertices.Length > ushort.MaxValue || !Trim(water, world, eye, reach)) return null;
+        if (!_hasUpload)
+        {
+            _uploaded = MeshCache.Upload(water);
+            _hasUpload = true;
+            _changed = true;
+        }
+        if (_changed)
+        {
+            var indices = water.Indices;
+            ushort* target = _uploaded.Indices;
+            int n = 0;
+            for (int t = 0; t < _hidden.Length; t++)
+            {
+                if (_hidden[t]) continue;
+                target[n++] = (ushort)indices[t * 3];
+                target[n++] = (ushort)indices[t * 3 + 1];
+                target[n++] = (ushort)indices[t * 3 + 2];
+            }
+            Raylib_cs.Rlgl.UpdateVertexBufferElements(_uploaded.VboId[Raylib_cs.Mesh.VboIdIndexIndices], target, n * sizeof(ushort), 0);
+            _uploaded.TriangleCount = n / 3;
+            _changed = false;
+        }
+        return _uploaded;
+    }
+
+    /// <summary>Finds the hidden triangles; true when there are some. Allocates only for a water mesh not seen before.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    bool Trim(EngineMesh water, in Matrix4x4 world, Vector3 eye, float reach)
+    {
+        if (_covers.Count == 0) return false;
         var vertices = water.Vertices;
         var indices = water.Indices;
         int triangles = indices.Length / 3;
@@ -86,33 +143,8 @@ public sealed class HiddenWater : IDisposable
             any |= _now[t];
         }
         (_hidden, _now) = (_now, _hidden);
-        if (!any) return null;
-        if (changed || _trimmed == null)
-        {
-            _indices.Clear();
-            _indices.EnsureCapacity(indices.Length);
-            for (int t = 0; t < triangles; t++)
-            {
-                if (_hidden[t]) continue;
-                _indices.Add(indices[t * 3]);
-                _indices.Add(indices[t * 3 + 1]);
-                _indices.Add(indices[t * 3 + 2]);
-            }
-            Drop();
-            _trimmed = new EngineMesh(water.Name + " (in sight)", vertices, water.Normals, _indices.ToArray(), water.Uvs);
-        }
-        return _trimmed;
-    }
-
-    /// <summary>The GPU copy of the last trimmed mesh, uploaded once.</summary>
-    internal Raylib_cs.Mesh Upload(EngineMesh trimmed)
-    {
-        if (!_hasUpload)
-        {
-            _uploaded = MeshCache.Upload(trimmed);
-            _hasUpload = true;
-        }
-        return _uploaded;
+        _changed |= changed;
+        return any;
     }
 
     /// <summary>Whether the sight line from the eye to a point below the top passes through the top.</summary>
@@ -129,6 +161,7 @@ public sealed class HiddenWater : IDisposable
         if (_hasUpload) Raylib_cs.Raylib.UnloadMesh(_uploaded);
         _hasUpload = false;
         _trimmed = null;
+        _changed = true;
     }
 
     public void Dispose() => Drop();

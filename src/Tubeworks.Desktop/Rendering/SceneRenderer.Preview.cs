@@ -14,7 +14,6 @@ namespace Tubeworks.Desktop.Rendering;
 public sealed partial class SceneRenderer
 {
     const float PreviewFieldOfView = 20f;
-    readonly MeshRenderer _previewRenderer = new();
 
     /// <summary>
     /// Draws <paramref name="view"/> into <paramref name="area"/> (the game's screen pixels,
@@ -51,6 +50,8 @@ public sealed partial class SceneRenderer
         Rlgl.EnableScissorTest();
         Rlgl.Scissor((int)MathF.Floor(cut.X), (int)MathF.Floor(cut.Y), (int)MathF.Ceiling(cut.Width), (int)MathF.Ceiling(cut.Height));
         _gl.ClearDepthOnly();
+        // Drawn straight into the window (not into the UI's layer), the view leaves depths an uncleared frame would not expect.
+        _depthTouched |= _gl.DrawsIntoWindow();
         var projection = Rlgl.GetMatrixProjection();
         var modelview = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(PreviewFieldOfView * MathF.PI / 180f, aspect, 0.05f, distance + 4 * hz + 10f));
@@ -63,9 +64,10 @@ public sealed partial class SceneRenderer
         foreach (var s in _all) s.SetFrame(frame);
         _pixelSpread = 2f * tanY / Math.Max(1f, area.Height);
 
-        // ---- the parts, each mesh part with its material, in the world's passes
-        _spheres.Clear();
-        _opaque.Clear();
+        // ---- the parts, each mesh part with its material, in the world's passes (no water)
+        _grounds.Clear();
+        _solids.Clear();
+        _waters.Clear();
         _transparent.Clear();
         foreach (var part in view.Parts)
         {
@@ -75,25 +77,19 @@ public sealed partial class SceneRenderer
                 if (part.MaterialOf(p) is not { } material) continue;
                 var item = new DrawItem
                 {
-                    Renderer = _previewRenderer,
                     Mesh = parts[p],
                     Material = material,
                     World = part.Local,
                     Distance = Vector3.Distance(Vector3.Transform(parts[p].BoundsCenter, part.Local), eye),
                 };
-                if (material.IsTransparent) _transparent.Add(item);
-                else if (material.Shader == ShaderKind.Lit && _meshes.SphereOf(parts[p], _frame) is { } local && SphereShape.Place(local, part.Local) is { } placed)
-                {
-                    item.Sphere = placed;
-                    _spheres.Add(item);
-                }
-                else if (material.Shader != ShaderKind.Water) _opaque.Add(item);
+                PassOf(ref item).Add(item);
             }
         }
-        _opaque.Sort(FrontToBack);
+        _waters.Clear();
+        _solids.Sort(BackToFront);
         _transparent.Sort(BackToFront);
-        DrawSpheres();
-        foreach (var item in _opaque) DrawItemOf(item);
+        foreach (var item in _grounds) DrawItemOf(item);
+        DrawSolids();
         Rlgl.DisableDepthMask();
         foreach (var item in _transparent) DrawItemOf(item);
         Rlgl.EnableDepthMask();

@@ -1,8 +1,11 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tubeworks.Engine.Rendering;
 using Tubeworks.Engine.Scene;
+using Tubeworks.Engine.Ui;
 using EngineCamera = Tubeworks.Engine.Rendering.Camera;
+using EngineColor = Tubeworks.Engine.Rendering.Color;
 using EngineEnvironment = Tubeworks.Engine.Rendering.Environment;
 using EngineMaterial = Tubeworks.Engine.Rendering.Material;
 using EngineMesh = Tubeworks.Engine.Rendering.Mesh;
@@ -11,13 +14,19 @@ using Ray = Tubeworks.Engine.Physics.Ray;
 namespace Tubeworks.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene's world. Opaque things go first, nearest first so that the depth test
-/// turns away what they hide: glossy spheres (traced on one quad each), then the other
-/// solids, then the water, which lies under everything (less the part hidden under a
-/// board), then the sky gradient wherever nothing was drawn, unless the water fills the
-/// view. Soft shadows follow on the ground, then transparent things from back to front.
+/// Draws the scene's world into a window that is not multisampled, so every edge that shows
+/// is softened by the shaders themselves. The water goes first (less the part hidden under a
+/// board), then the sky gradient wherever nothing was drawn, unless the water fills the view;
+/// then the grounds, whose outline fades where it meets the water; soft shadows on them; then
+/// the other solids and the glossy spheres (traced on one quad each), farthest first, each
+/// fading over its last pixel into what lies behind; then transparent things, back to front.
 /// Under a software rasteriser every pixel and every tiny triangle costs, so lathes too
 /// small on screen for their segments are drawn from a coarser copy.
+///
+/// <para>The renderer's per-frame methods are compiled fully optimised on their first call
+/// (<see cref="MethodImplOptions.AggressiveOptimization"/>): a method with a loop would
+/// otherwise be compiled again, on the main thread, while the game plays, a stall of many
+/// milliseconds on some frame of the first moves.</para>
 /// </summary>
 public sealed partial class SceneRenderer : IDisposable
 {
@@ -25,10 +34,11 @@ public sealed partial class SceneRenderer : IDisposable
 
     struct DrawItem
     {
-        public MeshRenderer Renderer;
         /// <summary>The part of the renderer's mesh drawn, with its material slot.</summary>
         public EngineMesh Mesh;
         public EngineMaterial Material;
+        /// <summary>The renderer's nudge to the order among transparent things at one distance.</summary>
+        public int SortBias;
         public Matrix4x4 World;
         public float Distance;
         /// <summary>Where the sphere is in the game's world, when the item is drawn as one.</summary>
@@ -39,10 +49,8 @@ public sealed partial class SceneRenderer : IDisposable
     static readonly Comparison<DrawItem> BackToFront = (a, b) =>
     {
         int c = b.Distance.CompareTo(a.Distance);
-        return c != 0 ? c : a.Renderer.SortBias.CompareTo(b.Renderer.SortBias);
+        return c != 0 ? c : a.SortBias.CompareTo(b.SortBias);
     };
-
-    static readonly Comparison<DrawItem> FrontToBack = (a, b) => a.Distance.CompareTo(b.Distance);
 
     readonly MeshCache _meshes = new();
     readonly SurfaceShader _lit, _sphere, _glass, _unlit, _shadow, _sky;
@@ -53,8 +61,8 @@ public sealed partial class SceneRenderer : IDisposable
     readonly ShoreFootprints _shores = new();
     readonly HiddenWater _hiddenWater = new();
     Vector3 _eye;
-    readonly List<DrawItem> _spheres = new();
-    readonly List<DrawItem> _opaque = new();
+    readonly List<DrawItem> _grounds = new();
+    readonly List<DrawItem> _solids = new();
     readonly List<DrawItem> _waters = new();
     readonly List<DrawItem> _transparent = new();
     readonly Ray[] _corners = new Ray[4];
@@ -63,15 +71,27 @@ public sealed partial class SceneRenderer : IDisposable
         new[] { new Vector3(-1, -1, 0), new Vector3(1, -1, 0), new Vector3(1, 1, 0), new Vector3(-1, 1, 0) },
         new[] { Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ },
         new[] { 0, 1, 2, 0, 2, 3 });
-    readonly int _litGloss, _litBase, _litSlab;
+    readonly int _litGloss, _litBase, _litSlab, _litSlabEdge;
     readonly int _sphereGloss, _sphereBase, _sphereCenter, _sphereRadius, _spherePixel, _sphereEdge;
-    readonly int _glassGloss;
+    readonly int _glassGloss, _glassTop;
     EngineEnvironment? _environment;
     readonly EngineEnvironment _fallbackEnvironment = new();
     FrameUniforms _frameUniforms;
     /// <summary>The world size of one pixel at unit distance from the camera.</summary>
     float _pixelSpread;
     int _frame;
+    /// <summary>A 3D view of the UI cleared and wrote depth since the world was drawn: the next frame clears it all.</summary>
+    bool _depthTouched;
+    /// <summary>Stand-ins for the materials a scene may hold, one for each way the passes draw (see <see cref="Warm"/>).</summary>
+    readonly EngineMaterial _warmSolid = new("warm-up solid", ShaderKind.Lit, EngineColor.White);
+    readonly EngineMaterial[] _warmMaterials =
+    {
+        new("warm-up solid", ShaderKind.Lit, EngineColor.White),
+        new("warm-up unlit", ShaderKind.Unlit, EngineColor.White),
+        new("warm-up glass", ShaderKind.Glass, EngineColor.White),
+        new("warm-up translucent", ShaderKind.Lit, new EngineColor(1, 1, 1, 0.5f)),
+        new("warm-up translucent unlit", ShaderKind.Unlit, new EngineColor(1, 1, 1, 0.5f)),
+    };
 
     public SceneRenderer()
     {
@@ -85,6 +105,7 @@ public sealed partial class SceneRenderer : IDisposable
         _litGloss = _lit.Location("glossiness");
         _litBase = _lit.Location("baseLinear");
         _litSlab = _lit.Location("slabTop");
+        _litSlabEdge = _lit.Location("slabEdge");
         _sphereGloss = _sphere.Location("glossiness");
         _sphereBase = _sphere.Location("baseLinear");
         _sphereCenter = _sphere.Location("sphereCenter");
@@ -92,8 +113,12 @@ public sealed partial class SceneRenderer : IDisposable
         _spherePixel = _sphere.Location("pixelSpread");
         _sphereEdge = _sphere.Location("edgeCoverage");
         _glassGloss = _glass.Location("glossiness");
+        _glassTop = _glass.Location("glassTop");
+        _meshes.Pin(_quad);
+        _meshes.Pin(_shadows.Quad);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(Scene scene)
     {
         _frame++;
@@ -110,27 +135,27 @@ public sealed partial class SceneRenderer : IDisposable
         }
 
         Collect(scene, camera.transform.Position);
-        // Where the water covers every pixel, last frame's colours need no clearing: only the depth.
+        // Where the water covers every pixel, nothing needs clearing: every pixel is drawn anew
+        // (the water hidden under a board by the board), and the depth takes turns between halves.
         bool waterFills = WaterFillsView(camera, scene);
-        if (!waterFills || !_gl.ClearDepthOnly()) Raylib.ClearBackground(Colors.ToRaylib(env.SkyBottom));
-        double near = Math.Max(0.01, camera.Near);
-        Rlgl.SetClipPlanes(near, Math.Max(near * 2, camera.Far));
-        Raylib.BeginMode3D(RaylibSpace.ToRaylibCamera(camera));
-        SetFrameUniforms(scene, camera, env);
-        _pixelSpread = 2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) / Math.Max(1, Raylib.GetScreenHeight());
+        bool unclearedDepth = waterFills && !_depthTouched && _gl.BeginDepthWithoutClear();
+        _depthTouched = false;
+        if (!unclearedDepth) Raylib.ClearBackground(Colors.ToRaylib(env.SkyBottom));
+        Begin3D(scene, camera, env);
         PassTimer.Mark("clear");
 
-        DrawSpheres();
-        PassTimer.Mark("spheres");
-        foreach (var item in _opaque) DrawItemOf(item);
-        PassTimer.Mark("solids");
         foreach (var item in _waters) DrawItemOf(item);
         PassTimer.Mark("water");
         if (!waterFills) DrawSky();
         PassTimer.Mark("sky");
+        foreach (var item in _grounds) DrawItemOf(item);
+        PassTimer.Mark("grounds");
 
         _shadows.Draw(scene, env, _shadow, _meshes, _frame);
         PassTimer.Mark("shadows");
+
+        DrawSolids();
+        PassTimer.Mark("solids");
 
         Rlgl.DisableDepthMask();
         foreach (var item in _transparent) DrawItemOf(item);
@@ -139,7 +164,101 @@ public sealed partial class SceneRenderer : IDisposable
         PassTimer.Mark("transparent");
 
         Raylib.EndMode3D();
-        _meshes.Sweep(_frame);
+        _gl.EndDepthWithoutClear(cleared: !unclearedDepth);
+        _meshes.Sweep(_frame, scene);
+    }
+
+    /// <summary>The camera's view and the frame's uniforms, for the 3D passes.</summary>
+    void Begin3D(Scene scene, EngineCamera camera, EngineEnvironment env)
+    {
+        double near = Math.Max(0.01, camera.Near);
+        Rlgl.SetClipPlanes(near, Math.Max(near * 2, camera.Far));
+        Raylib.BeginMode3D(RaylibSpace.ToRaylibCamera(camera));
+        SetFrameUniforms(scene, camera, env);
+        _pixelSpread = 2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) / Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    // ---------------------------------------------------------------- warming up
+
+    /// <summary>
+    /// Pays at once, behind the start screen, for what a first use would cost later: every mesh
+    /// an object of the scene holds, shown or not (each part of a mesh of parts, and the meshes
+    /// of the UI's 3D views), goes to the GPU (its shape looked at, a
+    /// lathe's halved copy made), the world is drawn as it stands (the water in sight worked
+    /// out), and each shader is drawn once more with each set of switches the passes give it,
+    /// every water shader among them, as a speck in front of the camera, under both depth tests
+    /// the frames take turns with: the software rasteriser compiles its code for a shader and
+    /// its switches on their first drawing. It draws into the frame after one has been shown;
+    /// the next frame covers that again.
+    /// </summary>
+    public void Warm(Scene scene)
+    {
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var components = objects[i].Components;
+            for (int k = 0; k < components.Count; k++)
+            {
+                if (components[k] is MeshRenderer { Mesh: { } mesh }) WarmParts(mesh);
+                else if (components[k] is UiModel { View: { } view })
+                    foreach (var part in view.Parts) WarmParts(part.Mesh);
+            }
+        }
+        _meshes.Warm(_quad, _frame);
+        _meshes.Warm(_shadows.Quad, _frame);
+
+        var camera = scene.MainCamera;
+        if (camera == null || !camera.Exists() || !camera.isActiveAndEnabled) return;
+        // Twice: frames that leave the depth uncleared take turns between two depth tests.
+        Draw(scene);
+        Draw(scene);
+        for (int turn = 0; turn < 2; turn++) WarmShaders(scene, camera, turn == 1);
+    }
+
+    /// <summary>Uploads the parts a mesh is drawn by (a plain mesh is its own one part).</summary>
+    void WarmParts(EngineMesh mesh)
+    {
+        var parts = mesh.Parts;
+        for (int p = 0; p < parts.Count; p++) _meshes.Warm(parts[p], _frame);
+    }
+
+    /// <summary>Each shader drawn as a speck with each set of switches its passes give it, with one of the two depth tests (see <see cref="GlSwitches.BeginDepthWithoutClear"/>).</summary>
+    void WarmShaders(Scene scene, EngineCamera camera, bool turned)
+    {
+        var env = FindEnvironment(scene);
+        if (!_gl.ClearDepthOnly()) Raylib.ClearBackground(Colors.ToRaylib(env.SkyBottom));
+        _gl.EndDepthWithoutClear(cleared: true);
+        // After a clear the first uncleared frame uses the near half; a second one, the far half.
+        if (turned && (!_gl.BeginDepthWithoutClear() || !_gl.BeginDepthWithoutClear())) return;
+        Begin3D(scene, camera, env);
+        var t = camera.transform;
+        var speck = t.Position + t.Forward * (float)Math.Max(1, camera.Near * 4);
+        var world = Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(speck);
+
+        _solids.Clear();
+        _solids.Add(new DrawItem { Mesh = _quad, Material = _warmSolid, World = world, Sphere = new SphereShape.Sphere(speck, 0.005f) });
+        DrawSolids();
+        _solids.Clear();
+        foreach (var material in _warmMaterials)
+        {
+            if (material.IsTransparent) Rlgl.DisableDepthMask();
+            DrawItemOf(new DrawItem { Mesh = _quad, Material = material, World = world });
+            Rlgl.EnableDepthMask();
+        }
+        var model = RaylibSpace.ToRaylibModel(world);
+        var quad = _meshes.Get(_quad, _frame);
+        for (int count = 0; count <= ShoreFootprints.Max; count++)
+            Raylib.DrawMesh(quad, _waterShaders.Warm(count, _frameUniforms).Material, model);
+        DrawSky();
+        Rlgl.DisableDepthMask();
+        Raylib.DrawMesh(quad, _shadow.Material, model);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+        Rlgl.DrawRenderBatchActive();
+        // The depth buffer now holds specks: the next frame clears it.
+        if (!_gl.ClearDepthOnly()) Raylib.ClearBackground(Colors.ToRaylib(env.SkyBottom));
+        _gl.EndDepthWithoutClear(cleared: true);
     }
 
     EngineEnvironment FindEnvironment(Scene scene)
@@ -149,10 +268,11 @@ public sealed partial class SceneRenderer : IDisposable
         return _environment != null && _environment.isActiveAndEnabled ? _environment : _fallbackEnvironment;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Collect(Scene scene, Vector3 cameraPosition)
     {
-        _spheres.Clear();
-        _opaque.Clear();
+        _grounds.Clear();
+        _solids.Clear();
         _waters.Clear();
         _transparent.Clear();
         _shores.Clear();
@@ -173,43 +293,47 @@ public sealed partial class SceneRenderer : IDisposable
                     if (r.MaterialOf(p) is { } material) Consider(r, parts[p], material, world, cameraPosition);
             }
         }
-        _opaque.Sort(FrontToBack);
+        _solids.Sort(BackToFront);
         _transparent.Sort(BackToFront);
     }
 
     /// <summary>Puts one part of a renderer's mesh, with its material, in the pass that draws it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Consider(MeshRenderer r, EngineMesh mesh, EngineMaterial material, in Matrix4x4 world, Vector3 cameraPosition)
     {
         var item = new DrawItem
         {
-            Renderer = r,
             Mesh = mesh,
             Material = material,
+            SortBias = r.SortBias,
             World = world,
             Distance = Vector3.Distance(Vector3.Transform(mesh.BoundsCenter, world), cameraPosition),
         };
-        if (material.IsTransparent)
-        {
-            _transparent.Add(item);
-            return;
-        }
-        if (material.Shader == ShaderKind.Water)
-        {
-            _waters.Add(item);
-            return;
-        }
+        var pass = PassOf(ref item);
+        pass.Add(item);
+        if (pass == _transparent || pass == _waters) return;
         if (mesh == r.Mesh!.Parts[0]) _shores.Consider(r, world);
-        if (material.Shader == ShaderKind.Lit && _meshes.SphereOf(mesh, _frame) is { } local
-            && SphereShape.Place(local, world) is { } placed)
+        if (item.Sphere == null && _meshes.SolidTopOf(mesh, _frame) is { } top) _hiddenWater.Consider(top, world);
+    }
+
+    /// <summary>
+    /// The pass an item is drawn in: the transparent things, the water, the grounds (lit slabs,
+    /// whose outline fades into the water) or the other solids; a lit sphere is placed in the
+    /// world on the item, to be traced as one.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    List<DrawItem> PassOf(ref DrawItem item)
+    {
+        var material = item.Material;
+        if (material.IsTransparent) return _transparent;
+        if (material.Shader == ShaderKind.Water) return _waters;
+        if (material.Shader != ShaderKind.Lit) return _solids;
+        if (_meshes.SphereOf(item.Mesh, _frame) is { } local && SphereShape.Place(local, item.World) is { } placed)
         {
             item.Sphere = placed;
-            _spheres.Add(item);
+            return _solids;
         }
-        else
-        {
-            _opaque.Add(item);
-            if (_meshes.SolidTopOf(mesh, _frame) is { } top) _hiddenWater.Consider(top, world);
-        }
+        return SlabTop(item.Mesh).Z > 0 ? _grounds : _solids;
     }
 
     void SetFrameUniforms(Scene scene, EngineCamera camera, EngineEnvironment env)
@@ -229,34 +353,37 @@ public sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The glossy spheres, each traced on a quad facing the eye. Their edge's alpha becomes
-    /// multisample coverage, so they stay as smooth as the meshes around them.
+    /// The solids other than grounds, farthest first so that each one's soft edge fades into
+    /// what lies behind it: the glossy spheres are traced on a quad facing the eye, their edge
+    /// fading over a pixel; other solids fade where they turn away from the eye.
     /// </summary>
-    void DrawSpheres()
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void DrawSolids()
     {
-        if (_spheres.Count == 0) return;
+        if (_solids.Count == 0) return;
         var quad = _meshes.Get(_quad, _frame);
         _sphere.Set(_spherePixel, _pixelSpread);
-        _sphere.Set(_sphereEdge, _gl.CanTurnAlphaIntoCoverage ? 1 : 0);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableColorBlend();
-        _gl.BeginAlphaToCoverage();
-        foreach (var item in _spheres)
+        _sphere.Set(_sphereEdge, 1);
+        foreach (var item in _solids)
         {
+            if (item.Sphere is not { } sphere)
+            {
+                DrawItemOf(item);
+                continue;
+            }
             var material = item.Material;
-            var sphere = item.Sphere!.Value;
             _sphere.SetDiffuse(Colors.ToRaylib(material.Color));
             _sphere.Set(_sphereBase, FrameUniforms.Linear(Colors.Rgb(material.Color)));
             _sphere.Set(_sphereGloss, material.Glossiness);
             _sphere.Set(_sphereCenter, RaylibSpace.ToRaylib(sphere.Center));
             _sphere.Set(_sphereRadius, sphere.Radius);
+            Rlgl.DisableBackfaceCulling();
             Raylib.DrawMesh(quad, _sphere.Material, Matrix4x4.Identity);
+            Rlgl.EnableBackfaceCulling();
         }
-        _gl.EndAlphaToCoverage();
-        Rlgl.EnableColorBlend();
-        Rlgl.EnableBackfaceCulling();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool WaterFillsView(EngineCamera camera, Scene scene)
     {
         if (_waters.Count == 0) return false;
@@ -304,6 +431,7 @@ public sealed partial class SceneRenderer : IDisposable
         return LatheShape.HalfIsEnough(lathe, pixels) ? _meshes.HalvedLathe(mesh, lathe, _frame) : mesh;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void DrawItemOf(in DrawItem item)
     {
         var material = item.Material;
@@ -318,14 +446,14 @@ public sealed partial class SceneRenderer : IDisposable
             case ShaderKind.Glass:
                 _glass.SetDiffuse(Colors.ToRaylib(material.Color));
                 _glass.Set(_glassGloss, material.Glossiness);
+                _glass.Set(_glassTop, item.Mesh.BoundsMax.Y);
                 Rlgl.SetCullFace(back);
                 Raylib.DrawMesh(mesh, _glass.Material, model);
                 Rlgl.SetCullFace(front);
                 Raylib.DrawMesh(mesh, _glass.Material, model);
                 break;
             case ShaderKind.Water:
-                if (_hiddenWater.Visible(item.Mesh, item.World, _eye, WaterCover.WaveReach) is { } inSight)
-                    mesh = _hiddenWater.Upload(inSight);
+                if (_hiddenWater.InSight(item.Mesh, item.World, _eye, WaterCover.WaveReach) is { } inSight) mesh = inSight;
                 _shores.Measure(item.World.Translation.Y);
                 var water = _waterShaders.Prepare(_shores, _frameUniforms,
                     Colors.Rgba(material.GetColor("_FresColor")), Colors.Rgba(material.GetColor("_ShoreColor")));
@@ -342,7 +470,9 @@ public sealed partial class SceneRenderer : IDisposable
                 _lit.SetDiffuse(Colors.ToRaylib(material.Color));
                 _lit.Set(_litBase, FrameUniforms.Linear(Colors.Rgb(material.Color)));
                 _lit.Set(_litGloss, material.Glossiness);
-                _lit.Set(_litSlab, SlabTop(item.Mesh));
+                var slab = SlabTop(item.Mesh);
+                _lit.Set(_litSlab, slab);
+                if (slab.Z > 0) _lit.Set(_litSlabEdge, new Vector2(_meshes.OutlineCornerOf(item.Mesh, _frame), item.Mesh.BoundsMin.Y));
                 if (transparent)
                 {
                     // Translucent solids show their inside wall faintly, like the glass.
@@ -361,6 +491,5 @@ public sealed partial class SceneRenderer : IDisposable
         foreach (var s in _all) s.Dispose();
         _waterShaders.Dispose();
         _hiddenWater.Dispose();
-        _gl.Dispose();
     }
 }

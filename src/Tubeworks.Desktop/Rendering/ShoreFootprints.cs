@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tubeworks.Engine.Rendering;
 
 namespace Tubeworks.Desktop.Rendering;
@@ -43,6 +44,7 @@ sealed class ShoreFootprints
     }
 
     /// <summary>Finds the footprints around a water level, at most <see cref="Max"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Measure(float waterLevel)
     {
         int count = 0;

@@ -79,6 +79,11 @@ sealed unsafe class SurfaceShader : IDisposable
         if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &value, ShaderUniformDataType.Int);
     }
 
+    public void Set(int loc, Vector2 value)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &value, ShaderUniformDataType.Vec2);
+    }
+
     public void Set(int loc, Vector3 value)
     {
         if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &value, ShaderUniformDataType.Vec3);

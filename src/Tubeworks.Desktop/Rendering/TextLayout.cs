@@ -18,9 +18,13 @@ public readonly record struct TextLine(int Start, int Length, float Width);
 /// </summary>
 public static class TextLayout
 {
+    const int RoomForLines = 32;
+
     public static void Wrap(string text, IGlyphMetrics metrics, float scale, float maxWidth, List<TextLine> lines)
     {
         lines.Clear();
+        // Room for the longest text at once, so that a text with more lines than any before it allocates nothing mid-game.
+        lines.EnsureCapacity(RoomForLines);
         if (text.Length == 0) return;
         bool wrap = maxWidth > 0 && float.IsFinite(maxWidth);
 

@@ -21,7 +21,6 @@ public sealed unsafe class UiRenderer : IDisposable
     readonly List<TextLine> _lines = new();
     readonly HashSet<UiSprite> _reportedSprites = new();
     readonly Log _log;
-    readonly SceneRenderer? _models;
     int _screenHeight;
     float _scaleFactor;
     /// <summary>The rectangle the children of a clipping element are cut to (game pixels), null for none.</summary>
@@ -30,8 +29,14 @@ public sealed unsafe class UiRenderer : IDisposable
     public UiRenderer(Log log, SceneRenderer? models = null)
     {
         _log = log;
-        _models = models;
+        Models = models;
     }
+
+    /// <summary>
+    /// The world's renderer, which draws the UI's 3D views; null draws none. It can be given
+    /// after the window opens, so the UI renderer (and its fonts' rasterising) can start before.
+    /// </summary>
+    public SceneRenderer? Models { get; set; }
 
     public void Draw(Scene scene)
     {
@@ -75,9 +80,9 @@ public sealed unsafe class UiRenderer : IDisposable
             if (drawImage) DrawImage(image!, rect, affine);
             if (drawText) DrawText(text!, rect);
             if (pushed) Rlgl.PopMatrix();
-            if (_models != null && o.GetComponent<UiModel>() is { View: { } view } model && model.isActiveAndEnabled)
+            if (Models is { } models && o.GetComponent<UiModel>() is { View: { } view } model && model.isActiveAndEnabled)
             {
-                _models.DrawModel(view, Bounds(rect.ScreenRect, affine), _clip);
+                models.DrawModel(view, Bounds(rect.ScreenRect, affine), _clip);
                 ApplyClip();
             }
         }

@@ -31,6 +31,14 @@ sealed class WaterShaders : IDisposable
         return s;
     }
 
+    /// <summary>The water shader for <paramref name="count"/> shores, loaded now if it was not, given the frame (to be drawn once so it is compiled).</summary>
+    public SurfaceShader Warm(int count, in FrameUniforms frame)
+    {
+        var s = (_variants[count] ??= Load(count)).Shader;
+        s.SetFrame(frame);
+        return s;
+    }
+
     static Variant Load(int count)
     {
         var shader = new SurfaceShader("water.vs", "water.fs",

@@ -12,38 +12,56 @@ public sealed class GameWindow : IDisposable
 
     readonly SceneRenderer _world;
     readonly UiRenderer _ui;
-    bool _closed;
+    readonly UiLayer _uiLayer = new();
+    readonly UiBands _uiBands = new();
+    readonly Action _drawUi;
+    Scene? _drawing;
+    bool _closed, _warmed;
 
     GameWindow(SceneRenderer world, UiRenderer ui)
     {
         _world = world;
         _ui = ui;
+        _drawUi = () => _ui.Draw(_drawing!);
     }
 
     /// <summary>
-    /// Opens the window: resizable, multisampled, no smaller than <see cref="WindowSize.Minimum"/>.
-    /// <paramref name="paced"/> turns on vsync and the 60 fps target (off for the frame-time run).
-    /// <paramref name="stop"/> is called, with one line saying why, when the window system fails
-    /// in a way Raylib cannot come back from (see <see cref="WindowSystemWatch"/>); it must end the process.
+    /// Opens the window: resizable, no smaller than <see cref="WindowSize.Minimum"/>. It is not
+    /// multisampled: the world draws its own soft edges, and the UI is multisampled in a layer
+    /// of its own (<see cref="UiLayer"/>), which on a software rasteriser costs far less than a
+    /// multisampled window. <paramref name="paced"/> turns on vsync and the 60 fps target (off
+    /// for the frame-time run). <paramref name="stop"/> is called, with one line saying why,
+    /// when the window system fails in a way Raylib cannot come back from (see
+    /// <see cref="WindowSystemWatch"/>); it must end the process.
     /// </summary>
     public static GameWindow Open(WindowSize size, bool paced, bool verbose, Tubeworks.Engine.Diagnostics.Log log, Action<string> stop)
     {
-        // The check's connection stays open until Raylib has its own, so the display cannot reset in between.
-        using (DisplayCheck.Open())
+        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        // Made first: the fonts start rasterising on worker threads while the window opens.
+        var ui = new UiRenderer(log);
+        try
         {
-            WindowSystemWatch.Start(stop);
-            Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-            if (paced) flags |= ConfigFlags.VSyncHint;
-            Raylib.SetConfigFlags(flags);
-            WindowSystemWatch.Opening = true;
-            Raylib.InitWindow(size.Width, size.Height, Title);
-            WindowSystemWatch.Opening = false;
+            // The check's connection stays open until Raylib has its own, so the display cannot reset in between.
+            using (DisplayCheck.Open())
+            {
+                WindowSystemWatch.Start(stop);
+                var flags = ConfigFlags.ResizableWindow;
+                if (paced) flags |= ConfigFlags.VSyncHint;
+                Raylib.SetConfigFlags(flags);
+                WindowSystemWatch.Opening = true;
+                Raylib.InitWindow(size.Width, size.Height, Title);
+                WindowSystemWatch.Opening = false;
+            }
+            if (!Raylib.IsWindowReady())
+            {
+                WindowSystemWatch.End();
+                throw new HostException("cannot open a window (run with --verbose to see what the window system said)");
+            }
         }
-        if (!Raylib.IsWindowReady())
+        catch
         {
-            WindowSystemWatch.End();
-            throw new HostException("cannot open a window (run with --verbose to see what the window system said)");
+            ui.Dispose();
+            throw;
         }
         try
         {
@@ -51,16 +69,22 @@ public sealed class GameWindow : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(paced ? 60 : 0);
             var world = new SceneRenderer();
-            try { return new GameWindow(world, new UiRenderer(log, world)); }
+            // The shop's 3D previews are drawn by the world's renderer, which needs the window.
+            ui.Models = world;
+            try { return new GameWindow(world, ui); }
             catch { world.Dispose(); throw; }
         }
         catch
         {
+            ui.Dispose();
             Raylib.CloseWindow();
             WindowSystemWatch.End();
             throw;
         }
     }
+
+    /// <summary>When the first frame was shown (<see cref="DateTime.UtcNow"/>), or null before it.</summary>
+    public DateTime? FirstFrameShown { get; private set; }
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
@@ -75,7 +99,11 @@ public sealed class GameWindow : IDisposable
         if (w > 0 && h > 0 && (w != scene.ScreenWidth || h != scene.ScreenHeight)) scene.SetScreenSize(w, h);
     }
 
-    /// <summary>Draws one frame of the scene and shows it.</summary>
+    /// <summary>
+    /// Draws one frame of the scene and shows it. Once the first frame is shown (the start
+    /// screen, usually), the world's meshes and shaders are warmed up behind it, so no later
+    /// frame pays for a first use.
+    /// </summary>
     public void DrawFrame(Scene scene)
     {
         Raylib.BeginDrawing();
@@ -83,13 +111,23 @@ public sealed class GameWindow : IDisposable
         PassTimer.Mark("ui");
         Raylib.EndDrawing();
         PassTimer.Mark("present");
+        if (_warmed) return;
+        _warmed = true;
+        FirstFrameShown = DateTime.UtcNow;
+        _world.Warm(scene);
+        // The UI clips a partly filled bar with a scissor; its first use (Raylib's call stubs being made) would allocate mid-game.
+        Raylib.BeginScissorMode(0, 0, 1, 1);
+        Raylib.EndScissorMode();
     }
 
-    /// <summary>Draws the scene into the frame being built: the world, then the UI over it.</summary>
+    /// <summary>Draws the scene into the frame being built: the world (unless the UI hides all of it), then the UI over it, through its layer.</summary>
     void DrawScene(Scene scene)
     {
-        _world.Draw(scene);
-        _ui.Draw(scene);
+        if (!UiCover.HidesWorld(scene)) _world.Draw(scene);
+        _uiBands.Measure(scene, Width, Height);
+        _drawing = scene;
+        _uiLayer.Draw(_drawUi, _uiBands);
+        _drawing = null;
     }
 
     /// <summary>Draws one frame and writes it to a PNG file before showing it.</summary>
@@ -125,6 +163,7 @@ public sealed class GameWindow : IDisposable
         if (_closed) return;
         _closed = true;
         PassTimer.Report(Console.Out);
+        _uiLayer.Dispose();
         _ui.Dispose();
         _world.Dispose();
         Raylib.CloseWindow();

@@ -19,7 +19,7 @@ public sealed class GameObject
     public string Tag { get; set; } = "Untagged";
     public int Layer { get; set; }
     public Transform Transform { get; }
-    public IReadOnlyList<Component> Components => _components;
+    public ReadOnlyItems<Component> Components => new(_components);
 
     /// <summary>True once the object has been destroyed (at the end of the frame that asked).</summary>
     public bool IsDestroyed { get; internal set; }

@@ -5,6 +5,7 @@
 in vec3 fragPosition;
 in vec3 fragNormal;
 in vec2 fragTexCoord;
+in vec3 localPosition;
 
 uniform vec4 colDiffuse;
 uniform vec3 lightDir;      // unit length
@@ -14,8 +15,11 @@ uniform vec3 skyBottom;
 uniform vec3 viewPos;
 uniform vec3 camRight;      // unit length
 uniform float glossiness;
+uniform float glassTop;     // the height of the tube's rim, on the mesh
 
 out vec4 finalColor;
+
+#include "edges.glsl"
 
 void main()
 {
@@ -47,5 +51,7 @@ void main()
 
     color = mix(color, lightColor, clamp(shine, 0.0, 1.0));
     alpha = clamp(alpha + shine * 0.8, 0.0, 0.95);
+    // Soft where the wall turns away and at the rim.
+    alpha *= silhouetteCoverage(ndv) * cutCoverage(glassTop - localPosition.y);
     finalColor = vec4(color, alpha);
 }

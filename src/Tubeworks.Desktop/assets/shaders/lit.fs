@@ -11,10 +11,12 @@ in vec3 localPosition;
 uniform vec4 colDiffuse;
 uniform vec3 baseLinear;     // colDiffuse.rgb in linear light
 uniform vec4 slabTop;        // the slab's footprint on the mesh: centre x, centre z, half width, half depth; zero for other meshes
+uniform vec2 slabEdge;       // the slab's outline: its corners' radius and the height of its foot, on the mesh
 
 out vec4 finalColor;
 
 #include "lighting.glsl"
+#include "edges.glsl"
 
 float roundedBox(vec2 p, vec2 halfSize, float r)
 {
@@ -36,9 +38,36 @@ vec3 slabOcclusion(vec3 n)
     return mix(vec3(1.0), dim * 0.89, rim * rim) * (1.0 - 0.06 * away);
 }
 
+// The outward direction of the rounded outline nearest to p.
+vec2 roundedBoxNormal(vec2 p, vec2 halfSize, float r)
+{
+    vec2 q = abs(p) - halfSize + vec2(r);
+    vec2 g = (q.x > 0.0 && q.y > 0.0) ? normalize(q) : (q.x > q.y ? vec2(1.0, 0.0) : vec2(0.0, 1.0));
+    return sign(p) * g;
+}
+
+// How much of its pixel a slab's fragment covers: its top fades at the outline where the wall
+// below faces away (there the top meets the water behind; at the front it meets its own wall),
+// its walls fade at their foot, which stands on nothing the eye sees.
+float slabCoverage(vec3 n)
+{
+    if (slabTop.z <= 0.0) return 1.0;
+    if (n.y > 0.5)
+    {
+        vec2 p = localPosition.xz - slabTop.xy;
+        vec2 outward = roundedBoxNormal(p, slabTop.zw, slabEdge.x);
+        if (dot(outward, viewPos.xz - fragPosition.xz) > 0.0) return 1.0;
+        return cutCoverage(-roundedBox(p, slabTop.zw, slabEdge.x));
+    }
+    if (abs(n.y) < 0.5) return cutCoverage(localPosition.y - slabEdge.y);
+    return 1.0;
+}
+
 void main()
 {
     vec3 n = normalize(fragNormal);
     if (!gl_FrontFacing) n = -n;
-    finalColor = vec4(toDisplay(shadeGlossy(baseLinear, n, fragPosition, slabOcclusion(n))), colDiffuse.a);
+    float ndv = abs(dot(n, normalize(viewPos - fragPosition)));
+    float coverage = min(silhouetteCoverage(ndv), slabCoverage(n));
+    finalColor = vec4(toDisplay(shadeGlossy(baseLinear, n, fragPosition, slabOcclusion(n))), colDiffuse.a * coverage);
 }

@@ -1,0 +1,183 @@
+using Raylib_cs;
+
+namespace Tubeworks.Desktop.Rendering;
+
+/// <summary>
+/// Where the UI is drawn so that its shapes keep multisampled, smooth edges while the world,
+/// which brings its own soft edges, is drawn into a plain window: a 4x multisampled layer the
+/// size of the window, cleared to transparent, the UI drawn into it (colours come out
+/// premultiplied), then laid over the world by a shader that averages each pixel's samples.
+/// A software rasteriser pays for multisampling by the pixel, so clearing and laying over
+/// happen only in the parts of the window the UI occupies (<see cref="UiBands"/>), and a UI
+/// that looks as it did in the last frame is not drawn again: the layer still holds it. The
+/// UI's 3D views (the shop's skins) need a depth buffer: the layer is given one, multisampled
+/// like its colours, the first time the UI shows a view, and keeps it; only the colours are
+/// cleared, each view clearing the depth under itself. Without framebuffers of its own
+/// (<see cref="Available"/> false) the UI is drawn straight into the window.
+/// </summary>
+sealed unsafe class UiLayer : IDisposable
+{
+    const int Samples = 4;
+    const uint Framebuffer = 0x8D40, ColorAttachment0 = 0x8CE0, Texture2DMultisample = 0x9100, Rgba8 = 0x8058, Complete = 0x8CD5;
+    const uint Renderbuffer = 0x8D41, DepthAttachment = 0x8D00, DepthComponent24 = 0x81A6, ColorBufferBit = 0x4000;
+    const uint Texture0 = 0x84C0, LayerUnit = 1;
+    // Blend factors and equation for drawing into the layer: colour as usual, alpha added up.
+    const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, FuncAdd = 0x8006;
+
+    const string LayFragment = """
+        #version 330
+        // Lays the UI's layer over the window: the mean of a pixel's samples, premultiplied.
+        uniform sampler2DMS layer;
+        out vec4 finalColor;
+        void main()
+        {
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            finalColor = (texelFetch(layer, p, 0) + texelFetch(layer, p, 1) + texelFetch(layer, p, 2) + texelFetch(layer, p, 3)) * 0.25;
+        }
+        """;
+
+    uint _framebuffer, _texture, _depth;
+    Shader _lay;
+    int _width, _height;
+    bool _failed, _holds;
+    /// <summary>Whether the layer is to have a depth buffer (once the UI has shown a 3D view), and whether one could not be made.</summary>
+    bool _wantsDepth, _depthFailed;
+    ulong _held;
+
+    public bool Available => Gl.HasFramebuffers && !_failed;
+
+    /// <summary>Draws the UI with <paramref name="drawUi"/> through the layer, over what the window holds, in the parts <paramref name="parts"/> gives.</summary>
+    public void Draw(Action drawUi, UiBands parts)
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (parts.Count == 0) return;
+        if (parts.HasModels && !_wantsDepth)
+        {
+            _wantsDepth = true;
+            Release();
+        }
+        if (!Available || !Fit(width, height))
+        {
+            drawUi();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (!_holds || _held != parts.Signature) DrawLayer(drawUi, parts, height);
+        _holds = true;
+        _held = parts.Signature;
+
+        Gl.ActiveTexture(Texture0 + LayerUnit);
+        Gl.BindTextureTo(Texture2DMultisample, _texture);
+        Gl.ActiveTexture(Texture0);
+        Raylib.BeginShaderMode(_lay);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var (x, top, w, rows) = parts[i];
+            Raylib.DrawRectangle(x, top, w, rows, Color.White);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Raylib.EndShaderMode();
+        Gl.ActiveTexture(Texture0 + LayerUnit);
+        Gl.BindTextureTo(Texture2DMultisample, 0);
+        Gl.ActiveTexture(Texture0);
+    }
+
+    /// <summary>Clears the UI's parts of the layer and draws the UI into it.</summary>
+    void DrawLayer(Action drawUi, UiBands parts, int height)
+    {
+        Gl.BindFramebuffer(Framebuffer, _framebuffer);
+        Rlgl.EnableScissorTest();
+        Rlgl.ClearColor(0, 0, 0, 0);
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var (x, top, w, rows) = parts[i];
+            Rlgl.Scissor(x, height - top - rows, w, rows);
+            Gl.Clear(ColorBufferBit);
+        }
+        Rlgl.DisableScissorTest();
+
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        drawUi();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Gl.BindFramebuffer(Framebuffer, 0);
+    }
+
+    /// <summary>Makes the layer the window's size; false (and the UI goes straight into the window from then on) when it cannot be made.</summary>
+    bool Fit(int width, int height)
+    {
+        if (width == _width && height == _height && _framebuffer != 0) return true;
+        Release();
+        if (_lay.Id == 0)
+        {
+            _lay = Raylib.LoadShaderFromMemory(null, LayFragment);
+            int unit = (int)LayerUnit;
+            if (Raylib.IsShaderValid(_lay) && _lay.Id != Rlgl.GetShaderIdDefault())
+                Raylib.SetShaderValue(_lay, Raylib.GetShaderLocation(_lay, "layer"), &unit, ShaderUniformDataType.Int);
+            else _lay = default;
+        }
+        uint texture, framebuffer;
+        Gl.GenTextures(1, &texture);
+        _texture = texture;
+        Gl.BindTextureTo(Texture2DMultisample, texture);
+        Gl.TexImage2DMultisample(Texture2DMultisample, Samples, Rgba8, width, height, 1);
+        Gl.BindTextureTo(Texture2DMultisample, 0);
+        Gl.GenFramebuffers(1, &framebuffer);
+        _framebuffer = framebuffer;
+        Gl.BindFramebuffer(Framebuffer, framebuffer);
+        Gl.FramebufferTexture2D(Framebuffer, ColorAttachment0, Texture2DMultisample, texture, 0);
+        bool ok = _lay.Id != 0 && Gl.CheckFramebufferStatus(Framebuffer) == Complete;
+        if (ok && _wantsDepth && !_depthFailed && !AttachDepth(width, height)) _depthFailed = true;
+        Gl.BindFramebuffer(Framebuffer, 0);
+        if (!ok)
+        {
+            Release();
+            _failed = true;
+            return false;
+        }
+        _width = width;
+        _height = height;
+        return true;
+    }
+
+    /// <summary>
+    /// Gives the bound layer a multisampled depth buffer; false (and it is taken off again, the
+    /// views then drawn in their order alone) when the layer is not complete with it.
+    /// </summary>
+    bool AttachDepth(int width, int height)
+    {
+        uint depth;
+        Gl.GenRenderbuffers(1, &depth);
+        _depth = depth;
+        Gl.BindRenderbuffer(Renderbuffer, depth);
+        Gl.RenderbufferStorageMultisample(Renderbuffer, Samples, DepthComponent24, width, height);
+        Gl.BindRenderbuffer(Renderbuffer, 0);
+        Gl.FramebufferRenderbuffer(Framebuffer, DepthAttachment, Renderbuffer, depth);
+        if (Gl.CheckFramebufferStatus(Framebuffer) == Complete) return true;
+        Gl.FramebufferRenderbuffer(Framebuffer, DepthAttachment, Renderbuffer, 0);
+        Gl.DeleteRenderbuffers(1, &depth);
+        _depth = 0;
+        return false;
+    }
+
+    void Release()
+    {
+        _holds = false;
+        uint id;
+        if (_framebuffer != 0) { id = _framebuffer; Gl.DeleteFramebuffers(1, &id); }
+        if (_texture != 0) { id = _texture; Gl.DeleteTextures(1, &id); }
+        if (_depth != 0) { id = _depth; Gl.DeleteRenderbuffers(1, &id); }
+        _framebuffer = _texture = _depth = 0;
+        _width = _height = 0;
+    }
+
+    public void Dispose()
+    {
+        Release();
+        if (_lay.Id != 0) Raylib.UnloadShader(_lay);
+        _lay = default;
+    }
+}
