@@ -31,7 +31,7 @@ public static class Captions
     public static string Tagline(string language) => Pick(language, "Sort the balls, one colour a tube", "把同色的球放进同一根试管");
     public static string SkipTutorial(string language) => Pick(language, "Skip tutorial", "跳过教程");
 
-    public static string Undo(string language) => Pick(language, "Undo", "返回");
+    public static string Undo(string language) => Pick(language, "Undo", "撤销");
     public static string Hint(string language) => Pick(language, "Hint", "提示");
     public static string HintNoSolution(string language) => Pick(language,
         "No way to sort the board from here: restart, or add a tube.",
@@ -59,6 +59,6 @@ public static class Captions
         "点一下试管拿起最上面的球，再点另一根试管放进去，也可以直接拖过去。\n\n" +
         "只要还有空位，任何球都能放进任何试管：每根试管能装四个球。\n\n" +
         "把每种颜色都放进各自的试管，就过关了。\n\n" +
-        "「返回」(Ctrl+Z) 把上一个球放回去；「提示」(H) 让下一个球的来去试管发光。");
+        "「撤销」(Ctrl+Z) 把上一个球放回去；「提示」(H) 让下一个球的来去试管发光。");
     public static string GotIt(string language) => Pick(language, "Got it", "知道了");
 }

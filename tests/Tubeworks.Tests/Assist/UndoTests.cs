@@ -182,7 +182,7 @@ public class UndoTests
 
     [Theory]
     [InlineData("en", "Undo (Ctrl+Z)", "Hint (H)")]
-    [InlineData("zh", "「返回」(Ctrl+Z)", "「提示」(H)")]
+    [InlineData("zh", "「撤销」(Ctrl+Z)", "「提示」(H)")]
     public void The_help_card_names_undo_and_the_hint_with_their_keys_and_buttons(string language, string undo, string hint)
     {
         using var game = Boards.Play(Boards.Of(Start), language: language);
