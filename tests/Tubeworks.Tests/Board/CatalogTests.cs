@@ -364,8 +364,8 @@ public class CatalogFileTests : IDisposable
     public void What_is_not_a_regular_file_is_named_without_being_opened(string what, string why)
     {
         string path = Path.Combine(_dir, "levels.json");
-        Tubeworks.Tests.Engine.SpecialFiles.Make(what, path);
-        var e = Tubeworks.Tests.Engine.SpecialFiles.Returns(() => Assert.Throws<CatalogException>(() => LevelCatalog.Load(path)), what);
+        Tubeworks.Tests.Engine.OddFiles.Make(what, path);
+        var e = Tubeworks.Tests.Engine.OddFiles.Returns(() => Assert.Throws<CatalogException>(() => LevelCatalog.Load(path)), what);
         Assert.Equal($"Level catalogue at {path} could not be read ({why}); reinstall the game or run `tubeworks generate-levels`", e.Message);
     }
 

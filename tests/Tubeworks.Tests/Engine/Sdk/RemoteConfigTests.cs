@@ -60,11 +60,11 @@ public sealed class RemoteConfigTests : IDisposable
     {
         var path = Path.Combine(_dir, "remote.json");
         if (what == "too large") System.IO.File.WriteAllText(path, "{\"Continue\": 2}" + new string(' ', (int)RemoteConfig.MaxFileBytes + 1 - 15));
-        else Tubeworks.Tests.Engine.SpecialFiles.Make(what, path);
+        else Tubeworks.Tests.Engine.OddFiles.Make(what, path);
         var warnings = new List<string>();
         var config = new RemoteConfig(warnings.Add);
 
-        Assert.False(Tubeworks.Tests.Engine.SpecialFiles.Returns(() => config.AddFile(path), what));
+        Assert.False(Tubeworks.Tests.Engine.OddFiles.Returns(() => config.AddFile(path), what));
 
         Assert.Equal($"Remote configuration: '{path}' is refused ({why}); using the defaults", Assert.Single(warnings));
         Assert.Equal(1, config.GetInt("Continue", 1));

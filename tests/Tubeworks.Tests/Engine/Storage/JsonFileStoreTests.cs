@@ -251,10 +251,10 @@ public class JsonFileStoreTests
     {
         using var dir = new TempDirectory();
         var log = new List<string>();
-        SpecialFiles.Make(what, dir["prefs.json"]);
+        OddFiles.Make(what, dir["prefs.json"]);
         var store = Store(dir, log);
 
-        var loaded = SpecialFiles.Returns(store.Load, what);
+        var loaded = OddFiles.Returns(store.Load, what);
 
         Assert.Empty(loaded);
         var line = Assert.Single(log);
@@ -272,7 +272,7 @@ public class JsonFileStoreTests
     {
         using var dir = new TempDirectory();
         var log = new List<string>();
-        SpecialFiles.Make("directory", dir["prefs.json"]);
+        OddFiles.Make("directory", dir["prefs.json"]);
         Assert.Empty(Store(dir, log).Load());
         Assert.Contains("is a directory", Assert.Single(log));
         Assert.Equal("kept", File.ReadAllText(Path.Combine(dir["prefs.json"], "inside.txt")));
@@ -336,7 +336,7 @@ public class JsonFileStoreTests
     {
         using var dir = new TempDirectory();
         var log = new List<string>();
-        SpecialFiles.Make("link to a file", dir["prefs.json"], "{\"level\": 9}");
+        OddFiles.Make("link to a file", dir["prefs.json"], "{\"level\": 9}");
         Assert.Equal(new Dictionary<string, object> { ["level"] = 9 }, Store(dir, log).Load());
         Assert.Empty(log);
     }

@@ -14,7 +14,7 @@ public class RegularFileTests
     public void A_path_is_what_its_links_lead_to(string what, FileKind? kind)
     {
         using var dir = new TempDirectory();
-        SpecialFiles.Make(what, dir["x"], "{}");
+        OddFiles.Make(what, dir["x"], "{}");
         Assert.Equal(kind, RegularFile.KindOf(dir["x"]).Kind);
         Assert.Equal((null, 0L), RegularFile.KindOf(dir["missing"]));
     }
@@ -27,8 +27,8 @@ public class RegularFileTests
     public void What_is_not_a_regular_file_is_refused_unopened_saying_what_it_is(string what, FileKind kind, string message)
     {
         using var dir = new TempDirectory();
-        SpecialFiles.Make(what, dir["x"]);
-        var e = SpecialFiles.Returns(() => Assert.Throws<UnusableFileException>(() => RegularFile.ReadAllBytes(dir["x"], 1024)), what);
+        OddFiles.Make(what, dir["x"]);
+        var e = OddFiles.Returns(() => Assert.Throws<UnusableFileException>(() => RegularFile.ReadAllBytes(dir["x"], 1024)), what);
         Assert.Equal(kind, e.Kind);
         Assert.Equal(message, e.Message);
     }

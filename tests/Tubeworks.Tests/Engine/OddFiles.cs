@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Tubeworks.Tests.Engine;
 
 /// <summary>Paths that are not regular files, for the readers that must refuse them.</summary>
-static class SpecialFiles
+static class OddFiles
 {
     [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
     static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
