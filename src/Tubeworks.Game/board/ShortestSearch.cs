@@ -46,39 +46,23 @@ sealed class ShortestSearch
             if (moves != _moves[node]) continue; // met again by a shorter way since
             _keys[node].Decode(board);
             if (TubeCode.Solved(board)) return new SolveResult(SolveOutcome.Solved, Replay(node), _keys.Count);
-            int firstEmpty = board.IndexOf(TubeCode.Empty);
             int g = moves + 1;
-            for (int from = 0; from < _tubes; from++)
+            foreach (var (from, to) in new MoveCandidates(board, skipDone: false))
             {
-                ushort source = board[from];
-                if (source == TubeCode.Empty) continue;
-                if (from > 0 && board[from - 1] == source) continue;
-                int color = TubeCode.Top(source);
-                ushort lifted = TubeCode.Pop(source);
-                for (int to = 0; to < _tubes; to++)
+                MoveCandidates.Apply(board, from, to, next);
+                int bound = TubeCode.MovesLeftBound(next);
+                var key = BoardKey.Of(next);
+                if (_nodes.TryGetValue(key, out int known))
                 {
-                    ushort target = board[to];
-                    if (to == from || TubeCode.Full(target)) continue;
-                    if (target == TubeCode.Empty ? to != firstEmpty || lifted == TubeCode.Empty
-                        : to > 0 && board[to - 1] == target && to - 1 != from)
-                        continue;
-                    board.CopyTo(next);
-                    next[from] = lifted;
-                    next[to] = TubeCode.Push(target, color);
-                    int bound = TubeCode.MovesLeftBound(next);
-                    var key = BoardKey.Of(next);
-                    if (_nodes.TryGetValue(key, out int known))
-                    {
-                        if (_moves[known] <= g) continue;
-                        _moves[known] = g;
-                        _parents[known] = node;
-                        _open.Enqueue((known, g), (g + bound, -g));
-                        continue;
-                    }
-                    if (_keys.Count >= _maxStates) return new SolveResult(SolveOutcome.GaveUp, Array.Empty<(int, int)>(), _keys.Count);
-                    int child = Add(key, node, g);
-                    _open.Enqueue((child, g), (g + bound, -g));
+                    if (_moves[known] <= g) continue;
+                    _moves[known] = g;
+                    _parents[known] = node;
+                    _open.Enqueue((known, g), (g + bound, -g));
+                    continue;
                 }
+                if (_keys.Count >= _maxStates) return new SolveResult(SolveOutcome.GaveUp, Array.Empty<(int, int)>(), _keys.Count);
+                int child = Add(key, node, g);
+                _open.Enqueue((child, g), (g + bound, -g));
             }
         }
         return new SolveResult(SolveOutcome.Unsolvable, Array.Empty<(int, int)>(), _keys.Count);

@@ -57,31 +57,15 @@ sealed class SolverSearch
             Key(node).Decode(board);
             int moves = Moves(node) + 1;
             if (moves > ushort.MaxValue) { _cutShort = true; continue; }
-            int firstEmpty = board.IndexOf(TubeCode.Empty);
-            for (int from = 0; from < _tubes; from++)
+            foreach (var (from, to) in new MoveCandidates(board, skipDone: true))
             {
-                ushort source = board[from];
-                if (source == TubeCode.Empty || TubeCode.Done(source)) continue;
-                if (from > 0 && board[from - 1] == source) continue;
-                int color = TubeCode.Top(source);
-                ushort lifted = TubeCode.Pop(source);
-                for (int to = 0; to < _tubes; to++)
-                {
-                    ushort target = board[to];
-                    if (to == from || TubeCode.Full(target)) continue;
-                    if (target == TubeCode.Empty ? to != firstEmpty || lifted == TubeCode.Empty
-                        : to > 0 && board[to - 1] == target && to - 1 != from)
-                        continue;
-                    board.CopyTo(next);
-                    next[from] = lifted;
-                    next[to] = TubeCode.Push(target, color);
-                    var key = BoardKey.Of(next);
-                    if (!TryAdd(key, node, moves, out int child)) continue;
-                    if (TubeCode.Solved(next))
-                        return new SolveResult(SolveOutcome.Solved, Replay(child), _count);
-                    if (_count >= _maxStates) return new SolveResult(SolveOutcome.GaveUp, Array.Empty<(int, int)>(), _count);
-                    Enqueue(moves + BoundWeight * TubeCode.MovesLeftBound(next), child);
-                }
+                MoveCandidates.Apply(board, from, to, next);
+                var key = BoardKey.Of(next);
+                if (!TryAdd(key, node, moves, out int child)) continue;
+                if (TubeCode.Solved(next))
+                    return new SolveResult(SolveOutcome.Solved, Replay(child), _count);
+                if (_count >= _maxStates) return new SolveResult(SolveOutcome.GaveUp, Array.Empty<(int, int)>(), _count);
+                Enqueue(moves + BoundWeight * TubeCode.MovesLeftBound(next), child);
             }
         }
         return new SolveResult(_cutShort ? SolveOutcome.GaveUp : SolveOutcome.Unsolvable, Array.Empty<(int, int)>(), _count);
