@@ -17,12 +17,28 @@ public class BallMark : Component
 {
     MeshRenderer? _body;
     Mesh? _measured;
+    string? _tag;
+    int _colourIndex = -1;
+    Color _inkedFace, _ink;
+    bool _inked;
     float _reach = BoardLook.BallRadius, _bodyRadius = BoardLook.BallRadius;
 
     protected override void Awake() => _body = GetComponent<MeshRenderer>();
 
     /// <summary>The index of the ball's colour, or −1 for a ball whose tag is not a ball colour (it has no mark).</summary>
-    public int ColourIndex => BallColors.MaterialIndex(gameObject.Tag);
+    public int ColourIndex
+    {
+        get
+        {
+            var tag = gameObject.Tag;
+            if (!ReferenceEquals(tag, _tag))
+            {
+                _colourIndex = BallColors.MaterialIndex(tag);
+                _tag = tag;
+            }
+            return _colourIndex;
+        }
+    }
 
     /// <summary>The symbol of the ball's colour, or null for a ball with no colour of the palette.</summary>
     public MarkShape? Shape => ColourIndex is var i and >= 0 ? MarkLook.ShapeOf(i) : null;
@@ -37,7 +53,20 @@ public class BallMark : Component
     public Color Face => _body?.Material?.Color ?? Color.White;
 
     /// <summary>The ink of the symbol: dark on a light colour, light on a dark one.</summary>
-    public Color Ink => MarkLook.InkOn(Face);
+    public Color Ink
+    {
+        get
+        {
+            var face = Face;
+            if (!_inked || face != _inkedFace)
+            {
+                _ink = MarkLook.InkOn(face);
+                _inkedFace = face;
+                _inked = true;
+            }
+            return _ink;
+        }
+    }
 
     /// <summary>How glossy the ball's body is; the mark's border is shaded to match it.</summary>
     public float Gloss => _body?.Material?.Glossiness ?? 0f;
