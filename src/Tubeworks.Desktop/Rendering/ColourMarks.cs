@@ -60,7 +60,7 @@ sealed class ColourMarks
     public void Warm(Raylib_cs.Mesh quad, Vector3 at)
     {
         Begin();
-        DrawOne(quad, new MarkPlacement(at, 0.001f, at, 0.001f), MarkShape.Star, MarkLook.DarkInk, Engine.Rendering.Color.White, 1f);
+        DrawOne(quad, new MarkPlacement(at, 0.01f, at, 0.01f), MarkShape.Star, MarkLook.DarkInk, Engine.Rendering.Color.White, 1f);
         End();
     }
 
