@@ -16,7 +16,7 @@ namespace Tubeworks.Desktop.Rendering;
 sealed class ColourMarks
 {
     readonly SurfaceShader _shader = new("mark.vs", "mark.fs");
-    readonly int _center, _radius, _shape, _ink, _base, _gloss, _ball, _ballRadius;
+    readonly int _center, _radius, _shape, _ink, _base, _gloss, _ball, _ballRadius, _round;
 
     public ColourMarks()
     {
@@ -28,14 +28,19 @@ sealed class ColourMarks
         _gloss = _shader.Location("glossiness");
         _ball = _shader.Location("ballCenter");
         _ballRadius = _shader.Location("ballRadius");
+        _round = _shader.Location("roundBody");
     }
 
     /// <summary>The marks' shader, which takes the frame's camera like the others and is disposed with them.</summary>
     public SurfaceShader Shader => _shader;
 
-    /// <summary>Draws the mark of every ball on show, seen from <paramref name="eye"/> (the game's world); nothing while the switch is off.</summary>
+    /// <summary>
+    /// Draws the mark of every ball on show, seen from <paramref name="eye"/> (the game's
+    /// world); nothing while the switch is off. A ball whose body <paramref name="meshes"/>
+    /// draws as a traced sphere gets a border shaded as a sphere; any other, a flat one.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Draw(Scene scene, Raylib_cs.Mesh quad, Vector3 eye)
+    public void Draw(Scene scene, Raylib_cs.Mesh quad, Vector3 eye, MeshCache meshes, int frame)
     {
         if (MarkController.Instance is not { MarksOn: true }) return;
         bool begun = false;
@@ -50,7 +55,8 @@ sealed class ColourMarks
                 if (components[k] is not BallMark mark || !mark.Showable || mark.Shape is not { } shape) continue;
                 if (!begun) Begin();
                 begun = true;
-                DrawOne(quad, mark.Placement(eye), shape, mark.Ink, mark.Face, mark.Gloss);
+                bool round = mark.Body is { } body && meshes.SphereOf(body, frame) != null;
+                DrawOne(quad, mark.Placement(eye), shape, mark.Ink, mark.Face, mark.Gloss, round);
             }
         }
         if (begun) End();
@@ -60,11 +66,11 @@ sealed class ColourMarks
     public void Warm(Raylib_cs.Mesh quad, Vector3 at)
     {
         Begin();
-        DrawOne(quad, new MarkPlacement(at, 0.01f, at, 0.01f), MarkShape.Star, MarkLook.DarkInk, Engine.Rendering.Color.White, 1f);
+        DrawOne(quad, new MarkPlacement(at, 0.01f, at, 0.01f), MarkShape.Star, MarkLook.DarkInk, Engine.Rendering.Color.White, 1f, round: true);
         End();
     }
 
-    void DrawOne(Raylib_cs.Mesh quad, in MarkPlacement at, MarkShape shape, Engine.Rendering.Color ink, Engine.Rendering.Color face, float gloss)
+    void DrawOne(Raylib_cs.Mesh quad, in MarkPlacement at, MarkShape shape, Engine.Rendering.Color ink, Engine.Rendering.Color face, float gloss, bool round)
     {
         _shader.Set(_center, RaylibSpace.ToRaylib(at.Center));
         _shader.Set(_radius, at.Radius);
@@ -74,6 +80,7 @@ sealed class ColourMarks
         _shader.Set(_ink, Colors.Rgba(ink));
         _shader.Set(_base, FrameUniforms.Linear(Colors.Rgb(face)));
         _shader.Set(_gloss, gloss);
+        _shader.Set(_round, round ? 1 : 0);
         Raylib.DrawMesh(quad, _shader.Material, Matrix4x4.Identity);
     }
 

@@ -158,7 +158,7 @@ public sealed partial class SceneRenderer : IDisposable
 
         DrawSolids();
         PassTimer.Mark("solids");
-        _marks.Draw(scene, _meshes.Get(_quad, _frame), _eye);
+        _marks.Draw(scene, _meshes.Get(_quad, _frame), _eye, _meshes, _frame);
         PassTimer.Mark("marks");
 
         Rlgl.DisableDepthMask();

@@ -68,6 +68,9 @@ public class BallMark : Component
         }
     }
 
+    /// <summary>The ball's body (part 0 of its shape), which its colour is drawn on; null for a ball with no shape.</summary>
+    public Mesh? Body => _body?.Mesh?.Parts[0];
+
     /// <summary>How glossy the ball's body is; the mark's border is shaded to match it.</summary>
     public float Gloss => _body?.Material?.Glossiness ?? 0f;
 

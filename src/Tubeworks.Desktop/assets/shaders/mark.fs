@@ -3,7 +3,7 @@
 // mark's own units (the mark reaches 1 from its centre): the symbol in the ink, on a thin
 // border of the ball's own colour, so that it reads over a highlight or a trimming; the
 // border is shaded as the ball's body is where it lies, less the highlight, so it looks
-// printed on the ball. Both edges soften over one pixel. The symbols' numbers follow the
+// printed on the ball (a body with flat faces, a die or a gem, gives it one flat shade). Both edges soften over one pixel. The symbols' numbers follow the
 // game's list of them.
 in vec2 markLocal;
 in vec3 fragPosition;
@@ -13,6 +13,7 @@ uniform vec4 inkColor;
 uniform vec3 baseLinear;     // the ball's colour in linear light
 uniform vec3 ballCenter;
 uniform float ballRadius;
+uniform int roundBody;       // 1: the body is a smooth sphere; 0: it has flat faces
 
 out vec4 finalColor;
 
@@ -97,6 +98,7 @@ float hull(vec2 p, float d)
 
 // The ball's body shaded where the eye's ray through this fragment meets it (taken as a
 // sphere): its light, ambient, sheen and sky reflection as the balls are lit, no highlight.
+// A body of flat faces is shaded once, as a face turned to the eye, without the sheen.
 vec3 bodyColour()
 {
     vec3 dir = normalize(fragPosition - viewPos);
@@ -105,15 +107,15 @@ vec3 bodyColour()
     float miss2 = max(dot(oc, oc) - b * b, 0.0);
     float r = ballRadius;
     float t = -b - sqrt(max(r * r - miss2, 0.0));
-    vec3 n = normalize(viewPos + dir * t - ballCenter);
-    vec3 v = -dir;
+    vec3 n = roundBody == 1 ? normalize(viewPos + dir * t - ballCenter) : normalize(oc);
+    vec3 v = roundBody == 1 ? -dir : n;
     vec3 l = -lightDir;
     float ndl = dot(n, l);
     float diffuse = clamp(ndl * 0.8 + 0.2, 0.0, 1.0);
     vec3 amb = ambientLinear * mix(0.55, 1.0, n.y * 0.5 + 0.5);
     float gloss = clamp(glossiness, 0.0, 1.0);
     float power = mix(12.0, 220.0, gloss * gloss);
-    float sheen = pow(max(dot(n, normalize(l + v)), 0.0), power * 0.08 + 2.0) * 0.22 * gloss * step(0.0, ndl);
+    float sheen = pow(max(dot(n, normalize(l + v)), 0.0), power * 0.08 + 2.0) * 0.22 * gloss * step(0.0, ndl) * float(roundBody);
     float edge = 1.0 - clamp(dot(n, v), 0.0, 1.0);
     float fresnel = 0.04 + 0.96 * edge * edge * edge * edge * edge;
     vec3 reflected = skyReflection(reflect(dir, n)) * fresnel * gloss;
