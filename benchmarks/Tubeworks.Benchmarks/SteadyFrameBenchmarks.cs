@@ -1,15 +1,20 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tubeworks.Desktop.Rendering;
 using Tubeworks.Game.Board;
+using Tubeworks.Game.Content;
 using Tubeworks.Game.Flow;
 using Tubeworks.Game.Hosting;
+using Tubeworks.Game.Services;
 
 namespace Tubeworks.Benchmarks;
 
 /// <summary>
 /// A steady frame of a 15-tube board at 540 x 960, as the window runs it less the GPU: the
 /// scene's step, then what the host works out before drawing (whether the UI hides the world,
-/// where the UI draws and whether it changed). It should allocate nothing.
+/// where the UI draws and whether it changed). It should allocate nothing. With the colour
+/// marks on, the frame also asks each ball where its mark lies and how it looks, as the marks'
+/// pass does before drawing them.
 /// </summary>
 [MemoryDiagnoser]
 public class SteadyFrameBenchmarks
@@ -25,6 +30,7 @@ public class SteadyFrameBenchmarks
         if (!_game.RunUntil(() => GameManager.Instance!.GameIsStarted == 1)) throw new InvalidOperationException("The game did not start.");
         _game.Run(1f);
         if (_game.Board.tubeList.Count != 15) throw new InvalidOperationException($"Expected 15 tubes, found {_game.Board.tubeList.Count}.");
+        if (Marks) MarkController.Instance!.ChangeMarks();
         // Warm-up, as the window's first frames do.
         for (int i = 0; i < 120; i++) Frame();
     }
@@ -32,12 +38,37 @@ public class SteadyFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _game.Dispose();
 
+    [Params(false, true)]
+    public bool Marks;
+
     [Benchmark]
     public ulong Frame()
     {
         _game.Step();
         bool hidden = UiCover.HidesWorld(_game.Scene);
         _bands.Measure(_game.Scene, 540, 960);
-        return _bands.Signature + (hidden ? 1UL : 0UL);
+        return _bands.Signature + (hidden ? 1UL : 0UL) + (Marks ? MarkQueries() : 0UL);
+    }
+
+    /// <summary>What the marks' pass asks of every ball on show, less the drawing.</summary>
+    ulong MarkQueries()
+    {
+        if (MarkController.Instance is not { MarksOn: true }) return 0;
+        var scene = _game.Scene;
+        var eye = scene.MainCamera!.transform.Position;
+        float sum = 0;
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (!objects[i].ActiveInHierarchy) continue;
+            var components = objects[i].Components;
+            for (int k = 0; k < components.Count; k++)
+            {
+                if (components[k] is not BallMark mark || !mark.Showable || mark.Shape is not { } shape) continue;
+                var at = mark.Placement(eye);
+                sum += at.Center.X + at.Radius + (int)shape + mark.Ink.R + mark.Face.G + mark.Gloss + Vector3.Dot(at.BallCenter, Vector3.One);
+            }
+        }
+        return (ulong)MathF.Abs(sum);
     }
 }

@@ -19,7 +19,8 @@ namespace Tubeworks.Desktop.Rendering;
 /// board), then the sky gradient wherever nothing was drawn, unless the water fills the view;
 /// then the grounds, whose outline fades where it meets the water; soft shadows on them; then
 /// the other solids and the glossy spheres (traced on one quad each), farthest first, each
-/// fading over its last pixel into what lies behind; then transparent things, back to front.
+/// fading over its last pixel into what lies behind; the balls' colour marks, when they are
+/// switched on; then transparent things, back to front.
 /// Under a software rasteriser every pixel and every tiny triangle costs, so lathes too
 /// small on screen for their segments are drawn from a coarser copy.
 ///
@@ -60,6 +61,7 @@ public sealed partial class SceneRenderer : IDisposable
     readonly BlobShadows _shadows = new();
     readonly ShoreFootprints _shores = new();
     readonly HiddenWater _hiddenWater = new();
+    readonly ColourMarks _marks = new();
     Vector3 _eye;
     readonly List<DrawItem> _grounds = new();
     readonly List<DrawItem> _solids = new();
@@ -101,7 +103,7 @@ public sealed partial class SceneRenderer : IDisposable
         _unlit = new SurfaceShader("surface.vs", "unlit.fs");
         _shadow = new SurfaceShader("surface.vs", "shadow.fs");
         _sky = new SurfaceShader("sky.vs", "sky.fs");
-        _all = new[] { _lit, _sphere, _glass, _unlit, _shadow, _sky };
+        _all = new[] { _lit, _sphere, _glass, _unlit, _shadow, _sky, _marks.Shader };
         _litGloss = _lit.Location("glossiness");
         _litBase = _lit.Location("baseLinear");
         _litSlab = _lit.Location("slabTop");
@@ -156,6 +158,8 @@ public sealed partial class SceneRenderer : IDisposable
 
         DrawSolids();
         PassTimer.Mark("solids");
+        _marks.Draw(scene, _meshes.Get(_quad, _frame), _eye, _meshes, _frame);
+        PassTimer.Mark("marks");
 
         Rlgl.DisableDepthMask();
         foreach (var item in _transparent) DrawItemOf(item);
@@ -250,6 +254,7 @@ public sealed partial class SceneRenderer : IDisposable
         for (int count = 0; count <= ShoreFootprints.Max; count++)
             Raylib.DrawMesh(quad, _waterShaders.Warm(count, _frameUniforms).Material, model);
         DrawSky();
+        _marks.Warm(quad, speck);
         Rlgl.DisableDepthMask();
         Raylib.DrawMesh(quad, _shadow.Material, model);
         Rlgl.EnableDepthMask();

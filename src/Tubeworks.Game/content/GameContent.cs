@@ -72,6 +72,7 @@ public static class GameContent
 
         scene.CreateObject("VibeController").AddComponent<VibeController>();
         scene.CreateObject("SoundController").AddComponent<SoundController>();
+        scene.CreateObject("MarkController").AddComponent<MarkController>();
         scene.CreateObject("GAHelper").AddComponent<GAHelper>();
         scene.CreateObject("AttributionStarter").AddComponent<AttributionStarter>().Configure(options.AttributionDevKey, options.AttributionAppId);
         var ads = scene.CreateObject("AdManager").AddComponent<AdManager>();

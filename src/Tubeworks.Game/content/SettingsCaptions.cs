@@ -10,6 +10,8 @@ public static class SettingsCaptions
     /// <summary>The sound row's two switches: the effects and the music.</summary>
     public static string Sound(string language) => Pick(language, "Sound", "音效");
     public static string Music(string language) => Pick(language, "Music", "音乐");
+    /// <summary>The colour-marks row.</summary>
+    public static string Marks(string language) => Pick(language, "Colour marks", "颜色标记");
     /// <summary>The words on the vibration switch's pictures.</summary>
     public static string On(string language) => Pick(language, "ON", "开");
     public static string Off(string language) => Pick(language, "OFF", "关");

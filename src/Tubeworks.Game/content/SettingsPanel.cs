@@ -7,8 +7,9 @@ using Tubeworks.Game.Services;
 namespace Tubeworks.Game.Content;
 
 /// <summary>
-/// The settings menu the menu button opens: the vibration switch (its on and off pictures in
-/// English and Chinese, a short "saved" note when flipped), the data (tracking permission)
+/// The settings menu the menu button opens: the sound and music switches, the vibration switch
+/// (its on and off pictures in English and Chinese, a short "saved" note when flipped), the
+/// colour-marks switch, the data (tracking permission)
 /// button, the privacy-policy button, the terms link, and resume and close buttons that close
 /// it. Its <see cref="MenuManager"/> repaints the switch and the data button at every opening.
 /// The panel's controls also report themselves through <see cref="GAHelper"/> as "Settings:…"
@@ -18,6 +19,10 @@ public static class SettingsPanel
 {
     const float CardWidth = 860, CardHeight = 940 + 2 * SoundRows.RowPitch;
     const float VibrationRowY = 235;
+    /// <summary>The colour-marks row, one row's pitch under the vibration row.</summary>
+    const float MarksRowY = VibrationRowY - SoundRows.RowPitch;
+    /// <summary>How far the buttons stand under where they stood before the colour-marks row, clear of the saved note under it.</summary>
+    const float ButtonsDown = SoundRows.RowPitch + 20;
 
     public static GameObject Build(Transform root, string language, UiText levelText, string termsUrl)
     {
@@ -40,8 +45,9 @@ public static class SettingsPanel
         menu.onCH = SwitchPicture(toggle.transform, "onCH", true, SettingsCaptions.On(Captions.Chinese));
         menu.offCH = SwitchPicture(toggle.transform, "offCH", false, SettingsCaptions.Off(Captions.Chinese));
 
-        var saved = SavedNote(card, new(250, VibrationRowY - 95), levelText);
+        var saved = SavedNote(card, new(250, MarksRowY - 95), levelText);
         SoundRows.Build(card, VibrationRowY + SoundRows.RowPitch, language, levelText, saved);
+        MarkRow.Build(card, MarksRowY, language, levelText, saved);
 
         toggle.AddButton(() =>
         {
@@ -52,7 +58,7 @@ public static class SettingsPanel
         });
 
         // ---- the buttons: privacy policy, terms, and last the data button (only while tracking has not been asked)
-        var data = RowButton(card, "dataBt", -170, SettingsCaptions.Data(language), () =>
+        var data = RowButton(card, "dataBt", -170 - ButtonsDown, SettingsCaptions.Data(language), () =>
         {
             menu.DataBtAction();
             GAHelper.Instance?.GACustomEventStep("Settings", "Data");
@@ -60,12 +66,12 @@ public static class SettingsPanel
         data.SetActive(false);
         menu.dataBt = data;
 
-        RowButton(card, "Privacy policy", 75, SettingsCaptions.PrivacyPolicy(language), () =>
+        RowButton(card, "Privacy policy", 75 - ButtonsDown, SettingsCaptions.PrivacyPolicy(language), () =>
         {
             links.MoveToPrivacy();
             GAHelper.Instance?.GACustomEventStep("Settings", "Privacy");
         });
-        Link(card, "Terms", new(0, -45), SettingsCaptions.Terms(language), () =>
+        Link(card, "Terms", new(0, -45 - ButtonsDown), SettingsCaptions.Terms(language), () =>
         {
             links.OpenWebsite(termsUrl);
             GAHelper.Instance?.GACustomEventStep("Settings", "Terms");

@@ -48,12 +48,13 @@ public sealed class Templates
             discRenderer.Material = disc;
         });
 
-        // No collider: a tap on a ball inside a tube hits the tube.
+        // No collider: a tap on a ball inside a tube hits the tube. Its colour mark shows while the switch is on.
         Ball = new Prefab("Ball", root =>
         {
             var renderer = root.AddComponent<MeshRenderer>();
             renderer.Mesh = BallMesh;
             renderer.Material = BallBase;
+            root.AddComponent<BallMark>();
         });
     }
 

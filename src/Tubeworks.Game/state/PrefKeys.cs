@@ -34,6 +34,8 @@ public static class PrefKeys
     public const string Sound = "sound";
     /// <summary>int: 1 music on, 0 off; absent is on.</summary>
     public const string Music = "music";
+    /// <summary>int: 1 the colour marks on the balls shown, 0 hidden; absent is hidden.</summary>
+    public const string Marks = "marks";
     /// <summary>int: epoch seconds of the last app start, interstitial close or rewarded grant.</summary>
     public const string AdTimer = "adTimer";
     /// <summary>int: epoch seconds from which the current level's play time counts (ad controller).</summary>
@@ -64,6 +66,7 @@ public static class PrefKeys
         [Vibes] = typeof(int),
         [Sound] = typeof(int),
         [Music] = typeof(int),
+        [Marks] = typeof(int),
         [AdTimer] = typeof(int),
         [LevelTime] = typeof(int),
         [LevelTimer] = typeof(int),

@@ -372,13 +372,14 @@ public sealed class SoakRun : IDisposable
         {
             if (ReadyNow() is { } ready) return ready;
             if (Game.Time > end) Fail(SoakFault.Stuck, "the pointer alone brings back no move and no continue: " + Describe());
+            // The publisher's privacy screen lies over everything, an advert shown under it too.
+            if (Game.Publisher.PrivacyCloseButton is { } ok && PressButton(ok)) continue;
             if (Game.Ads.IsShowingAdvert)
             {
                 var close = Game.Ads.CloseButton;
                 bool unpaid = Game.Ads.ShowingRewardedPlacement != null && !Game.Ads.RewardEarned;
                 if (close != null && close.Interactable && !unpaid && PressButton(close)) continue;
             }
-            else if (Game.Publisher.PrivacyCloseButton is { } ok && PressButton(ok)) continue;
             else if (Gm.reviewPop!.ActiveInHierarchy && PressButton(Gm.reviewPop.Find("Not now"))) continue;
             else if (Gm.menuObj!.ActiveInHierarchy && PressButton(Gm.menuObj.Find("Resume"))) continue;
             else if (Gm.shopObj!.ActiveInHierarchy && PressButton(Gm.shopObj.Find("Close"))) continue;

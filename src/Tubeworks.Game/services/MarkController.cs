@@ -1,0 +1,53 @@
+using Tubeworks.Engine.Scene;
+using Tubeworks.Game.Flow;
+using Tubeworks.Game.State;
+
+namespace Tubeworks.Game.Services;
+
+/// <summary>
+/// The colour-marks switch: while it is on, every ball shows the mark of its colour (see
+/// <see cref="Board.BallMark"/>), so a player who cannot tell two colours apart can still sort
+/// them. It lives in "marks" (1 on, 0 off, absent off); flipped, every ball on show follows at
+/// once.
+/// </summary>
+public class MarkController : Component
+{
+    static MarkController? _instance;
+
+    /// <summary>1: the balls carry their marks; 0: they do not. Loaded from "marks" at start.</summary>
+    public int showMarks;
+
+    /// <summary>The live controller, or null when the scene has none.</summary>
+    public static MarkController? Instance => ControllerLookup.Find(ref _instance);
+
+    public bool MarksOn => showMarks == 1;
+
+    protected override void Awake()
+    {
+        _instance = this;
+        showMarks = Load();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    /// <summary>The saved switch: absent is off, 1 on, 0 off; any other value is read as off, said once in the log, and left as it is until the switch is flipped.</summary>
+    int Load()
+    {
+        var store = Scene.Platform.Store;
+        if (!store.HasKey(PrefKeys.Marks)) return 0;
+        int value = store.GetInt(PrefKeys.Marks);
+        if (value is 0 or 1) return value;
+        Scene.Log.Warning($"MarkController: \"{PrefKeys.Marks}\" holds {value}, not 0 or 1; the colour marks stay off");
+        return 0;
+    }
+
+    /// <summary>The switch: on turns it off, off turns it on; saved, and shown (or not) on every ball at once.</summary>
+    public void ChangeMarks()
+    {
+        showMarks = MarksOn ? 0 : 1;
+        Scene.Platform.Store.SetInt(PrefKeys.Marks, showMarks);
+    }
+}
