@@ -40,6 +40,23 @@ public static class LevelCatalog
     /// <summary>Loads and checks a catalogue file; every failure is a <see cref="CatalogException"/> that says what is wrong.</summary>
     public static List<Level> Load(string path)
     {
+        var levels = Read(path);
+        try { Validate(levels); }
+        catch (CatalogException e)
+        {
+            throw new CatalogException($"Level catalogue at {path} is invalid ({e.Detail}); {kRegenerateHint}", e.Entry, e);
+        }
+        return levels;
+    }
+
+    /// <summary>
+    /// Reads a catalogue file without checking the rules of its entries (a tool looking at a
+    /// catalogue being drafted does that itself): a missing, unreadable or oversized file, text
+    /// that is not a catalogue of this format, and a missing list of entries are each a
+    /// <see cref="CatalogException"/> that says what is wrong.
+    /// </summary>
+    public static List<Level> Read(string path)
+    {
         ArgumentException.ThrowIfNullOrEmpty(path);
         CatalogFile? file;
         try
@@ -68,12 +85,6 @@ public static class LevelCatalog
             throw new CatalogException($"Level catalogue at {path} has format {file.Format}, but this game reads format {CatalogFile.CurrentFormat}; {kRegenerateHint}");
         if (file.Levels == null)
             throw new CatalogException($"Level catalogue at {path} has no \"levels\" list; {kRegenerateHint}");
-
-        try { Validate(file.Levels); }
-        catch (CatalogException e)
-        {
-            throw new CatalogException($"Level catalogue at {path} is invalid ({e.Detail}); {kRegenerateHint}", e.Entry, e);
-        }
         return file.Levels;
     }
 
