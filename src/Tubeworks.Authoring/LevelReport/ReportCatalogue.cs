@@ -14,7 +14,7 @@ public sealed record ReportCatalogue(string Path, IReadOnlyList<IReadOnlyList<IR
     /// <summary>Reads <paramref name="path"/>; a catalogue the report cannot take is a <see cref="CatalogException"/> saying why.</summary>
     public static ReportCatalogue Load(string path)
     {
-        var levels = LevelCatalog.Read(path);
+        var levels = LevelCatalog.Read(path, remedy: null);
         if (levels.Count == 0) throw new CatalogException($"Level catalogue at {path} has no entries.");
         var boards = new List<IReadOnlyList<IReadOnlyList<string>>>(levels.Count);
         for (int entry = 0; entry < levels.Count; entry++)

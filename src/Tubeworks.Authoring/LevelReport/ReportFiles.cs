@@ -14,9 +14,20 @@ public static class ReportFiles
         ArgumentException.ThrowIfNullOrEmpty(dir);
         string full = Path.GetFullPath(dir);
         if (File.Exists(full)) throw new IOException($"{full} is a file, not a directory");
-        Directory.CreateDirectory(full);
+        try { Directory.CreateDirectory(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"the directory {full} cannot be made ({e.Message})", e);
+        }
         string probe = TempName(full, "write-check");
-        using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"no file can be made in {full} ({e.Message})", e);
+        }
         return full;
     }
 

@@ -53,11 +53,13 @@ public static class LevelCatalog
     /// Reads a catalogue file without checking the rules of its entries (a tool looking at a
     /// catalogue being drafted does that itself): a missing, unreadable or oversized file, text
     /// that is not a catalogue of this format, and a missing list of entries are each a
-    /// <see cref="CatalogException"/> that says what is wrong.
+    /// <see cref="CatalogException"/> that says what is wrong, followed by <paramref name="remedy"/>
+    /// (how to get a good catalogue back) when one is given.
     /// </summary>
-    public static List<Level> Read(string path)
+    public static List<Level> Read(string path, string? remedy = kRegenerateHint)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        string then = remedy == null ? "" : "; " + remedy;
         CatalogFile? file;
         try
         {
@@ -68,23 +70,23 @@ public static class LevelCatalog
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            throw new CatalogException($"Level catalogue not found at {path}; {kRegenerateHint}", inner: e);
+            throw new CatalogException($"Level catalogue not found at {path}{then}", inner: e);
         }
         catch (JsonException e)
         {
-            throw new CatalogException($"Level catalogue at {path} is not valid JSON ({e.Message}); {kRegenerateHint}", inner: e);
+            throw new CatalogException($"Level catalogue at {path} is not valid JSON ({e.Message}){then}", inner: e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new CatalogException($"Level catalogue at {path} could not be read ({e.Message}); {kRegenerateHint}", inner: e);
+            throw new CatalogException($"Level catalogue at {path} could not be read ({e.Message}){then}", inner: e);
         }
 
         if (file == null)
-            throw new CatalogException($"Level catalogue at {path} holds no catalogue; {kRegenerateHint}");
+            throw new CatalogException($"Level catalogue at {path} holds no catalogue{then}");
         if (file.Format != CatalogFile.CurrentFormat)
-            throw new CatalogException($"Level catalogue at {path} has format {file.Format}, but this game reads format {CatalogFile.CurrentFormat}; {kRegenerateHint}");
+            throw new CatalogException($"Level catalogue at {path} has format {file.Format}, but this game reads format {CatalogFile.CurrentFormat}{then}");
         if (file.Levels == null)
-            throw new CatalogException($"Level catalogue at {path} has no \"levels\" list; {kRegenerateHint}");
+            throw new CatalogException($"Level catalogue at {path} has no \"levels\" list{then}");
         return file.Levels;
     }
 
