@@ -294,7 +294,7 @@ public static class HostCommand
     {
         var output = new Option<string>("--out")
         {
-            Description = "Directory for levels.csv, difficulty.png and difficulty-histogram.png (made when missing; default: level-report)",
+            Description = "Directory for levels.csv, difficulty.png and difficulty-histogram.png (made when missing)",
             HelpName = "DIR",
             DefaultValueFactory = _ => "level-report",
         };

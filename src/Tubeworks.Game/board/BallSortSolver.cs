@@ -105,9 +105,6 @@ public static class BallSortSolver
     /// </summary>
     public static int DirectMoves(IReadOnlyList<IReadOnlyList<string>> tubes) => TubeCode.MovesLeftBound(Encode(tubes));
 
-    /// <summary>The most memory one board kept by <see cref="SearchShortest"/> takes.</summary>
-    public const int BytesPerShortestState = ShortestSearch.BytesPerState;
-
     /// <summary>Searches for the moves that solve a catalogue entry.</summary>
     public static SolveResult Search(Level level, int maxStates = DefaultMaxStates)
     {
