@@ -61,7 +61,7 @@ public static class AnalyzeLevels
         try { written = ReportFiles.WriteAll(dir, files); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Fail(error, $"cannot write the report to {dir}: {e.Message}; the old report, if any, is as it was");
+            return Fail(error, $"cannot write the report to {dir}: {e.Message}");
         }
 
         Summarise(output, catalogue, rows, watch.Elapsed, written);

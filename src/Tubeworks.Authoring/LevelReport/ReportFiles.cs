@@ -4,7 +4,8 @@ namespace Tubeworks.Authoring.LevelReport;
 /// Where the report goes: a directory made when missing, checked to be writable before the
 /// slow work starts, and files replaced only once every new one is complete: each is written
 /// whole beside its target under a temporary name, and only then are they all renamed over the
-/// old ones. A failure leaves the old report as it was and no temporary file behind.
+/// old ones (a rename within one directory replaces a file at once). A failure while writing
+/// leaves the old report as it was, and no temporary file is left behind.
 /// </summary>
 public static class ReportFiles
 {

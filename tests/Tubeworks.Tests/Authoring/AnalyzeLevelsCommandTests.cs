@@ -83,6 +83,23 @@ public class AnalyzeLevelsCommandTests
         Assert.Equal(3, Directory.GetFileSystemEntries(outDir).Length);
     }
 
+    [Fact]
+    public void A_report_that_cannot_be_put_in_place_leaves_the_old_files_and_no_temporary_ones()
+    {
+        using var temp = new TempDirectory();
+        string outDir = temp["report"];
+        Directory.CreateDirectory(Path.Combine(outDir, AnalyzeLevels.CsvName)); // a directory where the CSV goes
+        File.WriteAllText(Path.Combine(outDir, AnalyzeLevels.ChartName), "old chart");
+
+        var (code, output, error) = Run(outDir, HandMadeCatalogue(temp));
+
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.StartsWith("analyze-levels: cannot write the report to ", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal("old chart", File.ReadAllText(Path.Combine(outDir, AnalyzeLevels.ChartName)));
+        Assert.Equal(new[] { AnalyzeLevels.ChartName, AnalyzeLevels.CsvName }, Directory.GetFileSystemEntries(outDir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
     /// <summary>How each bad case is set up in a fresh directory: the --out and --catalogue paths it gives.</summary>
     public static TheoryData<string, Func<string, (string Out, string Catalogue)>, string> BadInput => new()
     {
