@@ -5,7 +5,8 @@ namespace Tubeworks.Authoring.LevelReport;
 /// <summary>
 /// The report's progress on stderr. On a terminal a bar redrawn in place (at most ten times a
 /// second) with the count, the percentage and the time left; elsewhere (a log, a pipe) one line
-/// at each tenth of the way, so a log is not filled with redraws. Safe to advance from several
+/// each time another tenth of the way is done (one for several tenths done by one step), so a
+/// log is not filled with redraws. Safe to advance from several
 /// threads.
 /// </summary>
 public sealed class ReportProgress
@@ -58,11 +59,9 @@ public sealed class ReportProgress
                 return;
             }
             int tenths = _done * 10 / _total;
-            while (_tenthsShown < tenths)
-            {
-                _tenthsShown++;
-                _out.WriteLine($"analyze-levels: {_tenthsShown * _total / 10}/{_total} ({_tenthsShown * 10}%), {Clock(_elapsed())} so far");
-            }
+            if (tenths <= _tenthsShown) return;
+            _tenthsShown = tenths;
+            _out.WriteLine($"analyze-levels: {_done}/{_total} ({_done * 100 / _total}%), {Clock(_elapsed())} so far");
         }
     }
 

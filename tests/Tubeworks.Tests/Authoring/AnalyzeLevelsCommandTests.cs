@@ -95,7 +95,10 @@ public class AnalyzeLevelsCommandTests
 
         Assert.Equal(1, code);
         Assert.Equal("", output);
-        Assert.StartsWith("analyze-levels: cannot write the report to ", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        // After the progress lines, one line says why.
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("analyze-levels: cannot write the report to ", lines[^1]);
+        Assert.All(lines[..^1], l => Assert.Contains("%)", l));
         Assert.Equal("old chart", File.ReadAllText(Path.Combine(outDir, AnalyzeLevels.ChartName)));
         Assert.Equal(new[] { AnalyzeLevels.ChartName, AnalyzeLevels.CsvName }, Directory.GetFileSystemEntries(outDir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }

@@ -14,10 +14,10 @@ public class ReportProgressTests
         => Assert.Equal(bar, ReportProgress.Bar(done, total, TimeSpan.FromSeconds(seconds)));
 
     [Theory]
-    [InlineData(600)]
-    [InlineData(7)]
-    [InlineData(1)]
-    public void Without_a_terminal_it_writes_one_line_each_tenth_of_the_way(int total)
+    [InlineData(600, new[] { 10, 20, 30, 40, 50, 60, 70, 80, 90, 100 })]
+    [InlineData(7, new[] { 14, 28, 42, 57, 71, 85, 100 })]
+    [InlineData(1, new[] { 100 })]
+    public void Without_a_terminal_it_writes_a_line_each_tenth_of_the_way(int total, int[] percents)
     {
         var output = new StringWriter();
         var progress = new ReportProgress(output, redraw: false, total, () => TimeSpan.Zero);
@@ -25,8 +25,8 @@ public class ReportProgressTests
         Parallel.For(0, total, _ => progress.Advance());
         progress.Finish();
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(10, lines.Length);
-        Assert.Equal(Enumerable.Range(1, 10).Select(t => $"({t * 10}%)"), lines.Select(l => l.Split(' ')[2].TrimEnd(',')));
+        Assert.Equal(percents.Select(p => $"({p}%),"), lines.Select(l => l.Split(' ')[2]));
+        Assert.Equal(percents.Select(p => (p * total + 99) / 100), lines.Select(l => int.Parse(l.Split(' ')[1].Split('/')[0])));
         Assert.StartsWith($"analyze-levels: {total}/{total} (100%)", lines[^1]);
     }
 
