@@ -180,6 +180,7 @@ public static class HostCommand
         options.AddTo(root);
         root.SetAction(r => run(options.Read(r)));
         root.Subcommands.Add(GenerateLevelsCommand());
+        root.Subcommands.Add(AnalyzeLevelsCommand());
         return root;
     }
 
@@ -285,8 +286,33 @@ public static class HostCommand
         return command;
     }
 
+    /// <summary>
+    /// `analyze-levels [--out DIR] [--catalogue FILE]`: solves every catalogue entry and writes
+    /// the level author's report (a CSV and two charts) into DIR.
+    /// </summary>
+    static Command AnalyzeLevelsCommand()
+    {
+        var output = new Option<string>("--out")
+        {
+            Description = "Directory for levels.csv, difficulty.png and difficulty-histogram.png (made when missing)",
+            HelpName = "DIR",
+            DefaultValueFactory = _ => "level-report",
+        };
+        var catalogue = new Option<string>("--catalogue")
+        {
+            Description = "The catalogue file to analyse (default: the game's content folder of this checkout, else the installed one)",
+            HelpName = "FILE",
+            DefaultValueFactory = _ => DefaultCatalogPath(),
+        };
+        var command = new Command("analyze-levels", "Solve every catalogue entry and write a report for level authors: shortest lengths, a difficulty score, charts");
+        command.Options.Add(output);
+        command.Options.Add(catalogue);
+        command.SetAction(r => AnalyzeLevelsAction.Run(r.GetValue(output)!, r.GetValue(catalogue)!));
+        return command;
+    }
+
     /// <summary>The source file in a checkout (walking up from the executable), else the copy beside it.</summary>
-    static string DefaultCatalogPath()
+    internal static string DefaultCatalogPath()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

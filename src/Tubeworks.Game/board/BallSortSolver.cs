@@ -18,6 +18,12 @@ public enum SolveOutcome
 public sealed record SolveResult(SolveOutcome Outcome, IReadOnlyList<(int from, int to)> Moves, int States)
 {
     public bool IsSolved => Outcome == SolveOutcome.Solved;
+
+    /// <summary>
+    /// From the shortest search that gave up: no solution takes fewer moves than this (how far it
+    /// got before it ran out of room). 0 otherwise.
+    /// </summary>
+    public int AtLeast { get; init; }
 }
 
 /// <summary>
@@ -63,14 +69,41 @@ public static class BallSortSolver
     }
 
     /// <summary>
-    /// Searches (A*) for the fewest moves that solve <paramref name="tubes"/> (each
-    /// bottom first), keeping at most <paramref name="maxStates"/> boards; see <see cref="ShortestSearch"/>.
+    /// As <see cref="Search(IReadOnlyList{IReadOnlyList{string}}, int)"/>, with the bound on the
+    /// moves left weighing <paramref name="boundWeight"/> / <paramref name="movesWeight"/> times the
+    /// moves made instead of twice: the nearer to 1, the shorter the solution it finds and the
+    /// more boards it needs to find one.
     /// </summary>
-    public static SolveResult SearchShortest(IReadOnlyList<IReadOnlyList<string>> tubes, int maxStates = DefaultMaxStates)
+    public static SolveResult Search(IReadOnlyList<IReadOnlyList<string>> tubes, int maxStates, int movesWeight, int boundWeight)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(maxStates, 1);
-        return new ShortestSearch(Encode(tubes), maxStates).Run();
+        ArgumentOutOfRangeException.ThrowIfLessThan(movesWeight, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(movesWeight, 8);
+        ArgumentOutOfRangeException.ThrowIfLessThan(boundWeight, movesWeight);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(boundWeight, 4 * movesWeight);
+        return new SolverSearch(Encode(tubes), maxStates, movesWeight, boundWeight).Run();
     }
+
+    /// <summary>
+    /// Searches (A*) for the fewest moves that solve <paramref name="tubes"/> (each
+    /// bottom first), keeping at most <paramref name="maxStates"/> boards; see <see cref="ShortestSearch"/>.
+    /// Given <paramref name="fewerThan"/> (a length already known, say), it looks only for
+    /// solutions shorter than that: Unsolvable then says that none exists, so the known length
+    /// is the shortest.
+    /// </summary>
+    public static SolveResult SearchShortest(IReadOnlyList<IReadOnlyList<string>> tubes, int maxStates = DefaultMaxStates, int fewerThan = int.MaxValue)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxStates, 1);
+        ArgumentOutOfRangeException.ThrowIfNegative(fewerThan);
+        return new ShortestSearch(Encode(tubes), maxStates, fewerThan).Run();
+    }
+
+    /// <summary>
+    /// The fewest moves <paramref name="tubes"/> could take: every ball that is not part of a run
+    /// of its colour from a tube's bottom moves once, and of several such runs of one colour only
+    /// the longest stays. A board that needs more has to park balls on the way.
+    /// </summary>
+    public static int DirectMoves(IReadOnlyList<IReadOnlyList<string>> tubes) => TubeCode.MovesLeftBound(Encode(tubes));
 
     /// <summary>Searches for the moves that solve a catalogue entry.</summary>
     public static SolveResult Search(Level level, int maxStates = DefaultMaxStates)

@@ -40,7 +40,26 @@ public static class LevelCatalog
     /// <summary>Loads and checks a catalogue file; every failure is a <see cref="CatalogException"/> that says what is wrong.</summary>
     public static List<Level> Load(string path)
     {
+        var levels = Read(path);
+        try { Validate(levels); }
+        catch (CatalogException e)
+        {
+            throw new CatalogException($"Level catalogue at {path} is invalid ({e.Detail}); {kRegenerateHint}", e.Entry, e);
+        }
+        return levels;
+    }
+
+    /// <summary>
+    /// Reads a catalogue file without checking the rules of its entries (a tool looking at a
+    /// catalogue being drafted does that itself): a missing, unreadable or oversized file, text
+    /// that is not a catalogue of this format, and a missing list of entries are each a
+    /// <see cref="CatalogException"/> that says what is wrong, followed by <paramref name="remedy"/>
+    /// (how to get a good catalogue back) when one is given.
+    /// </summary>
+    public static List<Level> Read(string path, string? remedy = kRegenerateHint)
+    {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        string then = remedy == null ? "" : "; " + remedy;
         CatalogFile? file;
         try
         {
@@ -51,29 +70,23 @@ public static class LevelCatalog
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            throw new CatalogException($"Level catalogue not found at {path}; {kRegenerateHint}", inner: e);
+            throw new CatalogException($"Level catalogue not found at {path}{then}", inner: e);
         }
         catch (JsonException e)
         {
-            throw new CatalogException($"Level catalogue at {path} is not valid JSON ({e.Message}); {kRegenerateHint}", inner: e);
+            throw new CatalogException($"Level catalogue at {path} is not valid JSON ({e.Message}){then}", inner: e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new CatalogException($"Level catalogue at {path} could not be read ({e.Message}); {kRegenerateHint}", inner: e);
+            throw new CatalogException($"Level catalogue at {path} could not be read ({e.Message}){then}", inner: e);
         }
 
         if (file == null)
-            throw new CatalogException($"Level catalogue at {path} holds no catalogue; {kRegenerateHint}");
+            throw new CatalogException($"Level catalogue at {path} holds no catalogue{then}");
         if (file.Format != CatalogFile.CurrentFormat)
-            throw new CatalogException($"Level catalogue at {path} has format {file.Format}, but this game reads format {CatalogFile.CurrentFormat}; {kRegenerateHint}");
+            throw new CatalogException($"Level catalogue at {path} has format {file.Format}, but this game reads format {CatalogFile.CurrentFormat}{then}");
         if (file.Levels == null)
-            throw new CatalogException($"Level catalogue at {path} has no \"levels\" list; {kRegenerateHint}");
-
-        try { Validate(file.Levels); }
-        catch (CatalogException e)
-        {
-            throw new CatalogException($"Level catalogue at {path} is invalid ({e.Detail}); {kRegenerateHint}", e.Entry, e);
-        }
+            throw new CatalogException($"Level catalogue at {path} has no \"levels\" list{then}");
         return file.Levels;
     }
 

@@ -3,7 +3,8 @@ namespace Tubeworks.Game.Board;
 /// <summary>
 /// One search of <see cref="BallSortSolver"/>: a weighted best-first search over boards, the
 /// board with the fewest moves made plus <see cref="BoundWeight"/> times the bound on the moves
-/// left (<see cref="TubeCode.MovesLeftBound"/>) looked at first, the newest first among equals.
+/// left (<see cref="TubeCode.MovesLeftBound"/>) looked at first (or another ratio of the two the
+/// caller gives), the newest first among equals.
 /// Every board kept (its key, its parent and its move count) lives in blocks that are added as
 /// the search grows; a hash table of board numbers finds a board met before, and the boards
 /// still to look at wait in one stack per priority.
@@ -35,11 +36,15 @@ sealed class SolverSearch
     int _lowest = int.MaxValue;
     bool _cutShort;
 
-    public SolverSearch(ushort[] start, int maxStates)
+    readonly int _movesWeight, _boundWeight;
+
+    public SolverSearch(ushort[] start, int maxStates, int movesWeight = 1, int boundWeight = BoundWeight)
     {
         _start = start;
         _tubes = start.Length;
         _maxStates = maxStates;
+        _movesWeight = movesWeight;
+        _boundWeight = boundWeight;
     }
 
     public SolveResult Run()
@@ -50,7 +55,7 @@ sealed class SolverSearch
         var first = BoardKey.Of(board);
         if (TubeCode.Solved(board)) return new SolveResult(SolveOutcome.Solved, Array.Empty<(int, int)>(), 1);
         Add(first, parent: -1, moves: 0);
-        Enqueue(BoundWeight * TubeCode.MovesLeftBound(board), 0);
+        Enqueue(_boundWeight * TubeCode.MovesLeftBound(board), 0);
 
         while (Dequeue() is int node)
         {
@@ -65,7 +70,7 @@ sealed class SolverSearch
                 if (TubeCode.Solved(next))
                     return new SolveResult(SolveOutcome.Solved, Replay(child), _count);
                 if (_count >= _maxStates) return new SolveResult(SolveOutcome.GaveUp, Array.Empty<(int, int)>(), _count);
-                Enqueue(moves + BoundWeight * TubeCode.MovesLeftBound(next), child);
+                Enqueue(_movesWeight * moves + _boundWeight * TubeCode.MovesLeftBound(next), child);
             }
         }
         return new SolveResult(_cutShort ? SolveOutcome.GaveUp : SolveOutcome.Unsolvable, Array.Empty<(int, int)>(), _count);

@@ -67,6 +67,22 @@ public class SolverTests
         AssertSolves(level.tubes.Select(t => t.ball.ToList()).ToList());
     }
 
+    /// <summary>Every entry the game ships can be won: the solver finds moves for each, and they sort its board when played by the rules.</summary>
+    [Fact]
+    public void Every_shipped_level_is_solved()
+    {
+        var unsolved = new List<string>();
+        for (int entry = 0; entry < CatalogFixture.Shipped.Count; entry++)
+        {
+            var start = CatalogFixture.Shipped[entry].tubes.Select(t => t.ball.ToList()).ToList();
+            var result = BallSortSolver.Search(View(start));
+            if (!result.IsSolved) unsolved.Add($"{entry}: {result.Outcome}");
+            else if (!BallSortSolver.IsSolved(View(Replay(start, result.Moves)))) unsolved.Add($"{entry}: the moves leave {Describe(Replay(start, result.Moves))}");
+        }
+        Assert.True(unsolved.Count == 0, "not solved: " + string.Join("; ", unsolved));
+        Assert.Equal(LevelManager.kCatalogSize, CatalogFixture.Shipped.Count);
+    }
+
     [Fact]
     public void The_largest_board_with_its_extra_tube_is_solved()
     {
