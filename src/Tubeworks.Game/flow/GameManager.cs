@@ -327,7 +327,7 @@ public partial class GameManager : Component
         doTheSkip = 0;
         // Without a button to punch (it is gone), the lock opens at once rather than never.
         var punch = Punch(g, ButtonPunch);
-        if (punch != null) punch.OnComplete(waitToSkip);
+        if (punch is { } pressed) pressed.OnComplete(waitToSkip);
         else waitToSkip();
         AdManager.Instance?.ShowSkipReward();
     }
@@ -366,7 +366,7 @@ public partial class GameManager : Component
     {
         Scene.Log.Info("doTube");
         var punch = Punch(g, ButtonPunch);
-        if (punch != null) punch.OnComplete(() => g.SetActive(false));
+        if (punch is { } pressed) pressed.OnComplete(() => g.SetActive(false));
         else if (g.Exists()) g.SetActive(false);
         AdManager.Instance?.ShowPlusTubeReward();
     }
