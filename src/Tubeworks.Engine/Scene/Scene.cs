@@ -29,6 +29,8 @@ public sealed class Scene : IDisposable
     int _creationCounter;
     int _loadDepth;
     readonly List<Component> _loadBatch = new();
+    /// <summary>Copies of children lists that the activity and destroy walks go through, kept for the next walk.</summary>
+    readonly Stack<List<Transform>> _walkCopies = new();
     bool _disposed, _inFlush, _sweepComponents;
 
     public Scene(Platform platform)
@@ -196,8 +198,27 @@ public sealed class Scene : IDisposable
             if (active && c.enabled) RunEnable(c); else RunDisable(c);
         }
         if (go.Transform.ChildCount == 0) return;
-        foreach (var child in go.Transform.Children.ToArray())
-            if (child.Parent == go.Transform) SyncActivity(child.GameObject);
+        var children = CopyOfChildren(go.Transform);
+        try
+        {
+            foreach (var child in children)
+                if (child.Parent == go.Transform) SyncActivity(child.GameObject);
+        }
+        finally { GiveBack(children); }
+    }
+
+    /// <summary>The children of <paramref name="parent"/> as they are now, in a list kept from an earlier walk: the walk may show, hide, add or reparent them.</summary>
+    List<Transform> CopyOfChildren(Transform parent)
+    {
+        var copy = _walkCopies.Count > 0 ? _walkCopies.Pop() : new List<Transform>(parent.ChildCount);
+        foreach (var child in parent.Children) copy.Add(child);
+        return copy;
+    }
+
+    void GiveBack(List<Transform> copy)
+    {
+        copy.Clear();
+        _walkCopies.Push(copy);
     }
 
     /// <summary>Destroys the object and its children at the end of this frame.</summary>
@@ -222,7 +243,15 @@ public sealed class Scene : IDisposable
 
     void TearDown(GameObject go)
     {
-        foreach (var child in go.Transform.Children.ToArray()) TearDown(child.GameObject);
+        if (go.Transform.ChildCount > 0)
+        {
+            var children = CopyOfChildren(go.Transform);
+            try
+            {
+                foreach (var child in children) TearDown(child.GameObject);
+            }
+            finally { GiveBack(children); }
+        }
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {

@@ -47,7 +47,7 @@ public readonly struct Routine : IEquatable<Routine>
 /// <summary>One use of a routine's record: its stack of iterators, its owner and what it waits for.</summary>
 sealed class RoutineState
 {
-    internal readonly Stack<IEnumerator> Frames = new();
+    internal readonly Stack<IEnumerator> Frames = new(4);
     /// <summary>Counts the times the record went back to the pool: a handle of an earlier use no longer matches it.</summary>
     internal int Generation;
     internal Component? Owner;
@@ -130,6 +130,21 @@ public sealed class RoutineRunner
         _running.Add(r);
         Advance(r);
         return handle;
+    }
+
+    /// <summary>
+    /// Makes sure at least <paramref name="count"/> routine records and step runners wait to be
+    /// used, and that the list of running routines has room for that many more, so as many
+    /// routines can start at once without the runner allocating. Asking again for the same
+    /// number adds nothing.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        _freeStates.EnsureCapacity(count);
+        _freeCursors.EnsureCapacity(count);
+        while (_freeStates.Count < count) _freeStates.Push(new RoutineState());
+        while (_freeCursors.Count < count) _freeCursors.Push(new StepCursor());
+        _running.EnsureCapacity(_running.Count + count);
     }
 
     public void Stop(Routine routine)

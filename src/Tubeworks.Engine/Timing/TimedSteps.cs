@@ -3,16 +3,17 @@ using System.Collections;
 namespace Tubeworks.Engine.Timing;
 
 /// <summary>
-/// A fixed series of timed steps — wait, then act — made once (a component builds its own when
-/// it is made) and started as a routine any number of times, also while earlier runs still go,
-/// without allocating. A run is the same as an iterator that yields a
-/// <see cref="WaitForSeconds"/> before each step: each wait is counted from the frame the step
-/// before it ran on. A step given as a <see cref="Func{TResult}"/> that returns false ends the
-/// run there.
+/// A fixed series of steps, most of them timed — wait, then act — made once (a component builds
+/// its own when it is made) and started as a routine any number of times, also while earlier
+/// runs still go, without allocating. A run is the same as an iterator that yields a
+/// <see cref="WaitForSeconds"/> before each timed step: each wait is counted from the frame the
+/// step before it ran on, and a step added with <see cref="Now(Func{bool})"/> runs on the frame
+/// the step before it ran on (the first one as the run starts). A step given as a
+/// <see cref="Func{TResult}"/> that returns false ends the run there.
 /// </summary>
 public sealed class TimedSteps
 {
-    readonly List<WaitForSeconds> _waits = new();
+    readonly List<WaitForSeconds?> _waits = new();
     readonly List<Action?> _actions = new();
     readonly List<Func<bool>?> _checks = new();
 
@@ -20,19 +21,26 @@ public sealed class TimedSteps
     public TimedSteps After(float seconds, Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        return Add(seconds, action, null);
+        return Add(new WaitForSeconds(seconds), action, null);
     }
 
     /// <summary>Adds a step: wait <paramref name="seconds"/>, then run <paramref name="goOn"/>; false ends the run.</summary>
     public TimedSteps After(float seconds, Func<bool> goOn)
     {
         ArgumentNullException.ThrowIfNull(goOn);
-        return Add(seconds, null, goOn);
+        return Add(new WaitForSeconds(seconds), null, goOn);
     }
 
-    TimedSteps Add(float seconds, Action? action, Func<bool>? check)
+    /// <summary>Adds a step run without a wait, on the frame the step before it ran on; false ends the run.</summary>
+    public TimedSteps Now(Func<bool> goOn)
     {
-        _waits.Add(new WaitForSeconds(seconds));
+        ArgumentNullException.ThrowIfNull(goOn);
+        return Add(null, null, goOn);
+    }
+
+    TimedSteps Add(WaitForSeconds? wait, Action? action, Func<bool>? check)
+    {
+        _waits.Add(wait);
         _actions.Add(action);
         _checks.Add(check);
         return this;
@@ -40,7 +48,8 @@ public sealed class TimedSteps
 
     public int Count => _waits.Count;
 
-    internal WaitForSeconds WaitBefore(int step) => _waits[step];
+    /// <summary>The wait before step <paramref name="step"/>, or null when it runs without one.</summary>
+    internal WaitForSeconds? WaitBefore(int step) => _waits[step];
 
     /// <summary>Runs step <paramref name="step"/>; false when the run ends there.</summary>
     internal bool Run(int step)
@@ -60,61 +69,72 @@ sealed class StepCursor : IEnumerator
     TimedSteps? _steps;
     Action? _call;
     readonly WaitForSeconds _callWait = new(0);
-    /// <summary>The step whose wait is yielded next; the one before it runs first.</summary>
+    /// <summary>The step to run next.</summary>
     int _next;
+    /// <summary>The wait before the next step has been yielded: the step runs on the next move.</summary>
+    bool _waited;
 
     public object? Current { get; private set; }
 
     internal StepCursor For(TimedSteps steps)
     {
         _steps = steps;
-        _next = 0;
-        return this;
+        return Restart();
     }
 
     internal StepCursor For(float delay, Action call)
     {
         _call = call;
         _callWait.Seconds = delay;
+        return Restart();
+    }
+
+    StepCursor Restart()
+    {
         _next = 0;
+        _waited = false;
+        Current = null;
         return this;
     }
 
     int Count => _steps?.Count ?? (_call != null ? 1 : 0);
 
+    WaitForSeconds? WaitBefore(int step) => _steps != null ? _steps.WaitBefore(step) : _callWait;
+
     public bool MoveNext()
     {
-        if (_next > 0 && _next <= Count && !RunStep(_next - 1))
+        while (_next < Count)
         {
-            _next = Count + 1;
-            return false;
+            if (!_waited && WaitBefore(_next) is { } wait)
+            {
+                _waited = true;
+                Current = wait;
+                return true;
+            }
+            _waited = false;
+            // Past this step whatever it does: a fault in it ends the routine.
+            int step = _next++;
+            if (!RunStep(step)) break;
         }
-        if (_next >= Count)
-        {
-            _next = Count + 1;
-            return false;
-        }
-        Current = _steps != null ? _steps.WaitBefore(_next) : _callWait;
-        _next++;
-        return true;
+        _next = Count;
+        Current = null;
+        return false;
     }
 
     bool RunStep(int step)
     {
-        // Past this step whatever it does: a fault in it ends the routine, and the cursor is not run again.
         if (_steps != null) return _steps.Run(step);
         _call!();
         return true;
     }
 
-    public void Reset() => _next = 0;
+    public void Reset() => Restart();
 
     /// <summary>Lets go of the steps or the call.</summary>
     internal void Clear()
     {
         _steps = null;
         _call = null;
-        Current = null;
-        _next = 0;
+        Restart();
     }
 }

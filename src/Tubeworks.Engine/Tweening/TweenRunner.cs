@@ -31,6 +31,20 @@ public sealed class TweenRunner
         return new T();
     }
 
+    /// <summary>
+    /// Makes sure at least <paramref name="count"/> motions of kind <typeparamref name="T"/> wait
+    /// in the pool, and that the list of running tweens has room for that many more, so as many
+    /// tweens of that kind can start at once without allocating. Asking again for the same
+    /// number adds nothing.
+    /// </summary>
+    public void Reserve<T>(int count) where T : TweenMotion, new()
+    {
+        if (!_pools.TryGetValue(typeof(T), out var pool)) _pools[typeof(T)] = pool = new Stack<TweenMotion>(count);
+        pool.EnsureCapacity(count);
+        while (pool.Count < count) pool.Push(new T());
+        _active.EnsureCapacity(_active.Count + count);
+    }
+
     /// <summary>Starts <paramref name="motion"/> on <paramref name="target"/> for <paramref name="duration"/> seconds, with the settings every tween starts with.</summary>
     public Tween Run(TweenMotion motion, Scene.GameObject target, float duration)
     {

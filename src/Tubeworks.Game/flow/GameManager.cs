@@ -380,19 +380,20 @@ public partial class GameManager : Component
     /// The pause before a mid-level interstitial, started when a drop sorts a tube without
     /// solving the board: moves are held off, a lifted ball is put back, then the advert shows.
     /// </summary>
-    IEnumerator showAdAfter()
+    readonly TimedSteps showAdAfter;
+
+    /// <summary>The first step of <see cref="showAdAfter"/>: true (go on) when an advert is due, and moves are held off.</summary>
+    bool HoldMovesForAdvert()
     {
-        yield return new WaitForSeconds(MidAdFirstWait);
         int level = Progress.Level;
         var ads = AdManager.Instance;
-        if (level <= startMidAds || ads == null || !ads.CheckShowAd()) yield break;
-
+        if (level <= startMidAds || ads == null || !ads.CheckShowAd()) return false;
         canDrug = 0;
-        yield return new WaitForSeconds(MidAdHoldWait);
+        return true;
+    }
 
-        PutBackLiftedBall();
-        yield return new WaitForSeconds(MidAdHoldWait);
-
+    void ShowAdvertAfterPause()
+    {
         canDrug = 1;
         ShowTheAd();
     }

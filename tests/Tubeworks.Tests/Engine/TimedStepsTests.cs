@@ -28,12 +28,13 @@ public class TimedStepsTests
         var (t, host) = SceneWithHost();
         using var _t = t;
         var log = new List<string>();
-        var waits = new[] { 0.44f, 0.2f, 0f, 0.2f };
+        // No wait (null): the step runs on the frame of the one before it, the first as the run starts.
+        var waits = new float?[] { null, 0.44f, 0.2f, 0f, null, 0.2f };
         IEnumerator Iterator(string who)
         {
             for (int i = 0; i < waits.Length; i++)
             {
-                yield return new WaitForSeconds(waits[i]);
+                if (waits[i] is { } w) yield return new WaitForSeconds(w);
                 log.Add($"{who} {i}@{t.Scene.FrameCount}");
             }
         }
@@ -41,7 +42,9 @@ public class TimedStepsTests
         for (int i = 0; i < waits.Length; i++)
         {
             int step = i;
-            series.After(waits[i], () => log.Add($"series {step}@{t.Scene.FrameCount}"));
+            void Act() => log.Add($"series {step}@{t.Scene.FrameCount}");
+            if (waits[i] is { } w) series.After(w, Act);
+            else series.Now(() => { Act(); return true; });
         }
 
         // Each iterator is started just before a run of the series; the second pair while the first still goes.
@@ -52,12 +55,17 @@ public class TimedStepsTests
         host.StartCoroutine(series);
         for (int f = 7; f < 120; f++) t.Scene.Step(pattern[f % pattern.Length]);
 
-        Assert.Equal(16, log.Count);
-        for (int k = 0; k < log.Count; k += 2)
+        // In each frame an iterator's steps, then the same steps of the run started just after it.
+        Assert.Equal(24, log.Count);
+        static (string who, string when) Split(string line) => (line[..line.IndexOf(' ')], line[line.IndexOf(' ')..]);
+        for (int k = 0; k < log.Count;)
         {
-            Assert.DoesNotContain("series", log[k]);
-            Assert.StartsWith("series", log[k + 1]);
-            Assert.Equal(log[k][log[k].IndexOf(' ')..], log[k + 1][log[k + 1].IndexOf(' ')..]);
+            string who = Split(log[k]).who;
+            Assert.NotEqual("series", who);
+            var block = log.Skip(k).TakeWhile(l => Split(l).who == who).Select(l => Split(l).when).ToList();
+            var next = log.Skip(k + block.Count).Take(block.Count).ToList();
+            Assert.Equal(block.Select(when => "series" + when), next);
+            k += 2 * block.Count;
         }
         Assert.Equal(0, t.Scene.Routines.Count);
     }
