@@ -30,7 +30,10 @@ public class TubeController : Component
     const float HopGap = 0.2f;
 
     /// <summary>The log lines of <see cref="PlaceABalll"/> for the counts a tube can hold, made once.</summary>
-    static readonly string[] PlaceLines = Enumerable.Range(0, 17).Select(n => "PlaceABalll count " + n).ToArray();
+    static readonly string[] PlaceLines;
+
+    /// <summary>Made before the first tube is (a field initialiser alone would wait for the first move).</summary>
+    static TubeController() => PlaceLines = Enumerable.Range(0, 17).Select(n => "PlaceABalll count " + n).ToArray();
 
     /// <summary>The landing tick of a placed ball: wait <see cref="kPlaceDuration"/>, then a tick and the drop sound.</summary>
     readonly TimedSteps VibePlace;
