@@ -13,49 +13,46 @@ namespace Tubeworks.Engine.Timing;
 /// </summary>
 public sealed class TimedSteps
 {
-    readonly List<WaitForSeconds?> _waits = new();
-    readonly List<Action?> _actions = new();
-    readonly List<Func<bool>?> _checks = new();
+    /// <summary>One step: the wait before it (none for a step run at once) and what it does.</summary>
+    readonly record struct Step(WaitForSeconds? Wait, Action? Action, Func<bool>? GoOn);
+
+    readonly List<Step> _steps = new(4);
 
     /// <summary>Adds a step: wait <paramref name="seconds"/>, then run <paramref name="action"/>.</summary>
     public TimedSteps After(float seconds, Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        return Add(new WaitForSeconds(seconds), action, null);
+        _steps.Add(new Step(new WaitForSeconds(seconds), action, null));
+        return this;
     }
 
     /// <summary>Adds a step: wait <paramref name="seconds"/>, then run <paramref name="goOn"/>; false ends the run.</summary>
     public TimedSteps After(float seconds, Func<bool> goOn)
     {
         ArgumentNullException.ThrowIfNull(goOn);
-        return Add(new WaitForSeconds(seconds), null, goOn);
+        _steps.Add(new Step(new WaitForSeconds(seconds), null, goOn));
+        return this;
     }
 
     /// <summary>Adds a step run without a wait, on the frame the step before it ran on; false ends the run.</summary>
     public TimedSteps Now(Func<bool> goOn)
     {
         ArgumentNullException.ThrowIfNull(goOn);
-        return Add(null, null, goOn);
-    }
-
-    TimedSteps Add(WaitForSeconds? wait, Action? action, Func<bool>? check)
-    {
-        _waits.Add(wait);
-        _actions.Add(action);
-        _checks.Add(check);
+        _steps.Add(new Step(null, null, goOn));
         return this;
     }
 
-    public int Count => _waits.Count;
+    public int Count => _steps.Count;
 
     /// <summary>The wait before step <paramref name="step"/>, or null when it runs without one.</summary>
-    internal WaitForSeconds? WaitBefore(int step) => _waits[step];
+    internal WaitForSeconds? WaitBefore(int step) => _steps[step].Wait;
 
     /// <summary>Runs step <paramref name="step"/>; false when the run ends there.</summary>
     internal bool Run(int step)
     {
-        if (_checks[step] is { } check) return check();
-        _actions[step]!();
+        var s = _steps[step];
+        if (s.GoOn is { } goOn) return goOn();
+        s.Action!();
         return true;
     }
 }

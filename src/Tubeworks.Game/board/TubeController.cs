@@ -44,7 +44,8 @@ public class TubeController : Component
     public TubeController()
     {
         VibePlace = new TimedSteps().After(kPlaceDuration, Landed);
-        VibeJump = new TimedSteps().After(kPlaceDuration, HardVibe).After(HopGap, HardVibe).After(HopGap, HardVibe);
+        Action tick = HardVibe;
+        VibeJump = new TimedSteps().After(kPlaceDuration, tick).After(HopGap, tick).After(HopGap, tick);
     }
 
     /// <summary>Balls on their way at once, at most, that the scene's pools are made ready for with each tube.</summary>
