@@ -29,6 +29,8 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>True once the tween has finished or been killed (or its target destroyed).</summary>
     public bool IsComplete => Own is not { IsComplete: false };
 
+    /// <summary>The object the tween moves.</summary>
+    public Scene.GameObject Target => Settings.Target;
     public float Duration => Settings.Duration;
     public float Delay => Settings.Delay;
     public int Loops => Settings.Loops;
