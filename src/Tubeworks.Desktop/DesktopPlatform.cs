@@ -88,7 +88,7 @@ public sealed class DesktopPlatform : IDisposable
 
         var mediation = new SimulatedAds(ads, log);
         var audio = new RaylibAudio(log);
-        var platform = new Platform(log, store, RandomSource.FromTime(), clock, new RecordingVibrator())
+        var platform = new Platform(log, store, RandomSource.FromTime(), clock, new RecordingVibrator(keep: 1024))
         {
             Ads = mediation,
             AdControls = mediation.Controls,

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tubeworks.Desktop.Rendering;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Game.Hosting;
 
@@ -11,6 +12,10 @@ namespace Tubeworks.Desktop.Window;
 /// was shown, how long whole frames, the scene's step and the drawing took, what each frame
 /// allocated after the first, and the peak memory with and without the autoplayer's share.
 /// The autoplayer is the tester, not the game: its own time and allocations are left out.
+/// What frames allocate is told apart by kind: the warm-up (frames that begin behind the
+/// start screen, before the world has been shown once), frames that made scene objects (a
+/// board drawn, the banner, a panel or an advert built) and the steady frames, all the others,
+/// which should allocate nothing.
 /// </summary>
 static class BenchRun
 {
@@ -25,13 +30,19 @@ static class BenchRun
         var step = new double[frames];
         var draw = new double[frames];
         var allocated = new double[frames - 1];
-        int stepAllocating = 0, drawAllocating = 0;
+        var kinds = new FrameKind[frames - 1];
+        var stepAllocating = new int[3];
+        var drawAllocating = new int[3];
+        bool worldShown = false;
         long playerBytes = 0;
         double firstFrame = double.NaN;
         double tick = 1000.0 / Stopwatch.Frequency;
 
         for (int i = 0; i < frames; i++)
         {
+            bool warmUp = !worldShown && UiCover.HidesWorld(scene);
+            worldShown |= !warmUp;
+            long objects = scene.ObjectsMade;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             window.SyncScreenSize(scene);
@@ -51,9 +62,11 @@ static class BenchRun
             step[i] = (t2 - t1 - playerTicks) * tick;
             draw[i] = (t3 - t2) * tick;
             if (i == 0) continue;
+            var kind = warmUp ? FrameKind.WarmUp : scene.ObjectsMade > objects ? FrameKind.MadeObjects : FrameKind.Steady;
+            kinds[i - 1] = kind;
             allocated[i - 1] = stepBytes + drawBytes;
-            if (stepBytes > 0) stepAllocating++;
-            if (drawBytes > 0) drawAllocating++;
+            if (stepBytes > 0) stepAllocating[(int)kind]++;
+            if (drawBytes > 0) drawAllocating[(int)kind]++;
         }
 
         using var process = Process.GetCurrentProcess();
@@ -69,14 +82,31 @@ static class BenchRun
         if (allocated.Length > 0)
         {
             output.WriteLine(string.Format(c, "allocated bytes/frame after the first:  mean {0:0}  ", allocated.Average()) + FrameStats.Summary(allocated, "0"));
-            output.WriteLine(string.Format(c, "  {0} (frames allocating in the step: {1}, in the drawing: {2})",
-                FrameStats.Within(allocated, 0, "0 B"), stepAllocating, drawAllocating));
+            var steady = Of(FrameKind.Steady);
+            output.WriteLine(string.Format(c, "  steady frames ({0}: no scene object made): {1} (frames allocating in the step: {2}, in the drawing: {3})",
+                steady.Count, steady.Count == 0 ? "none" : FrameStats.Within(steady, 0, "0 B"), stepAllocating[(int)FrameKind.Steady], drawAllocating[(int)FrameKind.Steady]));
+            var made = Of(FrameKind.MadeObjects);
+            output.WriteLine(string.Format(c, "  frames that made scene objects ({0}: a board drawn, the banner, a panel or an advert built): {1}",
+                made.Count, made.Count == 0 ? "none" : string.Format(c, "mean {0:0}  max {1:0}", made.Average(), made.Max())));
+            var warm = Of(FrameKind.WarmUp);
+            output.WriteLine(string.Format(c, "  warm-up ({0} frames behind the start screen, before the world first showed): {1:0} B in all",
+                warm.Count, warm.Sum()));
         }
         output.WriteLine(string.Format(c, "peak working set: {0:0.0} MiB; without the autoplayer's share ({1:0.0} MiB allocated in all, at most what it adds): {2:0.0} MiB",
             peak, share, peak - share));
         output.WriteLine(string.Format(c, "gc collections: gen0 {0}  gen1 {1}  gen2 {2}",
             GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)));
+
+        List<double> Of(FrameKind kind)
+        {
+            var of = new List<double>();
+            for (int i = 0; i < allocated.Length; i++)
+                if (kinds[i] == kind) of.Add(allocated[i]);
+            return of;
+        }
     }
+
+    enum FrameKind { Steady, MadeObjects, WarmUp }
 
     /// <summary>Milliseconds from <see cref="StartVariable"/>'s time when it is set, else from the process's start, to <paramref name="utc"/>.</summary>
     static double MillisecondsSinceStart(DateTime utc)

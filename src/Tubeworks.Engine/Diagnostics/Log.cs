@@ -10,7 +10,8 @@ public enum LogLevel { Info, Warning, Error }
 public sealed class Log
 {
     public const int KeptLines = 4096;
-    readonly Queue<string> _lines = new();
+    // Room for every kept line from the start: the queue never grows while the game plays.
+    readonly Queue<string> _lines = new(KeptLines);
     public Action<LogLevel, string>? Sink { get; set; }
 
     public IReadOnlyCollection<string> Lines => _lines;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 
 namespace Tubeworks.Engine.Diagnostics;
@@ -8,7 +7,8 @@ namespace Tubeworks.Engine.Diagnostics;
 /// <see cref="FileName"/> in the data directory. When the file would pass the size limit
 /// (1 MiB) it is renamed to <c>tubeworks.log.1</c>, replacing the previous one, and a new file
 /// begins. It never throws: the first failed write is reported once on the error output and
-/// file logging stops.
+/// file logging stops. An entry is put together in a byte buffer kept from one entry to the
+/// next, so writing one allocates nothing.
 /// </summary>
 public sealed class LogFile : IDisposable
 {
@@ -21,6 +21,7 @@ public sealed class LogFile : IDisposable
     readonly Func<DateTime> _now;
     FileStream? _stream;
     long _length;
+    byte[] _entry = new byte[512];
     bool _disposed;
 
     /// <param name="directory">The data directory.</param>
@@ -53,12 +54,12 @@ public sealed class LogFile : IDisposable
             if (IsDisabled || _disposed) return;
             try
             {
-                var bytes = Encoding.UTF8.GetBytes(Format(level, line));
+                int size = Format(level, line ?? "");
                 _stream ??= Open();
-                if (_length > 0 && _length + bytes.Length > _maxBytes) RollOver();
-                _stream.Write(bytes);
+                if (_length > 0 && _length + size > _maxBytes) RollOver();
+                _stream.Write(_entry, 0, size);
                 _stream.Flush();
-                _length += bytes.Length;
+                _length += size;
             }
             catch (Exception e)
             {
@@ -67,11 +68,66 @@ public sealed class LogFile : IDisposable
         }
     }
 
-    string Format(LogLevel level, string line)
+    static ReadOnlySpan<byte> Indent => "\n    "u8;
+
+    /// <summary>
+    /// Puts the entry in <see cref="_entry"/> as UTF-8 and returns its length: the timestamp
+    /// ("yyyy-MM-dd HH:mm:ss.fff"), the level, the line with every line break (CR LF, CR or LF)
+    /// made a line feed and the lines after it indented, and a line feed.
+    /// </summary>
+    int Format(LogLevel level, string line)
     {
-        string tag = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
-        string body = (line ?? "").Replace("\r\n", "\n").Replace('\r', '\n').Replace("\n", "\n    ");
-        return $"{_now().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {tag} {body}\n";
+        // A timestamp and a tag of 30 bytes; at most three bytes a character, five for a line break.
+        int most = 32 + 5 * line.Length;
+        if (_entry.Length < most) _entry = new byte[Math.Max(most, 2 * _entry.Length)];
+        var into = _entry.AsSpan();
+        int at = Stamp(_now(), into);
+        var tag = level switch { LogLevel.Warning => " WARN  "u8, LogLevel.Error => " ERROR "u8, _ => " INFO  "u8 };
+        tag.CopyTo(into[at..]);
+        at += tag.Length;
+
+        var text = line.AsSpan();
+        while (true)
+        {
+            int brk = text.IndexOfAny('\r', '\n');
+            var piece = brk < 0 ? text : text[..brk];
+            at += Encoding.UTF8.GetBytes(piece, into[at..]);
+            if (brk < 0) break;
+            Indent.CopyTo(into[at..]);
+            at += Indent.Length;
+            int skip = text[brk] == '\r' && brk + 1 < text.Length && text[brk + 1] == '\n' ? 2 : 1;
+            text = text[(brk + skip)..];
+        }
+        into[at++] = (byte)'\n';
+        return at;
+    }
+
+    /// <summary>Writes "yyyy-MM-dd HH:mm:ss.fff" (23 bytes) at the start of <paramref name="into"/>.</summary>
+    static int Stamp(DateTime t, Span<byte> into)
+    {
+        Digits(into, 0, t.Year, 4);
+        into[4] = (byte)'-';
+        Digits(into, 5, t.Month, 2);
+        into[7] = (byte)'-';
+        Digits(into, 8, t.Day, 2);
+        into[10] = (byte)' ';
+        Digits(into, 11, t.Hour, 2);
+        into[13] = (byte)':';
+        Digits(into, 14, t.Minute, 2);
+        into[16] = (byte)':';
+        Digits(into, 17, t.Second, 2);
+        into[19] = (byte)'.';
+        Digits(into, 20, t.Millisecond, 3);
+        return 23;
+    }
+
+    static void Digits(Span<byte> into, int at, int value, int width)
+    {
+        for (int i = at + width - 1; i >= at; i--)
+        {
+            into[i] = (byte)('0' + value % 10);
+            value /= 10;
+        }
     }
 
     FileStream Open()

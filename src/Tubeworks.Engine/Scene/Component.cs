@@ -49,14 +49,15 @@ public abstract class Component
     /// </summary>
     public Routine StartCoroutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
 
-    /// <summary>Runs <paramref name="action"/> once, <paramref name="delay"/> seconds of game time from now, as a routine of this component.</summary>
-    public void Invoke(Action action, float delay) => Scene.Routines.Start(this, Delayed(action, delay));
+    /// <summary>Starts a series of timed steps as a routine of this component, as <see cref="StartCoroutine(IEnumerator)"/> does; starting one allocates nothing.</summary>
+    public Routine StartCoroutine(TimedSteps steps) => Scene.Routines.Start(this, steps);
 
-    static IEnumerator Delayed(Action action, float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        action();
-    }
+    /// <summary>
+    /// Runs <paramref name="action"/> once, <paramref name="delay"/> seconds of game time from now,
+    /// as a routine of this component. Nothing is allocated for it; keep the delegate in a field
+    /// to allocate nothing at all.
+    /// </summary>
+    public void Invoke(Action action, float delay) => Scene.Routines.Start(this, delay, action);
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
 }

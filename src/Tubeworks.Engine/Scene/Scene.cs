@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tubeworks.Engine.Diagnostics;
 using Tubeworks.Engine.Input;
 using Tubeworks.Engine.Physics;
@@ -29,6 +30,10 @@ public sealed class Scene : IDisposable
     int _creationCounter;
     int _loadDepth;
     readonly List<Component> _loadBatch = new();
+    /// <summary>Copies of children lists that the activity and destroy walks go through, kept for the next walk (one for each level of the hierarchy walked).</summary>
+    readonly Stack<List<Transform>> _walkCopies = new(KeptWalkCopies);
+    /// <summary>Walk copies made with the scene, for hierarchies this deep, so showing an object allocates nothing.</summary>
+    const int KeptWalkCopies = 12;
     bool _disposed, _inFlush, _sweepComponents;
 
     public Scene(Platform platform)
@@ -37,6 +42,7 @@ public sealed class Scene : IDisposable
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
         Pointer = new Pointer();
+        for (int i = 0; i < KeptWalkCopies; i++) _walkCopies.Push(new List<Transform>(16));
         // The platform's stand-ins (ads, publisher, analytics) take part in every frame of the
         // scene built on it: they deliver their events at its start.
         foreach (var listener in platform.FrameListeners) AddFrameListener(listener);
@@ -66,6 +72,9 @@ public sealed class Scene : IDisposable
     public bool IsLoaded { get; private set; }
     public bool IsPaused { get; private set; }
 
+    /// <summary>How many objects have been made in this scene, since it was created (a host can tell the frames that made some).</summary>
+    public long ObjectsMade { get; private set; }
+
     /// <summary>Every live object, roots and children, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
     public IReadOnlyList<Collider> Colliders => _colliders;
@@ -82,6 +91,7 @@ public sealed class Scene : IDisposable
     {
         ThrowIfDisposed();
         var go = new GameObject(this, name);
+        ObjectsMade++;
         _objects.Add(go);
         if (parent != null) go.Transform.SetParent(parent, false);
         return go;
@@ -165,8 +175,16 @@ public sealed class Scene : IDisposable
     {
         if (c.EnabledCalled) return;
         c.EnabledCalled = true;
-        if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+        if (!c.Started && !Holds(_pendingStart, c)) _pendingStart.Add(c);
         c.OnEnable();
+    }
+
+    /// <summary>True when <paramref name="list"/> holds <paramref name="c"/>, compared by reference.</summary>
+    static bool Holds(List<Component> list, Component c)
+    {
+        foreach (var item in list)
+            if (item == c) return true;
+        return false;
     }
 
     internal void RunDisable(Component c)
@@ -196,8 +214,27 @@ public sealed class Scene : IDisposable
             if (active && c.enabled) RunEnable(c); else RunDisable(c);
         }
         if (go.Transform.ChildCount == 0) return;
-        foreach (var child in go.Transform.Children.ToArray())
-            if (child.Parent == go.Transform) SyncActivity(child.GameObject);
+        var children = CopyOfChildren(go.Transform);
+        try
+        {
+            foreach (var child in children)
+                if (child.Parent == go.Transform) SyncActivity(child.GameObject);
+        }
+        finally { GiveBack(children); }
+    }
+
+    /// <summary>The children of <paramref name="parent"/> as they are now, in a list kept from an earlier walk: the walk may show, hide, add or reparent them.</summary>
+    List<Transform> CopyOfChildren(Transform parent)
+    {
+        var copy = _walkCopies.Count > 0 ? _walkCopies.Pop() : new List<Transform>(parent.ChildCount);
+        foreach (var child in parent.Children) copy.Add(child);
+        return copy;
+    }
+
+    void GiveBack(List<Transform> copy)
+    {
+        copy.Clear();
+        _walkCopies.Push(copy);
     }
 
     /// <summary>Destroys the object and its children at the end of this frame.</summary>
@@ -222,7 +259,15 @@ public sealed class Scene : IDisposable
 
     void TearDown(GameObject go)
     {
-        foreach (var child in go.Transform.Children.ToArray()) TearDown(child.GameObject);
+        if (go.Transform.ChildCount > 0)
+        {
+            var children = CopyOfChildren(go.Transform);
+            try
+            {
+                foreach (var child in children) TearDown(child.GameObject);
+            }
+            finally { GiveBack(children); }
+        }
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -263,6 +308,8 @@ public sealed class Scene : IDisposable
     // ---------------------------------------------------------------- frame
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds (clamped to 0..<see cref="MaxDeltaTime"/>).</summary>
+    /// <remarks>Compiled fully optimised from the start: the tiered compiler's first, instrumented version of this loop allocated on an early frame.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float deltaTime)
     {
         ThrowIfDisposed();

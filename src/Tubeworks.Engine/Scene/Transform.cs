@@ -21,6 +21,9 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     public ReadOnlyItems<Transform> Children => new(_children);
 
+    /// <summary>Makes room for <paramref name="count"/> children, so taking that many on allocates nothing.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
     public Quaternion LocalRotation { get => _localRotation; set => _localRotation = value; }
     public Vector3 LocalScale { get => _localScale; set => _localScale = value; }

@@ -11,9 +11,11 @@ public sealed class FrameEventQueue
     /// <summary>Frame deltas are floats summed into a double; this much early still counts as due.</summary>
     public const double Tolerance = 1e-6;
 
-    readonly List<Pending> _pending = new();
-    readonly List<Pending> _batch = new();
+    // Room for the events of a busy frame from the start, so posting and delivering allocate nothing.
+    readonly List<Pending> _pending = new(16);
+    readonly List<Pending> _batch = new(16);
     long _sequence;
+    bool _delivering;
 
     readonly record struct Pending(double Due, long Sequence, Action Action);
 
@@ -45,7 +47,7 @@ public sealed class FrameEventQueue
     /// </summary>
     public void DeliverDue()
     {
-        if (_pending.Count == 0) return;
+        if (_pending.Count == 0 || _delivering) return;
         _batch.Clear();
         for (int i = _pending.Count - 1; i >= 0; i--)
         {
@@ -54,19 +56,24 @@ public sealed class FrameEventQueue
             _pending.RemoveAt(i);
         }
         if (_batch.Count == 0) return;
-        _batch.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
-        var batch = _batch.ToArray();
-        _batch.Clear();
+        _batch.Sort(ByDueThenPosting);
+        // The batch is walked in place (a handler's posts go to the pending list, never here).
+        _delivering = true;
         int next = 0;
         try
         {
-            while (next < batch.Length) batch[next++].Action();
+            while (next < _batch.Count) _batch[next++].Action();
         }
         finally
         {
-            for (int i = next; i < batch.Length; i++) _pending.Add(batch[i]);
+            for (int i = next; i < _batch.Count; i++) _pending.Add(_batch[i]);
+            _batch.Clear();
+            _delivering = false;
         }
     }
+
+    static readonly Comparison<Pending> ByDueThenPosting =
+        static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence);
 
     public void Clear() => _pending.Clear();
 }

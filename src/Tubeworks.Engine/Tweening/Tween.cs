@@ -1,86 +1,85 @@
-using Tubeworks.Engine.Scene;
-using Tubeworks.Engine.Timing;
-
 namespace Tubeworks.Engine.Tweening;
 
 public enum LoopType { Restart, Yoyo }
 
 /// <summary>
-/// An animation of one value over time. Start values are read when the tween starts,
-/// after its delay. With loops, each repetition runs the whole duration; yo-yo plays every
-/// second repetition backwards (the forward repetition in reverse time, so an eased hop slows
-/// into its top from both sides); −1 loops forever. A tween whose target object is
-/// destroyed ends silently, without its completion callback.
+/// A handle to a running tween, as the ways to start one return it: set its delay, loops, curve
+/// and completion callback, kill it, or ask whether it has ended. The tween's object goes back to
+/// its scene's pool once it has ended and is used again by a later tween; a handle kept from
+/// before can never reach the later one. Through an old handle <see cref="IsComplete"/> stays true
+/// and the setters and <see cref="Kill"/> do nothing; its settings can no longer be read.
 /// </summary>
-public abstract class Tween
+public readonly struct Tween : IEquatable<Tween>
 {
-    internal double CreatedAt;
-    bool _started;
-    Action? _onComplete;
+    readonly TweenMotion? _motion;
+    readonly int _generation;
 
-    protected Tween(GameObject target, float duration)
+    internal Tween(TweenMotion motion)
     {
-        Target = target;
-        Duration = Math.Max(0f, duration);
+        _motion = motion;
+        _generation = motion.Generation;
     }
 
-    public GameObject Target { get; }
-    public float Duration { get; }
-    public float Delay { get; private set; }
-    public int Loops { get; private set; } = 1;
-    public LoopType LoopType { get; private set; } = LoopType.Restart;
-    public Ease Ease { get; private set; } = Easing.Default;
-    public bool IsComplete { get; internal set; }
+    /// <summary>The tween's object while it still belongs to this tween, else null.</summary>
+    TweenMotion? Own => _motion != null && _motion.Generation == _generation ? _motion : null;
 
-    public Tween SetDelay(float seconds) { Delay = Math.Max(0f, seconds); return this; }
-    public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
+    TweenMotion Settings => Own ?? throw new InvalidOperationException(
+        "This tween has ended and its object has gone back to the pool: read its settings while it runs.");
+
+    /// <summary>True once the tween has finished or been killed (or its target destroyed).</summary>
+    public bool IsComplete => Own is not { IsComplete: false };
+
+    /// <summary>The object the tween moves.</summary>
+    public Scene.GameObject Target => Settings.Target;
+    public float Duration => Settings.Duration;
+    public float Delay => Settings.Delay;
+    public int Loops => Settings.Loops;
+    public LoopType LoopType => Settings.LoopType;
+    public Ease Ease => Settings.Ease;
+
+    public Tween SetDelay(float seconds)
     {
-        Loops = loops == 0 ? 1 : loops < 0 ? -1 : loops;
-        LoopType = type;
+        if (Own is { } m) m.Delay = Math.Max(0f, seconds);
         return this;
     }
-    public Tween SetEase(Ease ease) { Ease = ease; return this; }
-    public Tween OnComplete(Action action) { _onComplete += action; return this; }
 
-    /// <summary>Reads the start values from the target.</summary>
-    protected abstract void Begin();
-    /// <summary>Applies the value at eased progress <paramref name="p"/> (0 = start, 1 = end).</summary>
-    protected abstract void Apply(float p);
-
-    /// <summary>Advances to <paramref name="elapsed"/> seconds after creation; true when finished.</summary>
-    internal bool Advance(double elapsed)
+    /// <summary>Repetitions: 0 counts as 1, any negative number as forever (−1).</summary>
+    public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
     {
-        if (Target.IsDestroyed) { IsComplete = true; return true; }
-        // The same slack as a routine's wait, so a delay, a tween and a wait of one length end on one frame.
-        double t = elapsed - Delay;
-        if (t + RoutineRunner.Epsilon < 0) return false;
-        if (t < 0) t = 0;
-        if (!_started) { _started = true; Begin(); }
-
-        if (Duration <= 0) { Apply(Loops > 0 && LoopType == LoopType.Yoyo && Loops % 2 == 0 ? 0 : 1); return Finish(); }
-
-        double loopsDone = t / Duration;
-        if (Loops > 0 && t + RoutineRunner.Epsilon >= (double)Duration * Loops)
+        if (Own is { } m)
         {
-            bool endsBackwards = LoopType == LoopType.Yoyo && Loops % 2 == 0;
-            Apply(endsBackwards ? 0f : 1f);
-            return Finish();
+            m.Loops = loops == 0 ? 1 : loops < 0 ? -1 : loops;
+            m.LoopType = type;
         }
-        int loop = (int)Math.Floor(loopsDone);
-        float local = (float)(loopsDone - loop);
-        bool backwards = LoopType == LoopType.Yoyo && (loop & 1) == 1;
-        // A backward leg is the forward leg played in reverse time: the same curve, read from its end.
-        Apply(Easing.Evaluate(Ease, backwards ? 1f - local : local));
-        return false;
+        return this;
     }
 
-    bool Finish()
+    public Tween SetEase(Ease ease)
     {
-        IsComplete = true;
-        _onComplete?.Invoke();
-        return true;
+        if (Own is { } m) m.Ease = ease;
+        return this;
+    }
+
+    /// <summary>Adds a callback, run once when the tween finishes (not when it is killed or its target goes).</summary>
+    public Tween OnComplete(Action action)
+    {
+        Own?.AddCallback(action);
+        return this;
     }
 
     /// <summary>Ends the tween where it is, without its callback.</summary>
-    public void Kill() => IsComplete = true;
+    public void Kill()
+    {
+        if (Own is { } m) m.IsComplete = true;
+    }
+
+    /// <summary>The path tween behind the handle, to read its waypoints while it runs.</summary>
+    public static explicit operator PathTween(Tween tween) =>
+        tween.Settings as PathTween ?? throw new InvalidCastException("The tween does not move along a path.");
+
+    public bool Equals(Tween other) => _motion == other._motion && _generation == other._generation;
+    public override bool Equals(object? obj) => obj is Tween other && Equals(other);
+    public override int GetHashCode() => HashCode.Combine(_motion, _generation);
+    public static bool operator ==(Tween a, Tween b) => a.Equals(b);
+    public static bool operator !=(Tween a, Tween b) => !a.Equals(b);
 }

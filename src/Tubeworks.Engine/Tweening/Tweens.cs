@@ -5,69 +5,44 @@ using Tubeworks.Engine.Ui;
 namespace Tubeworks.Engine.Tweening;
 
 /// <summary>Moves an object's world position in a straight line.</summary>
-public sealed class MoveTween : Tween
+public sealed class MoveTween : TweenMotion
 {
-    readonly Vector3 _to;
+    internal Vector3 To;
     Vector3 _from;
-    public MoveTween(Transform t, Vector3 to, float duration) : base(t.GameObject, duration) => _to = to;
     protected override void Begin() => _from = Target.Transform.Position;
-    protected override void Apply(float p) => Target.Transform.Position = Vector3.Lerp(_from, _to, p);
+    protected override void Apply(float p) => Target.Transform.Position = Vector3.Lerp(_from, To, p);
 }
 
 /// <summary>Moves an object at constant speed along straight segments from where it is through the waypoints.</summary>
-public sealed class PathTween : Tween
+public sealed class PathTween : TweenMotion
 {
-    readonly Vector3[] _points;
-    readonly float[] _lengths;
-    float _total;
+    readonly PathPoints _path = new();
 
-    public PathTween(Transform t, Vector3[] waypoints, float duration) : base(t.GameObject, duration)
+    /// <summary>The waypoints, without the start.</summary>
+    public IReadOnlyList<Vector3> Waypoints => _path.Waypoints;
+
+    internal void SetWaypoints(ReadOnlySpan<Vector3> waypoints)
     {
         if (waypoints.Length == 0) throw new ArgumentException("A path needs at least one waypoint.", nameof(waypoints));
-        _points = new Vector3[waypoints.Length + 1];
-        Array.Copy(waypoints, 0, _points, 1, waypoints.Length);
-        _lengths = new float[waypoints.Length];
+        _path.Set(waypoints);
     }
 
-    public IReadOnlyList<Vector3> Waypoints => _points[1..];
-
-    protected override void Begin()
-    {
-        _points[0] = Target.Transform.Position;
-        _total = 0;
-        for (int i = 0; i < _lengths.Length; i++)
-        {
-            _lengths[i] = Vector3.Distance(_points[i], _points[i + 1]);
-            _total += _lengths[i];
-        }
-    }
+    protected override void Begin() => _path.Measure(Target.Transform.Position);
 
     protected override void Apply(float p)
     {
-        if (_total <= 0) { Target.Transform.Position = _points[^1]; return; }
-        float d = p * _total;
-        for (int i = 0; i < _lengths.Length; i++)
-        {
-            if (d <= _lengths[i] || i == _lengths.Length - 1)
-            {
-                float f = _lengths[i] <= 0 ? 1 : Math.Clamp(d / _lengths[i], 0, 1);
-                Target.Transform.Position = Vector3.Lerp(_points[i], _points[i + 1], f);
-                return;
-            }
-            d -= _lengths[i];
-        }
+        if (_path.Total <= 0) { Target.Transform.Position = _path.End; return; }
+        Target.Transform.Position = _path.PointAtShare(p);
     }
 }
 
 /// <summary>Turns an object's local rotation to the given Euler angles (degrees, x then y then z).</summary>
-public sealed class RotateTween : Tween
+public sealed class RotateTween : TweenMotion
 {
-    readonly Quaternion _to;
+    internal Quaternion To;
     Quaternion _from;
-    public RotateTween(Transform t, Vector3 eulerDegrees, float duration) : base(t.GameObject, duration)
-        => _to = FromEuler(eulerDegrees);
     protected override void Begin() => _from = Target.Transform.LocalRotation;
-    protected override void Apply(float p) => Target.Transform.LocalRotation = Quaternion.Slerp(_from, _to, p);
+    protected override void Apply(float p) => Target.Transform.LocalRotation = Quaternion.Slerp(_from, To, p);
 
     public static Quaternion FromEuler(Vector3 deg)
     {
@@ -79,21 +54,22 @@ public sealed class RotateTween : Tween
 /// <summary>
 /// Punches the scale by <c>punch</c> and lets it spring back: <c>vibrato</c> swings a second,
 /// each swing back going <c>elasticity</c> as far past the rest scale as the swing out went,
-/// dying away to end exactly on the original scale.
+/// dying away to end exactly on the original scale. Linear unless given another curve.
 /// </summary>
-public sealed class PunchScaleTween : Tween
+public sealed class PunchScaleTween : TweenMotion
 {
-    readonly Vector3 _punch;
-    readonly int _vibrato;
-    readonly float _elasticity;
+    Vector3 _punch;
+    int _vibrato;
+    float _elasticity;
     Vector3 _rest;
 
-    public PunchScaleTween(Transform t, Vector3 punch, float duration, int vibrato, float elasticity) : base(t.GameObject, duration)
+    protected override Ease DefaultEase => Ease.Linear;
+
+    internal void Set(Vector3 punch, int vibrato, float elasticity)
     {
         _punch = punch;
         _vibrato = Math.Max(1, vibrato);
         _elasticity = Math.Clamp(elasticity, 0f, 1f);
-        SetEase(Ease.Linear);
     }
 
     protected override void Begin() => _rest = Target.Transform.LocalScale;
@@ -114,69 +90,99 @@ public sealed class PunchScaleTween : Tween
 }
 
 /// <summary>Animates an image's fill amount.</summary>
-public sealed class FillTween : Tween
+public sealed class FillTween : TweenMotion
 {
-    readonly UiImage _image;
-    readonly float _to;
+    internal UiImage? Image;
+    internal float To;
     float _from;
-    public FillTween(UiImage image, float to, float duration) : base(image.gameObject, duration)
-    {
-        _image = image;
-        _to = to;
-    }
-    protected override void Begin() => _from = _image.FillAmount;
-    protected override void Apply(float p) => _image.FillAmount = _from + (_to - _from) * p;
+    protected override void Begin() => _from = Image!.FillAmount;
+    protected override void Apply(float p) => Image!.FillAmount = _from + (To - _from) * p;
+    protected override void Clear() => Image = null;
 }
 
 /// <summary>Animates a UI element's anchored position.</summary>
-public sealed class AnchorMoveTween : Tween
+public sealed class AnchorMoveTween : TweenMotion
 {
-    readonly UiRect _rect;
-    readonly Vector2 _to;
+    internal UiRect? Rect;
+    internal Vector2 To;
     Vector2 _from;
-    public AnchorMoveTween(UiRect rect, Vector2 to, float duration) : base(rect.gameObject, duration)
-    {
-        _rect = rect;
-        _to = to;
-    }
-    protected override void Begin() => _from = _rect.AnchoredPosition;
-    protected override void Apply(float p) => _rect.AnchoredPosition = Vector2.Lerp(_from, _to, p);
+    protected override void Begin() => _from = Rect!.AnchoredPosition;
+    protected override void Apply(float p) => Rect!.AnchoredPosition = Vector2.Lerp(_from, To, p);
+    protected override void Clear() => Rect = null;
 }
 
 /// <summary>Animates a single value through a setter, for anything else (colours, counters).</summary>
-public sealed class ValueTween : Tween
+public sealed class ValueTween : TweenMotion
 {
-    readonly float _from, _to;
-    readonly Action<float> _set;
-    public ValueTween(GameObject owner, float from, float to, float duration, Action<float> set) : base(owner, duration)
-    {
-        _from = from; _to = to; _set = set;
-    }
+    internal float From, To;
+    internal Action<float>? Set;
     protected override void Begin() { }
-    protected override void Apply(float p) => _set(_from + (_to - _from) * p);
+    protected override void Apply(float p) => Set!(From + (To - From) * p);
+    protected override void Clear() => Set = null;
 }
 
 /// <summary>The ways to start a tween on a scene object.</summary>
 public static class TweenExtensions
 {
     public static Tween TweenMove(this Transform t, Vector3 to, float duration)
-        => t.GameObject.Scene.Tweens.Add(new MoveTween(t, to, duration));
+    {
+        var tweens = t.GameObject.Scene.Tweens;
+        var m = tweens.Rent<MoveTween>();
+        m.To = to;
+        return tweens.Run(m, t.GameObject, duration);
+    }
 
-    public static Tween TweenPath(this Transform t, Vector3[] waypoints, float duration)
-        => t.GameObject.Scene.Tweens.Add(new PathTween(t, waypoints, duration));
+    /// <summary>A path from where the object is when the tween starts, through <paramref name="waypoints"/> (copied: the caller may reuse its buffer).</summary>
+    public static Tween TweenPath(this Transform t, ReadOnlySpan<Vector3> waypoints, float duration)
+    {
+        var tweens = t.GameObject.Scene.Tweens;
+        var m = tweens.Rent<PathTween>();
+        m.SetWaypoints(waypoints);
+        return tweens.Run(m, t.GameObject, duration);
+    }
 
     public static Tween TweenRotate(this Transform t, Vector3 eulerDegrees, float duration)
-        => t.GameObject.Scene.Tweens.Add(new RotateTween(t, eulerDegrees, duration));
+    {
+        var tweens = t.GameObject.Scene.Tweens;
+        var m = tweens.Rent<RotateTween>();
+        m.To = RotateTween.FromEuler(eulerDegrees);
+        return tweens.Run(m, t.GameObject, duration);
+    }
 
     public static Tween TweenPunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
-        => t.GameObject.Scene.Tweens.Add(new PunchScaleTween(t, punch, duration, vibrato, elasticity));
+    {
+        var tweens = t.GameObject.Scene.Tweens;
+        var m = tweens.Rent<PunchScaleTween>();
+        m.Set(punch, vibrato, elasticity);
+        return tweens.Run(m, t.GameObject, duration);
+    }
 
     public static Tween TweenFill(this UiImage image, float to, float duration)
-        => image.Scene.Tweens.Add(new FillTween(image, to, duration));
+    {
+        var tweens = image.Scene.Tweens;
+        var m = tweens.Rent<FillTween>();
+        m.Image = image;
+        m.To = to;
+        return tweens.Run(m, image.gameObject, duration);
+    }
 
     public static Tween TweenAnchor(this UiRect rect, Vector2 to, float duration)
-        => rect.Scene.Tweens.Add(new AnchorMoveTween(rect, to, duration));
+    {
+        var tweens = rect.Scene.Tweens;
+        var m = tweens.Rent<AnchorMoveTween>();
+        m.Rect = rect;
+        m.To = to;
+        return tweens.Run(m, rect.gameObject, duration);
+    }
 
     public static Tween TweenValue(this GameObject owner, float from, float to, float duration, Action<float> set)
-        => owner.Scene.Tweens.Add(new ValueTween(owner, from, to, duration, set));
+    {
+        ArgumentNullException.ThrowIfNull(set);
+        var tweens = owner.Scene.Tweens;
+        var m = tweens.Rent<ValueTween>();
+        m.From = from;
+        m.To = to;
+        m.Set = set;
+        return tweens.Run(m, owner, duration);
+    }
 }

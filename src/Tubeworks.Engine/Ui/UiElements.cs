@@ -63,18 +63,24 @@ public sealed class UiImage : Component
 /// <summary>A pressable control. It fires when a press that began on it is released on it.</summary>
 public sealed class UiButton : Component
 {
-    readonly List<Action<UiButton>> _handlers = new();
+    /// <summary>
+    /// The handlers, replaced by a new array when one is added or they are cleared (never
+    /// changed in place): a click walks the array it began with, so a handler may add or
+    /// clear handlers without the click copying them.
+    /// </summary>
+    Action<UiButton>[] _handlers = [];
     public bool Interactable { get; set; } = true;
     public bool IsPressed { get; internal set; }
 
-    public void OnClick(Action action) => _handlers.Add(_ => action());
-    public void OnClick(Action<UiButton> action) => _handlers.Add(action);
-    public void ClearHandlers() => _handlers.Clear();
+    public void OnClick(Action action) => OnClick(_ => action());
+
+    public void OnClick(Action<UiButton> action) => _handlers = [.. _handlers, action];
+    public void ClearHandlers() => _handlers = [];
 
     /// <summary>Runs the click handlers, as a release on the button does.</summary>
     public void Click()
     {
-        foreach (var h in _handlers.ToArray())
+        foreach (var h in _handlers)
         {
             try { h(this); }
             catch (Exception e) { Scene.Log.Error($"Button '{gameObject.Name}' failed: {e}"); }

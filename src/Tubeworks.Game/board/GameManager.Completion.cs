@@ -1,4 +1,3 @@
-using System.Collections;
 using Tubeworks.Engine.Timing;
 using Tubeworks.Game.Board;
 
@@ -15,6 +14,28 @@ public partial class GameManager
     const float CompleteHold = 0.5f;
 
     /// <summary>
+    /// The win test after a move, a routine whose first step runs as it starts: a solved board
+    /// starts the level-complete sequence <see cref="CompleteDelay"/> later. The board still
+    /// takes moves until then, but the win found first stands and runs once: a later move on
+    /// the same board, whether it takes a ball off a sorted tube or puts it back, neither starts
+    /// another sequence nor cancels this one, and leaves <see cref="comp"/> to the first win's timing.
+    /// </summary>
+    readonly TimedSteps Checking;
+
+    /// <summary>The routines that follow moves are made once, with the manager, so a move allocates none.</summary>
+    public GameManager()
+    {
+        Checking = new TimedSteps()
+            .Now(TakeWinIfSolved)
+            .After(CompleteDelay, ShowWonBoard)
+            .After(CompleteHold, EndWinHold);
+        showAdAfter = new TimedSteps()
+            .After(MidAdFirstWait, HoldMovesForAdvert)
+            .After(MidAdHoldWait, PutBackLiftedBall)
+            .After(MidAdHoldWait, ShowAdvertAfterPause);
+    }
+
+    /// <summary>
     /// After the target took the ball: off the source's stack, the win test (its first step
     /// runs now), a tick, the target's test. The move is remembered for undo, and a hint on
     /// show has been followed or passed over, so it goes.
@@ -24,7 +45,7 @@ public partial class GameManager
         druggingFrom!.RemoveBall();
         RememberMove(druggingFrom, target);
         ClearHint();
-        StartCoroutine(Checking());
+        StartCoroutine(Checking);
         LowVibe();
         CheckTube(target);
     }
@@ -35,32 +56,31 @@ public partial class GameManager
         if (!t.CheckTubeState()) return;
         HardVibe();
         t.jump();
-        if (comp == 0) StartCoroutine(showAdAfter());
+        if (comp == 0) StartCoroutine(showAdAfter);
     }
 
     public bool CheckForComplete() => LevelManager.Instance?.CheckForEnd() ?? false;
 
-    /// <summary>
-    /// The win test after a move: a solved board starts the level-complete sequence
-    /// <see cref="CompleteDelay"/> later. The board still takes moves until then, but the win
-    /// found first stands and runs once: a later move on the same board, whether it takes a
-    /// ball off a sorted tube or puts it back, neither starts another sequence nor cancels
-    /// this one, and leaves <see cref="comp"/> to the first win's timing.
-    /// </summary>
-    IEnumerator Checking()
+    /// <summary>The first step of <see cref="Checking"/>: true (go on) when this move won the board, which takes the win.</summary>
+    bool TakeWinIfSolved()
     {
         var board = LevelManager.Instance;
-        if (board is { WinTaken: true }) yield break;
-        if (CheckForComplete())
+        if (board is { WinTaken: true }) return false;
+        if (!CheckForComplete())
         {
-            board?.TakeWin();
-            comp = 1;
-            yield return new WaitForSeconds(CompleteDelay);
-            ShowLevelComplete();
-            plusTubeBT.SetActive(false);
-            yield return new WaitForSeconds(CompleteHold);
             comp = 0;
+            return false;
         }
-        else comp = 0;
+        board?.TakeWin();
+        comp = 1;
+        return true;
     }
+
+    void ShowWonBoard()
+    {
+        ShowLevelComplete();
+        plusTubeBT.SetActive(false);
+    }
+
+    void EndWinHold() => comp = 0;
 }

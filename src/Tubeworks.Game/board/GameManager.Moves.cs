@@ -220,7 +220,15 @@ public partial class GameManager
         var camera = Scene.MainCamera;
         if (camera == null || !Scene.Raycast(camera.ScreenPointToRay(screen), out RaycastHit hit)) return null;
         var go = hit.GameObject;
-        return go.CompareTag(TubeTag) && LevelManager.Instance?.tubeList.Contains(go) == true ? go : null;
+        return go.CompareTag(TubeTag) && LevelManager.Instance is { } board && Lists(board.tubeList, go) ? go : null;
+    }
+
+    /// <summary>True when <paramref name="tubes"/> holds <paramref name="tube"/> (compared by reference, with no equality comparer to make on the first press).</summary>
+    static bool Lists(List<GameObject> tubes, GameObject tube)
+    {
+        foreach (var t in tubes)
+            if (t == tube) return true;
+        return false;
     }
 
     Vector3 Normalised(Vector2 screen) => new(screen.X / mouseRatioX, screen.Y / mouseRatioY, 0);

@@ -15,8 +15,8 @@ public partial class GameManager
     /// <summary>The undo button of the play screen, hidden while the tutorial runs.</summary>
     public GameObject? undoBt;
 
-    /// <summary>The completed moves of the board on show, oldest first: the source and the target tube objects.</summary>
-    readonly List<(GameObject from, GameObject to)> _moves = new();
+    /// <summary>The completed moves of the board on show, oldest first: the source and the target tube objects (room for a long game from the start).</summary>
+    readonly List<(GameObject from, GameObject to)> _moves = new(256);
 
     /// <summary>How many completed moves can be taken back.</summary>
     public int MovesToUndo => _moves.Count;

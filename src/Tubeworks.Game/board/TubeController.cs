@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Timing;
@@ -17,7 +16,7 @@ public class TubeController : Component
 {
     public int maxInTube = 4;
     /// <summary>The ball objects, bottom first; the last one is the top ball.</summary>
-    public List<GameObject> balls = new();
+    public List<GameObject> balls = new(4);
 
     readonly float kPlaceDuration = 0.44f;
     readonly float kPoolDuration = 0.05f;
@@ -30,6 +29,39 @@ public class TubeController : Component
     const float CelebrationHeight = 0.2f;
     const float HopGap = 0.2f;
 
+    /// <summary>The log lines of <see cref="PlaceABalll"/> for the counts a tube can hold, made once.</summary>
+    static readonly string[] PlaceLines;
+
+    /// <summary>Made before the first tube is (a field initialiser alone would wait for the first move).</summary>
+    static TubeController() => PlaceLines = Enumerable.Range(0, 17).Select(n => "PlaceABalll count " + n).ToArray();
+
+    /// <summary>The landing tick of a placed ball: wait <see cref="kPlaceDuration"/>, then a tick and the drop sound.</summary>
+    readonly TimedSteps VibePlace;
+    /// <summary>The three ticks of a sorted tube's hop: at the start of each rise and at the end.</summary>
+    readonly TimedSteps VibeJump;
+
+    /// <summary>The tube's routines are made with it, so a move starts them without allocating.</summary>
+    public TubeController()
+    {
+        VibePlace = new TimedSteps().After(kPlaceDuration, Landed);
+        Action tick = HardVibe;
+        VibeJump = new TimedSteps().After(kPlaceDuration, tick).After(HopGap, tick).After(HopGap, tick);
+    }
+
+    /// <summary>Balls on their way at once, at most, that the scene's pools are made ready for with each tube.</summary>
+    const int MovesUnderWay = 8;
+
+    /// <summary>The flights, lifts, hops and tick routines of the moves come from the scene's pools: they are filled before any move.</summary>
+    protected override void Awake()
+    {
+        Scene.Tweens.Reserve<TubeFlight>(MovesUnderWay);
+        Scene.Tweens.Reserve<MoveTween>(2 * MovesUnderWay);
+        Scene.Routines.Reserve(3 * MovesUnderWay);
+    }
+
+    /// <summary>Room among the tube's children for its parts, the balls it holds and a full tube's more, so a ball flown in allocates nothing.</summary>
+    protected override void Start() => transform.ReserveChildren(transform.ChildCount + maxInTube);
+
     /// <summary>Puts <paramref name="g"/> at once in the next slot and appends it. No capacity check: the board builder fills tubes with it.</summary>
     public void AddBall(GameObject g)
     {
@@ -40,15 +72,15 @@ public class TubeController : Component
     /// <summary>Takes a ball flying in from elsewhere; false, with nothing changed, when the tube is full. Any colour is accepted.</summary>
     public bool PlaceABalll(GameObject g)
     {
-        Scene.Log.Info("PlaceABalll count " + balls.Count);
+        Scene.Log.Info(balls.Count < PlaceLines.Length ? PlaceLines[balls.Count] : "PlaceABalll count " + balls.Count);
         if (balls.Count >= maxInTube) return false;
         // The flight is held in the tube's space: a hop of the tube while the ball is on its way carries it.
         var slot = InTubeSpace(Slot(balls.Count + 1));
         var entry = InTubeSpace(transform.Position + new Vector3(0, 1.2f * kBallSe, 0));
-        TubeFlight.Start(g, transform, new[] { entry, slot }, kPlaceDuration);
+        TubeFlight.Start(g, transform, [entry, slot], kPlaceDuration);
         balls.Add(g);
         g.Transform.SetParent(transform);
-        StartCoroutine(VibePlace());
+        StartCoroutine(VibePlace);
         return true;
     }
 
@@ -72,7 +104,7 @@ public class TubeController : Component
     public void ReturnToPlace()
     {
         var returnPoint = InTubeSpace(transform.Position + new Vector3(0, 2f * kBallSe, 0));
-        TubeFlight.Start(ReturnLast(), transform, new[] { returnPoint, InTubeSpace(Slot(balls.Count)) }, kPlaceDuration);
+        TubeFlight.Start(ReturnLast(), transform, [returnPoint, InTubeSpace(Slot(balls.Count))], kPlaceDuration);
     }
 
     /// <summary>True for an empty tube or four balls of one colour.</summary>
@@ -89,7 +121,7 @@ public class TubeController : Component
         transform.TweenMove(transform.Position + new Vector3(0, JumpHeight, 0), kJumpDuration)
             .SetLoops(4, LoopType.Yoyo)
             .SetDelay(kPlaceDuration);
-        StartCoroutine(VibeJump());
+        StartCoroutine(VibeJump);
         SoundController.Instance?.Sorted();
     }
 
@@ -103,23 +135,11 @@ public class TubeController : Component
     /// <summary>One haptic tick; the haptics controller decides whether haptics are on.</summary>
     public void HardVibe() => VibeController.Instance.GapVibe();
 
-    /// <summary>The landing tick of a placed ball.</summary>
-    IEnumerator VibePlace()
+    /// <summary>The ball has reached its slot.</summary>
+    void Landed()
     {
-        yield return new WaitForSeconds(kPlaceDuration);
         HardVibe();
         SoundController.Instance?.Drop();
-    }
-
-    /// <summary>The three ticks of a sorted tube's hop: at the start of each rise and at the end.</summary>
-    IEnumerator VibeJump()
-    {
-        yield return new WaitForSeconds(kPlaceDuration);
-        HardVibe();
-        yield return new WaitForSeconds(HopGap);
-        HardVibe();
-        yield return new WaitForSeconds(HopGap);
-        HardVibe();
     }
 
     /// <summary>The world position of slot <paramref name="k"/> (1 = bottom), from the tube's current position.</summary>

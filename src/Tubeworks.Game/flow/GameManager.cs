@@ -327,7 +327,7 @@ public partial class GameManager : Component
         doTheSkip = 0;
         // Without a button to punch (it is gone), the lock opens at once rather than never.
         var punch = Punch(g, ButtonPunch);
-        if (punch != null) punch.OnComplete(waitToSkip);
+        if (punch is { } pressed) pressed.OnComplete(waitToSkip);
         else waitToSkip();
         AdManager.Instance?.ShowSkipReward();
     }
@@ -366,7 +366,7 @@ public partial class GameManager : Component
     {
         Scene.Log.Info("doTube");
         var punch = Punch(g, ButtonPunch);
-        if (punch != null) punch.OnComplete(() => g.SetActive(false));
+        if (punch is { } pressed) pressed.OnComplete(() => g.SetActive(false));
         else if (g.Exists()) g.SetActive(false);
         AdManager.Instance?.ShowPlusTubeReward();
     }
@@ -380,19 +380,20 @@ public partial class GameManager : Component
     /// The pause before a mid-level interstitial, started when a drop sorts a tube without
     /// solving the board: moves are held off, a lifted ball is put back, then the advert shows.
     /// </summary>
-    IEnumerator showAdAfter()
+    readonly TimedSteps showAdAfter;
+
+    /// <summary>The first step of <see cref="showAdAfter"/>: true (go on) when an advert is due, and moves are held off.</summary>
+    bool HoldMovesForAdvert()
     {
-        yield return new WaitForSeconds(MidAdFirstWait);
         int level = Progress.Level;
         var ads = AdManager.Instance;
-        if (level <= startMidAds || ads == null || !ads.CheckShowAd()) yield break;
-
+        if (level <= startMidAds || ads == null || !ads.CheckShowAd()) return false;
         canDrug = 0;
-        yield return new WaitForSeconds(MidAdHoldWait);
+        return true;
+    }
 
-        PutBackLiftedBall();
-        yield return new WaitForSeconds(MidAdHoldWait);
-
+    void ShowAdvertAfterPause()
+    {
         canDrug = 1;
         ShowTheAd();
     }

@@ -84,6 +84,7 @@ public partial class AdManager : Component
     {
         if (_subscribed) return;
         _subscribed = true;
+        _progress = new Progress(Store); // made now rather than on the first ad event of the game
         var ads = Mediation;
         ads.InterstitialReady += InterstitialAdReadyEvent;
         ads.InterstitialLoadFailed += InterstitialAdLoadFailedEvent;

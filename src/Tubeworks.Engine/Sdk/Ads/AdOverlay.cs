@@ -20,6 +20,8 @@ internal sealed class AdOverlay
     readonly UiImage _closeFill;
     readonly UiText? _countdown;
     readonly UiImage? _progress;
+    /// <summary>The seconds the countdown texts show, 0 while they show their end text, −1 before they are first set: a text is made again only when its number changes.</summary>
+    int _closeInShown = -1, _rewardInShown = -1;
 
     AdOverlay(StandInTexts texts, GameObject root, UiButton close, UiText closeCaption, UiImage closeFill, UiText? countdown, UiImage? progress)
     {
@@ -99,14 +101,24 @@ internal sealed class AdOverlay
         CloseButton.Interactable = closeReady;
         _closeFill.Color = closeReady ? StandInLook.Glass : WaitingClose;
         _closeCaption.Color = closeReady ? Color.White : StandInLook.Muted;
-        _closeCaption.Text = closeReady ? _texts.Close : _texts.CloseIn(Math.Max(1, (int)Math.Ceiling(secondsLeft - FrameEventQueue.Tolerance)));
+        int seconds = closeReady ? 0 : WholeSeconds(secondsLeft);
+        if (seconds == _closeInShown) return;
+        _closeInShown = seconds;
+        _closeCaption.Text = closeReady ? _texts.Close : _texts.CloseIn(seconds);
     }
+
+    /// <summary>The whole seconds a countdown shows: rounded up, at least 1.</summary>
+    static int WholeSeconds(double secondsLeft) => Math.Max(1, (int)Math.Ceiling(secondsLeft - FrameEventQueue.Tolerance));
 
     /// <summary>A rewarded video: "Reward in N" until its end, then the reward is there to take.</summary>
     public void ShowRewarded(double secondsLeft, double progress, bool earned)
     {
-        if (_countdown != null)
-            _countdown.Text = earned ? _texts.Earned : _texts.RewardIn(Math.Max(1, (int)Math.Ceiling(secondsLeft - FrameEventQueue.Tolerance)));
+        int seconds = earned ? 0 : WholeSeconds(secondsLeft);
+        if (_countdown != null && seconds != _rewardInShown)
+        {
+            _rewardInShown = seconds;
+            _countdown.Text = earned ? _texts.Earned : _texts.RewardIn(seconds);
+        }
         if (_progress != null) _progress.FillAmount = (float)Math.Clamp(progress, 0, 1);
     }
 }

@@ -49,6 +49,18 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
     // The advert showing now
     Showing? _showing;
 
+    // The events that carry nothing (or one of two values), made once: posting one allocates nothing.
+    readonly Action _raiseInterstitialReady;
+    readonly Action _raiseInterstitialShowSucceeded;
+    readonly Action _raiseInterstitialClicked;
+    readonly Action _raiseInterstitialOpened;
+    readonly Action _raiseInterstitialClosed;
+    readonly Action _raiseRewardedVideoOpened;
+    readonly Action _raiseRewardedVideoClosed;
+    readonly Action _raiseRewardedVideoStarted;
+    readonly Action _raiseRewardedVideoEnded;
+    readonly Action _raiseNoFill, _raiseAvailable, _raiseUnavailable;
+
     sealed class Showing
     {
         public required bool Rewarded { get; init; }
@@ -70,6 +82,18 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
         _overlays.ClosePressed += () => PressClose();
         _overlays.Clicked += Click;
         Controls = new AdTestControls(this, _counts, _overlays);
+        _raiseInterstitialReady = () => InterstitialReady?.Invoke();
+        _raiseInterstitialShowSucceeded = () => InterstitialShowSucceeded?.Invoke();
+        _raiseInterstitialClicked = () => InterstitialClicked?.Invoke();
+        _raiseInterstitialOpened = () => InterstitialOpened?.Invoke();
+        _raiseInterstitialClosed = () => InterstitialClosed?.Invoke();
+        _raiseRewardedVideoOpened = () => RewardedVideoOpened?.Invoke();
+        _raiseRewardedVideoClosed = () => RewardedVideoClosed?.Invoke();
+        _raiseRewardedVideoStarted = () => RewardedVideoStarted?.Invoke();
+        _raiseRewardedVideoEnded = () => RewardedVideoEnded?.Invoke();
+        _raiseNoFill = () => InterstitialLoadFailed?.Invoke("No fill");
+        _raiseAvailable = () => RewardedVideoAvailabilityChanged?.Invoke(true);
+        _raiseUnavailable = () => RewardedVideoAvailabilityChanged?.Invoke(false);
     }
 
     /// <summary>The test-facing view of this mediation: its state, counters, overlays and settings, and the close button's press.</summary>
@@ -125,7 +149,7 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
         if (_interstitialLoadDoneAt != null) return;
         if (_interstitialReady)
         {
-            Post(() => InterstitialReady?.Invoke());
+            Post(_raiseInterstitialReady);
             return;
         }
         _counts.InterstitialLoads++;
@@ -150,8 +174,8 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
         _counts.InterstitialShows++;
         _showing = new Showing { Rewarded = false, Product = PickProduct() };
         _log.Info("Ads: interstitial shown");
-        Post(() => InterstitialOpened?.Invoke());
-        Post(() => InterstitialShowSucceeded?.Invoke());
+        Post(_raiseInterstitialOpened);
+        Post(_raiseInterstitialShowSucceeded);
     }
 
     public void LoadBanner(BannerSize size, BannerPosition position)
@@ -190,9 +214,9 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
         _counts.RewardedShows++;
         _showing = new Showing { Rewarded = true, Placement = placementName, Product = PickProduct() };
         _log.Info($"Ads: rewarded video \"{placementName}\" shown");
-        Post(() => RewardedVideoOpened?.Invoke());
+        Post(_raiseRewardedVideoOpened);
         SetRewardedAvailable(false);
-        Post(() => RewardedVideoStarted?.Invoke());
+        Post(_raiseRewardedVideoStarted);
     }
 
     public void OnApplicationPause(bool paused)
@@ -234,12 +258,12 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
         if (Roll(_settings.InterstitialFillRate))
         {
             _interstitialReady = true;
-            Post(() => InterstitialReady?.Invoke());
+            Post(_raiseInterstitialReady);
         }
         else
         {
             _log.Info("Ads: interstitial load found no fill");
-            Post(() => InterstitialLoadFailed?.Invoke("No fill"));
+            Post(_raiseNoFill);
         }
     }
 
@@ -271,7 +295,7 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
         _rewardedAvailable = available;
         if (_announcedAvailability == available) return;
         _announcedAvailability = available;
-        Post(() => RewardedVideoAvailabilityChanged?.Invoke(available));
+        Post(available ? _raiseAvailable : _raiseUnavailable);
     }
 
     void FinishBannerLoad()
@@ -304,7 +328,7 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
         if (!s.Earned && s.Elapsed + FrameEventQueue.Tolerance >= _settings.RewardedSeconds)
         {
             s.Earned = true;
-            Post(() => RewardedVideoEnded?.Invoke());
+            Post(_raiseRewardedVideoEnded);
             if (_viewer.ClosesAtEnd) Close();
         }
     }
@@ -318,7 +342,7 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
         if (!s.Rewarded)
         {
             _log.Info("Ads: interstitial closed");
-            Post(() => InterstitialClosed?.Invoke());
+            Post(_raiseInterstitialClosed);
             return;
         }
         if (s.Earned)
@@ -329,7 +353,7 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
             Post(() => RewardedVideoRewarded?.Invoke(placement));
         }
         else _log.Info($"Ads: rewarded video \"{s.Placement}\" closed before its end");
-        Post(() => RewardedVideoClosed?.Invoke());
+        Post(_raiseRewardedVideoClosed);
         StartRewardedLoad();
     }
 
@@ -337,7 +361,7 @@ public sealed class SimulatedAds : IAdMediation, IFrameListener
     {
         if (_showing is not { Rewarded: false }) return;
         _counts.InterstitialClicks++;
-        Post(() => InterstitialClicked?.Invoke());
+        Post(_raiseInterstitialClicked);
     }
 
     // ---------------------------------------------------------------- what is drawn

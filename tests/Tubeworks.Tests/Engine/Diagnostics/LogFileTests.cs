@@ -37,6 +37,29 @@ public class LogFileTests
         Assert.Matches(new Regex(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} INFO  second run$"), lines[^1]);
     }
 
+    [Theory]
+    [InlineData(LogLevel.Info, "plain", "INFO  plain\n")]
+    [InlineData(LogLevel.Warning, "a\r\nb\rc\nd", "WARN  a\n    b\n    c\n    d\n")]
+    [InlineData(LogLevel.Error, "\r\r\n\n\r", "ERROR \n    \n    \n    \n    \n")]
+    [InlineData(LogLevel.Info, "ends with a break\n", "INFO  ends with a break\n    \n")]
+    [InlineData(LogLevel.Info, "", "INFO  \n")]
+    [InlineData(LogLevel.Info, "撤销 ✓ 🎉\n撤销", "INFO  撤销 ✓ 🎉\n    撤销\n")]
+    public void An_entry_is_written_as_utf8_with_its_breaks_made_line_feeds_and_the_lines_after_the_first_indented(LogLevel level, string line, string expected)
+    {
+        using var dir = new TempDirectory();
+        using (var file = new LogFile(dir.Path, now: () => new DateTime(987, 1, 2, 3, 4, 5, 6)))
+        {
+            file.Write(level, line);
+            file.Write(level, new string('é', 300) + "\n" + new string('x', 2000)); // longer than any entry before: the buffer grows
+            file.Write(level, line);
+        }
+        var bytes = File.ReadAllBytes(dir["tubeworks.log"]);
+        var expectedEntry = System.Text.Encoding.UTF8.GetBytes("0987-01-02 03:04:05.006 " + expected);
+        Assert.Equal(expectedEntry, bytes[..expectedEntry.Length]);
+        Assert.Equal(expectedEntry, bytes[^expectedEntry.Length..]);
+        Assert.Equal(2 * expectedEntry.Length + 24 + 6 + 600 + 5 + 2000 + 1, bytes.Length);
+    }
+
     [Fact]
     public void Passing_the_size_limit_rolls_the_file_over_to_dot_one()
     {

@@ -62,6 +62,19 @@ public sealed class PlatformStandInTests
         Assert.True(ready);
     }
 
+    [Theory]
+    [InlineData(0, 10, 0)]
+    [InlineData(4, 3, 0)]
+    [InlineData(4, 10, 6)]
+    public void The_recording_vibrator_holds_every_pulse_or_the_latest_it_keeps(int keep, int pulses, int firstHeld)
+    {
+        double now = 0;
+        var vibrator = new RecordingVibrator(keep) { Clock = () => now };
+        for (int i = 0; i < pulses; i++, now++) vibrator.Vibrate(10 + i, -1, false);
+        Assert.Equal(Enumerable.Range(firstHeld, pulses - firstHeld).Select(i => (double)i), vibrator.Pulses.Select(p => p.GameTime));
+        Assert.Equal(10 + pulses - 1, vibrator.Pulses[^1].Milliseconds);
+    }
+
     public static TheoryData<string> PlatformBuilders => new() { "constructor", "in memory", "desktop" };
 
     [Theory]
