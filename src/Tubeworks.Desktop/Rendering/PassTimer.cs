@@ -45,8 +45,8 @@ static class PassTimer
         foreach (var (pass, list) in Samples)
         {
             var sorted = list.Order().ToArray();
-            output.WriteLine(string.Format(c, "pass {0,-12} p50 {1,6:0.00}  p90 {2,6:0.00}  mean {3,6:0.00} ms",
-                pass, sorted[sorted.Length / 2], sorted[(int)(sorted.Length * 0.9)], sorted.Average()));
+            output.WriteLine(string.Format(c, "pass {0,-12} min {1,6:0.00}  p10 {2,6:0.00}  p50 {3,6:0.00}  p90 {4,6:0.00}  mean {5,6:0.00} ms",
+                pass, sorted[0], sorted[sorted.Length / 10], sorted[sorted.Length / 2], sorted[(int)(sorted.Length * 0.9)], sorted.Average()));
         }
     }
 }

@@ -3,10 +3,24 @@ using Raylib_cs;
 
 namespace Tubeworks.Desktop.Rendering;
 
-/// <summary>The built-in UI shapes, in Raylib pixels: rectangles, rounded rectangles, ellipses and pie fills of them.</summary>
+/// <summary>
+/// The built-in UI shapes, in Raylib pixels: rectangles, rounded rectangles, ellipses and pie
+/// fills of them. Each softens its own edge, so it looks smooth in a target that is not
+/// multisampled: the shape is filled to half a pixel inside its outline, and a band one pixel
+/// wide around the outline fades from the shape's colour to nothing. A rectangle whose edges
+/// lie on whole pixels is filled plainly (a full-screen backdrop stays opaque to its edge).
+/// </summary>
 static class UiShapes
 {
     public enum Kind { Rect, Rounded, Ellipse }
+
+    /// <summary>Half the width of the band an edge fades over, in pixels.</summary>
+    const float Feather = 0.5f;
+    /// <summary>Points on the outline of a whole ellipse.</summary>
+    const int EllipseSteps = 96;
+
+    /// <summary>The outline being drawn (room for a rounded rectangle's four corners or a whole ellipse, and their ends).</summary>
+    static readonly Vector2[] Outline = new Vector2[4 * 25 + EllipseSteps + 8];
 
     public static void Fill(Kind kind, Rectangle r, float radius, Raylib_cs.Color color)
     {
@@ -14,13 +28,14 @@ static class UiShapes
         switch (kind)
         {
             case Kind.Rect:
-                Raylib.DrawRectangleRec(r, color);
+                if (OnWholePixels(r)) Raylib.DrawRectangleRec(r, color);
+                else Soft(RectOutline(r), new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), closed: true, color);
                 break;
             case Kind.Rounded:
                 float shorter = MathF.Min(r.Width, r.Height);
-                float roundness = shorter <= 0 ? 0 : MathF.Min(1f, 2f * MathF.Max(0, radius) / shorter);
-                if (roundness <= 0.001f) Raylib.DrawRectangleRec(r, color);
-                else Raylib.DrawRectangleRounded(r, roundness, Segments(radius), color);
+                float corner = MathF.Min(MathF.Max(0, radius), shorter / 2);
+                if (corner <= 0.001f * shorter / 2) Fill(Kind.Rect, r, 0, color);
+                else Soft(RoundedOutline(r, corner, Segments(radius)), new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), closed: true, color);
                 break;
             case Kind.Ellipse:
                 Pie(kind, r, radius, 0, MathF.Tau, color);
@@ -28,7 +43,45 @@ static class UiShapes
         }
     }
 
+    static bool OnWholePixels(Rectangle r) =>
+        r.X == MathF.Round(r.X) && r.Y == MathF.Round(r.Y) && r.Width == MathF.Round(r.Width) && r.Height == MathF.Round(r.Height);
+
+    /// <summary>As many segments per corner as a multisampled rounded rectangle of this radius had.</summary>
     static int Segments(float radius) => Math.Clamp((int)(radius / 2.5f), 4, 24);
+
+    static int RectOutline(Rectangle r)
+    {
+        Outline[0] = new Vector2(r.X, r.Y);
+        Outline[1] = new Vector2(r.X + r.Width, r.Y);
+        Outline[2] = new Vector2(r.X + r.Width, r.Y + r.Height);
+        Outline[3] = new Vector2(r.X, r.Y + r.Height);
+        return 4;
+    }
+
+    /// <summary>The outline of a rounded rectangle, clockwise on the screen, each corner an arc of <paramref name="segments"/> steps.</summary>
+    static int RoundedOutline(Rectangle r, float corner, int segments)
+    {
+        int n = 0;
+        // The corners' centres, from the top left clockwise, and the angle each arc starts at.
+        Span<Vector2> centres = stackalloc Vector2[]
+        {
+            new(r.X + corner, r.Y + corner), new(r.X + r.Width - corner, r.Y + corner),
+            new(r.X + r.Width - corner, r.Y + r.Height - corner), new(r.X + corner, r.Y + r.Height - corner),
+        };
+        for (int c = 0; c < 4; c++)
+        {
+            float start = MathF.PI + c * MathF.PI / 2;
+            for (int i = 0; i <= segments; i++)
+            {
+                float a = start + MathF.PI / 2 * i / segments;
+                var p = centres[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * corner;
+                if (n > 0 && Vector2.DistanceSquared(p, Outline[n - 1]) < 1e-6f) continue;
+                Outline[n++] = p;
+            }
+        }
+        if (n > 1 && Vector2.DistanceSquared(Outline[0], Outline[n - 1]) < 1e-6f) n--;
+        return n;
+    }
 
     /// <summary>
     /// The part of a shape swept from 12 o'clock clockwise through <paramref name="sweep"/>
@@ -38,19 +91,100 @@ static class UiShapes
     {
         if (r.Width <= 0 || r.Height <= 0 || sweep <= 0 || color.A == 0) return;
         var center = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        int steps = Math.Max(3, (int)MathF.Ceiling(96 * sweep / MathF.Tau));
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        var previous = Boundary(kind, r, radius, center, start);
-        for (int i = 1; i <= steps; i++)
+        bool whole = sweep >= MathF.Tau;
+        int steps = Math.Max(3, (int)MathF.Ceiling(EllipseSteps * MathF.Min(sweep, MathF.Tau) / MathF.Tau));
+        int n = 0;
+        for (int i = 0; i <= steps; i++)
         {
-            var next = Boundary(kind, r, radius, center, start + sweep * i / steps);
-            Rlgl.Vertex2f(center.X, center.Y);
-            Rlgl.Vertex2f(next.X, next.Y);
-            Rlgl.Vertex2f(previous.X, previous.Y);
-            previous = next;
+            if (whole && i == steps) break;
+            Outline[n++] = Boundary(kind, r, radius, center, start + MathF.Min(sweep, MathF.Tau) * i / steps);
+        }
+        Soft(n, center, whole, color);
+        if (whole) return;
+        // The two straight edges of a part: faded outwards, away from the part.
+        Side(center, Outline[0], -1, color);
+        Side(center, Outline[n - 1], 1, color);
+    }
+
+    /// <summary>
+    /// Fills the first <paramref name="count"/> points of <see cref="Outline"/> (in order round
+    /// <paramref name="center"/>, which sees all of them) as a fan to half a pixel inside, with
+    /// the fading band along the outline; an open outline (a part of a pie) has no band
+    /// between its last point and its first.
+    /// </summary>
+    static void Soft(int count, Vector2 center, bool closed, Raylib_cs.Color color)
+    {
+        if (count < 2) return;
+        Span<Vector2> inner = stackalloc Vector2[count];
+        Span<Vector2> outer = stackalloc Vector2[count];
+        // Which way is out: the side of each edge away from the centre.
+        float turn = Cross(Outline[1] - Outline[0], center - Outline[0]) > 0 ? 1 : -1;
+        for (int i = 0; i < count; i++)
+        {
+            var p = Outline[i];
+            bool first = i == 0, last = i == count - 1;
+            var before = !closed && first ? Vector2.Zero : Normal(Outline[(i + count - 1) % count], p, turn);
+            var after = !closed && last ? Vector2.Zero : Normal(p, Outline[(i + 1) % count], turn);
+            var sum = before + after;
+            var miter = sum.LengthSquared() < 1e-12f ? Vector2.Zero : Vector2.Normalize(sum);
+            // Along the bisector, far enough that both edges move by a feather's width (a sharp corner by at most twice that).
+            float reach = Feather / MathF.Max(Vector2.Dot(miter, after == Vector2.Zero ? before : after), 0.5f);
+            inner[i] = p - miter * reach;
+            outer[i] = p + miter * reach;
+        }
+        int edges = closed ? count : count - 1;
+        Rlgl.CheckRenderBatchLimit(edges * 9);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i < edges; i++)
+        {
+            int j = (i + 1) % count;
+            Vertex(center, color, 1);
+            Vertex(inner[j], color, 1);
+            Vertex(inner[i], color, 1);
+
+            Vertex(inner[i], color, 1);
+            Vertex(inner[j], color, 1);
+            Vertex(outer[j], color, 0);
+            Vertex(inner[i], color, 1);
+            Vertex(outer[j], color, 0);
+            Vertex(outer[i], color, 0);
         }
         Rlgl.End();
+    }
+
+    /// <summary>A band fading outwards from the straight edge between a pie's centre and an end of its arc, on the side <paramref name="side"/> gives.</summary>
+    static void Side(Vector2 center, Vector2 end, float side, Raylib_cs.Color color)
+    {
+        var along = end - center;
+        if (along.LengthSquared() < 1e-12f) return;
+        along = Vector2.Normalize(along);
+        var out1 = new Vector2(-along.Y, along.X) * (side * 2 * Feather);
+        Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.Begin(DrawMode.Triangles);
+        Vertex(center, color, 1);
+        Vertex(end, color, 1);
+        Vertex(end + out1, color, 0);
+        Vertex(center, color, 1);
+        Vertex(end + out1, color, 0);
+        Vertex(center + out1, color, 0);
+        Rlgl.End();
+    }
+
+    static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    /// <summary>The unit normal of the edge from a to b, on the outer side (<paramref name="turn"/> gives which).</summary>
+    static Vector2 Normal(Vector2 a, Vector2 b, float turn)
+    {
+        var d = b - a;
+        if (d.LengthSquared() < 1e-12f) return Vector2.Zero;
+        d = Vector2.Normalize(d);
+        return new Vector2(d.Y, -d.X) * turn;
+    }
+
+    static void Vertex(Vector2 p, Raylib_cs.Color color, float opacity)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, (byte)MathF.Round(color.A * opacity));
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     /// <summary>Where a ray from the centre at a clockwise angle from straight up leaves the shape (y down).</summary>
