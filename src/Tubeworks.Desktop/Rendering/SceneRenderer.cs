@@ -87,6 +87,8 @@ public sealed partial class SceneRenderer : IDisposable
     int _frame;
     /// <summary>A 3D view of the UI cleared and wrote depth since the world was drawn: the next frame clears it all.</summary>
     bool _depthTouched;
+    /// <summary>The most shores the scene's grounds could make, found by <see cref="Warm"/>: the water shaders warmed.</summary>
+    int _shoresToWarm;
     /// <summary>Stand-ins for the materials a scene may hold, one for each way the passes draw (see <see cref="Warm"/>).</summary>
     readonly EngineMaterial _warmSolid = new("warm-up solid", ShaderKind.Lit, EngineColor.White);
     readonly EngineMaterial[] _warmMaterials =
@@ -197,7 +199,8 @@ public sealed partial class SceneRenderer : IDisposable
     /// of the UI's 3D views), goes to the GPU (its shape looked at, a
     /// lathe's halved copy made), the world is drawn as it stands (the water in sight worked
     /// out), and each shader is drawn once more with each set of switches the passes give it,
-    /// every water shader among them, as a speck in front of the camera, under both depth tests
+    /// the water shader for each number of shores the scene's grounds could make (each compiled
+    /// one holds memory), as a speck in front of the camera, under both depth tests
     /// the frames take turns with: the software rasteriser compiles its code for a shader and
     /// its switches on their first drawing. It draws into the frame after one has been shown;
     /// the next frame covers that again.
@@ -205,12 +208,17 @@ public sealed partial class SceneRenderer : IDisposable
     public void Warm(Scene scene)
     {
         var objects = scene.Objects;
+        _shoresToWarm = 0;
         for (int i = 0; i < objects.Count; i++)
         {
             var components = objects[i].Components;
             for (int k = 0; k < components.Count; k++)
             {
-                if (components[k] is MeshRenderer { Mesh: { } mesh }) WarmParts(mesh);
+                if (components[k] is MeshRenderer { Mesh: { } mesh } r)
+                {
+                    WarmParts(mesh);
+                    if (ShoreFootprints.CouldBeOne(r, objects[i].Transform.WorldMatrix)) _shoresToWarm++;
+                }
                 else if (components[k] is UiModel { View: { } view })
                     foreach (var part in view.Parts) WarmParts(part.Mesh);
             }
@@ -261,7 +269,7 @@ public sealed partial class SceneRenderer : IDisposable
         }
         var model = RaylibSpace.ToRaylibModel(world);
         var quad = _meshes.Get(_quad, _frame);
-        for (int count = 0; count <= ShoreFootprints.Max; count++)
+        for (int count = 0; count <= Math.Min(_shoresToWarm, ShoreFootprints.Max); count++)
         {
             // Opaque water is drawn without blending, see-through water with it.
             Raylib.DrawMesh(quad, _waterShaders.Warm(count, _frameUniforms).Material, model);

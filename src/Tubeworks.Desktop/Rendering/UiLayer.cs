@@ -8,7 +8,10 @@ namespace Tubeworks.Desktop.Rendering;
 /// shapes soften their own edges, see <see cref="UiShapes"/>), then laid over the world. A
 /// software rasteriser pays by the pixel, so clearing and laying over happen only in the parts
 /// of the window the UI occupies (<see cref="UiBands"/>), and a UI that looks as it did in the
-/// last frame is not drawn again: the layer still holds it. The UI's 3D views (the shop's
+/// last frame is not drawn again: the layer still holds it. Where only some elements changed,
+/// only the box around them (in their old and new places) is cleared and drawn again; a
+/// change that cannot be told element by element clears the whole layer, so that outside its
+/// elements the layer is always clear. The UI's 3D views (the shop's
 /// skins) need a depth buffer: the layer is given one the first time the UI shows a view, and
 /// keeps it; only the colours are cleared, each view clearing the depth under itself. Without
 /// framebuffers of its own (<see cref="Available"/> false) the UI is drawn straight into the
@@ -40,11 +43,20 @@ sealed unsafe class UiLayer : IDisposable
 
     public bool Available => Gl.HasFramebuffers && !_failed;
 
-    /// <summary>Draws the UI with <paramref name="drawUi"/> through the layer, over what the window holds, in the parts <paramref name="parts"/> gives.</summary>
-    public void Draw(Action drawUi, UiBands parts)
+    /// <summary>
+    /// Draws the UI with <paramref name="drawUi"/> (given the part of the window to draw in,
+    /// null for all of it) through the layer, over what the window holds, in the parts
+    /// <paramref name="parts"/> gives.
+    /// </summary>
+    public void Draw(Action<(int X, int Y, int Width, int Height)?> drawUi, UiBands parts)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        if (parts.Count == 0) return;
+        if (parts.Count == 0)
+        {
+            // The layer no longer holds the UI measured last: it is drawn whole next time.
+            if (_held != parts.Signature) _holds = false;
+            return;
+        }
         if (parts.HasModels && !_wantsDepth)
         {
             _wantsDepth = true;
@@ -52,11 +64,12 @@ sealed unsafe class UiLayer : IDisposable
         }
         if (!Available || !Fit(width, height))
         {
-            drawUi();
+            drawUi(null);
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        if (!_holds || _held != parts.Signature) DrawLayer(drawUi, parts, height);
+        if (!_holds) DrawLayer(drawUi, null, height);
+        else if (_held != parts.Signature && parts.Changed is not { Width: 0 }) DrawLayer(drawUi, parts.Changed, height);
         _holds = true;
         _held = parts.Signature;
 
@@ -78,23 +91,23 @@ sealed unsafe class UiLayer : IDisposable
         Gl.ActiveTexture(Texture0);
     }
 
-    /// <summary>Clears the UI's parts of the layer and draws the UI into it.</summary>
-    void DrawLayer(Action drawUi, UiBands parts, int height)
+    /// <summary>Clears the box <paramref name="changed"/> of the layer (window pixels, top-left origin; null for all of it) and draws the UI into it.</summary>
+    void DrawLayer(Action<(int X, int Y, int Width, int Height)?> drawUi, (int X, int Y, int Width, int Height)? changed, int height)
     {
         Gl.BindFramebuffer(Framebuffer, _framebuffer);
-        Rlgl.EnableScissorTest();
         Rlgl.ClearColor(0, 0, 0, 0);
-        for (int i = 0; i < parts.Count; i++)
+        if (changed is var (x, top, w, rows))
         {
-            var (x, top, w, rows) = parts[i];
+            Rlgl.EnableScissorTest();
             Rlgl.Scissor(x, height - top - rows, w, rows);
             Gl.Clear(ColorBufferBit);
+            Rlgl.DisableScissorTest();
         }
-        Rlgl.DisableScissorTest();
+        else Gl.Clear(ColorBufferBit);
 
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        drawUi();
+        drawUi(changed);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
         Gl.BindFramebuffer(Framebuffer, 0);

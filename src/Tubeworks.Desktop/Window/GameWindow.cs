@@ -14,7 +14,7 @@ public sealed class GameWindow : IDisposable
     readonly UiRenderer _ui;
     readonly UiLayer _uiLayer = new();
     readonly UiBands _uiBands = new();
-    readonly Action _drawUi;
+    readonly Action<(int X, int Y, int Width, int Height)?> _drawUi;
     Scene? _drawing;
     bool _closed, _warmed;
 
@@ -22,7 +22,7 @@ public sealed class GameWindow : IDisposable
     {
         _world = world;
         _ui = ui;
-        _drawUi = () => _ui.Draw(_drawing!);
+        _drawUi = within => _ui.Draw(_drawing!, within);
     }
 
     /// <summary>
