@@ -14,6 +14,9 @@ static class UiShapes
 {
     public enum Kind { Rect, Rounded, Ellipse }
 
+    /// <summary>A corner of a triangle the shapes are made of: where it is, and how much of the shape's colour it has (1 inside, 0 at the outer side of the fading band).</summary>
+    internal readonly record struct SoftVertex(Vector2 Position, float Opacity);
+
     /// <summary>Half the width of the band an edge fades over, in pixels.</summary>
     const float Feather = 0.5f;
     /// <summary>Points on the outline of a whole ellipse.</summary>
@@ -21,27 +24,69 @@ static class UiShapes
 
     /// <summary>The outline being drawn (room for a rounded rectangle's four corners or a whole ellipse, and their ends).</summary>
     static readonly Vector2[] Outline = new Vector2[4 * 25 + EllipseSteps + 8];
+    /// <summary>The triangles of the shape being drawn, three corners each (sized for the largest outline).</summary>
+    static readonly List<SoftVertex> Made = new(9 * (4 * 25 + EllipseSteps + 8) + 12);
 
     public static void Fill(Kind kind, Rectangle r, float radius, Raylib_cs.Color color)
     {
         if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
-        switch (kind)
+        if (SquareCornered(kind, r, radius) && OnWholePixels(r))
         {
-            case Kind.Rect:
-                if (OnWholePixels(r)) Raylib.DrawRectangleRec(r, color);
-                else Soft(RectOutline(r), new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), closed: true, color);
-                break;
-            case Kind.Rounded:
-                float shorter = MathF.Min(r.Width, r.Height);
-                float corner = MathF.Min(MathF.Max(0, radius), shorter / 2);
-                if (corner <= 0.001f * shorter / 2) Fill(Kind.Rect, r, 0, color);
-                else Soft(RoundedOutline(r, corner, Segments(radius)), new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), closed: true, color);
-                break;
-            case Kind.Ellipse:
-                Pie(kind, r, radius, 0, MathF.Tau, color);
-                break;
+            Raylib.DrawRectangleRec(r, color);
+            return;
         }
+        Triangles(kind, r, radius, 0, MathF.Tau, Made);
+        Emit(Made, color);
     }
+
+    /// <summary>
+    /// The part of a shape swept from 12 o'clock clockwise through <paramref name="sweep"/>
+    /// radians (<see cref="MathF.Tau"/> for the whole shape), as a fan from its centre.
+    /// </summary>
+    public static void Pie(Kind kind, Rectangle r, float radius, float start, float sweep, Raylib_cs.Color color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || sweep <= 0 || color.A == 0) return;
+        Triangles(kind, r, radius, start, sweep, Made);
+        Emit(Made, color);
+    }
+
+    /// <summary>
+    /// The triangles of a shape, or of the part of it swept from <paramref name="start"/>
+    /// clockwise through <paramref name="sweep"/> radians, with the band its edge fades over,
+    /// into <paramref name="into"/> (cleared first).
+    /// </summary>
+    internal static void Triangles(Kind kind, Rectangle r, float radius, float start, float sweep, List<SoftVertex> into)
+    {
+        into.Clear();
+        if (r.Width <= 0 || r.Height <= 0 || sweep <= 0) return;
+        var center = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        if (sweep >= MathF.Tau && kind != Kind.Ellipse)
+        {
+            int count = SquareCornered(kind, r, radius) ? RectOutline(r) : RoundedOutline(r, Corner(r, radius), Segments(radius));
+            Soft(count, center, closed: true, into);
+            return;
+        }
+        PieOutline(kind, r, radius, center, start, sweep, into);
+    }
+
+    static void Emit(List<SoftVertex> triangles, Raylib_cs.Color color)
+    {
+        if (triangles.Count == 0) return;
+        Rlgl.CheckRenderBatchLimit(triangles.Count);
+        Rlgl.Begin(DrawMode.Triangles);
+        foreach (var v in triangles)
+        {
+            Rlgl.Color4ub(color.R, color.G, color.B, (byte)MathF.Round(color.A * v.Opacity));
+            Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>A rounded rectangle's corner radius, no more than half its shorter side.</summary>
+    static float Corner(Rectangle r, float radius) => MathF.Min(MathF.Max(0, radius), MathF.Min(r.Width, r.Height) / 2);
+
+    static bool SquareCornered(Kind kind, Rectangle r, float radius) =>
+        kind == Kind.Rect || (kind == Kind.Rounded && Corner(r, radius) <= 0.001f * MathF.Min(r.Width, r.Height) / 2);
 
     static bool OnWholePixels(Rectangle r) =>
         r.X == MathF.Round(r.X) && r.Y == MathF.Round(r.Y) && r.Width == MathF.Round(r.Width) && r.Height == MathF.Round(r.Height);
@@ -83,14 +128,9 @@ static class UiShapes
         return n;
     }
 
-    /// <summary>
-    /// The part of a shape swept from 12 o'clock clockwise through <paramref name="sweep"/>
-    /// radians (<see cref="MathF.Tau"/> for the whole shape), as a fan from its centre.
-    /// </summary>
-    public static void Pie(Kind kind, Rectangle r, float radius, float start, float sweep, Raylib_cs.Color color)
+    /// <summary>A pie part of a shape (or a whole ellipse) as a fan from its centre, its arc and straight edges fading.</summary>
+    static void PieOutline(Kind kind, Rectangle r, float radius, Vector2 center, float start, float sweep, List<SoftVertex> into)
     {
-        if (r.Width <= 0 || r.Height <= 0 || sweep <= 0 || color.A == 0) return;
-        var center = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         bool whole = sweep >= MathF.Tau;
         int steps = Math.Max(3, (int)MathF.Ceiling(EllipseSteps * MathF.Min(sweep, MathF.Tau) / MathF.Tau));
         int n = 0;
@@ -99,11 +139,11 @@ static class UiShapes
             if (whole && i == steps) break;
             Outline[n++] = Boundary(kind, r, radius, center, start + MathF.Min(sweep, MathF.Tau) * i / steps);
         }
-        Soft(n, center, whole, color);
+        Soft(n, center, whole, into);
         if (whole) return;
         // The two straight edges of a part: faded outwards, away from the part.
-        Side(center, Outline[0], -1, color);
-        Side(center, Outline[n - 1], 1, color);
+        Side(center, Outline[0], -1, into);
+        Side(center, Outline[n - 1], 1, into);
     }
 
     /// <summary>
@@ -112,7 +152,7 @@ static class UiShapes
     /// the fading band along the outline; an open outline (a part of a pie) has no band
     /// between its last point and its first.
     /// </summary>
-    static void Soft(int count, Vector2 center, bool closed, Raylib_cs.Color color)
+    static void Soft(int count, Vector2 center, bool closed, List<SoftVertex> into)
     {
         if (count < 2) return;
         Span<Vector2> inner = stackalloc Vector2[count];
@@ -133,41 +173,35 @@ static class UiShapes
             outer[i] = p + miter * reach;
         }
         int edges = closed ? count : count - 1;
-        Rlgl.CheckRenderBatchLimit(edges * 9);
-        Rlgl.Begin(DrawMode.Triangles);
         for (int i = 0; i < edges; i++)
         {
             int j = (i + 1) % count;
-            Vertex(center, color, 1);
-            Vertex(inner[j], color, 1);
-            Vertex(inner[i], color, 1);
+            into.Add(new(center, 1));
+            into.Add(new(inner[j], 1));
+            into.Add(new(inner[i], 1));
 
-            Vertex(inner[i], color, 1);
-            Vertex(inner[j], color, 1);
-            Vertex(outer[j], color, 0);
-            Vertex(inner[i], color, 1);
-            Vertex(outer[j], color, 0);
-            Vertex(outer[i], color, 0);
+            into.Add(new(inner[i], 1));
+            into.Add(new(inner[j], 1));
+            into.Add(new(outer[j], 0));
+            into.Add(new(inner[i], 1));
+            into.Add(new(outer[j], 0));
+            into.Add(new(outer[i], 0));
         }
-        Rlgl.End();
     }
 
     /// <summary>A band fading outwards from the straight edge between a pie's centre and an end of its arc, on the side <paramref name="side"/> gives.</summary>
-    static void Side(Vector2 center, Vector2 end, float side, Raylib_cs.Color color)
+    static void Side(Vector2 center, Vector2 end, float side, List<SoftVertex> into)
     {
         var along = end - center;
         if (along.LengthSquared() < 1e-12f) return;
         along = Vector2.Normalize(along);
         var out1 = new Vector2(-along.Y, along.X) * (side * 2 * Feather);
-        Rlgl.CheckRenderBatchLimit(6);
-        Rlgl.Begin(DrawMode.Triangles);
-        Vertex(center, color, 1);
-        Vertex(end, color, 1);
-        Vertex(end + out1, color, 0);
-        Vertex(center, color, 1);
-        Vertex(end + out1, color, 0);
-        Vertex(center + out1, color, 0);
-        Rlgl.End();
+        into.Add(new(center, 1));
+        into.Add(new(end, 1));
+        into.Add(new(end + out1, 0));
+        into.Add(new(center, 1));
+        into.Add(new(end + out1, 0));
+        into.Add(new(center + out1, 0));
     }
 
     static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
@@ -179,12 +213,6 @@ static class UiShapes
         if (d.LengthSquared() < 1e-12f) return Vector2.Zero;
         d = Vector2.Normalize(d);
         return new Vector2(d.Y, -d.X) * turn;
-    }
-
-    static void Vertex(Vector2 p, Raylib_cs.Color color, float opacity)
-    {
-        Rlgl.Color4ub(color.R, color.G, color.B, (byte)MathF.Round(color.A * opacity));
-        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     /// <summary>Where a ray from the centre at a clockwise angle from straight up leaves the shape (y down).</summary>
