@@ -54,7 +54,7 @@ public sealed partial class SceneRenderer : IDisposable
     };
 
     readonly MeshCache _meshes = new();
-    readonly SurfaceShader _lit, _sphere, _glass, _unlit, _shadow, _sky;
+    readonly SurfaceShader _lit, _slab, _sphere, _glassBack, _glass, _unlit, _shadow, _sky;
     readonly WaterShaders _waterShaders = new();
     readonly SurfaceShader[] _all;
     readonly GlSwitches _gl = new();
@@ -73,9 +73,14 @@ public sealed partial class SceneRenderer : IDisposable
         new[] { new Vector3(-1, -1, 0), new Vector3(1, -1, 0), new Vector3(1, 1, 0), new Vector3(-1, 1, 0) },
         new[] { Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ },
         new[] { 0, 1, 2, 0, 2, 3 });
-    readonly int _litGloss, _litBase, _litSlab, _litSlabEdge;
+    /// <summary>A flat square over x and z in -1..1, drawn as a slab when warming up its shader.</summary>
+    readonly EngineMesh _flat = new("flat square",
+        new[] { new Vector3(-1, 0, -1), new Vector3(-1, 0, 1), new Vector3(1, 0, 1), new Vector3(1, 0, -1) },
+        new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY },
+        new[] { 0, 1, 2, 0, 2, 3 });
+    readonly int _litGloss, _litBase, _slabGloss, _slabBase, _slabTop, _slabEdge;
     readonly int _sphereGloss, _sphereBase, _sphereCenter, _sphereRadius, _spherePixel, _sphereEdge;
-    readonly int _glassGloss, _glassTop;
+    readonly int _glassGloss, _glassTop, _glassBackTop;
     EngineEnvironment? _environment;
     readonly EngineEnvironment _fallbackEnvironment = new();
     FrameUniforms _frameUniforms;
@@ -84,6 +89,8 @@ public sealed partial class SceneRenderer : IDisposable
     int _frame;
     /// <summary>A 3D view of the UI cleared and wrote depth since the world was drawn: the next frame clears it all.</summary>
     bool _depthTouched;
+    /// <summary>The most shores the scene's grounds could make, found by <see cref="Warm"/>: the water shaders warmed.</summary>
+    int _shoresToWarm;
     /// <summary>Stand-ins for the materials a scene may hold, one for each way the passes draw (see <see cref="Warm"/>).</summary>
     readonly EngineMaterial _warmSolid = new("warm-up solid", ShaderKind.Lit, EngineColor.White);
     readonly EngineMaterial[] _warmMaterials =
@@ -98,16 +105,20 @@ public sealed partial class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _lit = new SurfaceShader("surface.vs", "lit.fs");
+        _slab = new SurfaceShader("surface.vs", "lit.fs", new[] { KeyValuePair.Create("SLAB", "1") });
         _sphere = new SurfaceShader("sphere.vs", "sphere.fs");
+        _glassBack = new SurfaceShader("surface.vs", "glass.fs", new[] { KeyValuePair.Create("BACK_WALL", "1") });
         _glass = new SurfaceShader("surface.vs", "glass.fs");
         _unlit = new SurfaceShader("surface.vs", "unlit.fs");
         _shadow = new SurfaceShader("surface.vs", "shadow.fs");
         _sky = new SurfaceShader("sky.vs", "sky.fs");
-        _all = new[] { _lit, _sphere, _glass, _unlit, _shadow, _sky, _marks.Shader };
+        _all = new[] { _lit, _slab, _sphere, _glassBack, _glass, _unlit, _shadow, _sky, _marks.Shader };
         _litGloss = _lit.Location("glossiness");
         _litBase = _lit.Location("baseLinear");
-        _litSlab = _lit.Location("slabTop");
-        _litSlabEdge = _lit.Location("slabEdge");
+        _slabGloss = _slab.Location("glossiness");
+        _slabBase = _slab.Location("baseLinear");
+        _slabTop = _slab.Location("slabTop");
+        _slabEdge = _slab.Location("slabEdge");
         _sphereGloss = _sphere.Location("glossiness");
         _sphereBase = _sphere.Location("baseLinear");
         _sphereCenter = _sphere.Location("sphereCenter");
@@ -116,8 +127,10 @@ public sealed partial class SceneRenderer : IDisposable
         _sphereEdge = _sphere.Location("edgeCoverage");
         _glassGloss = _glass.Location("glossiness");
         _glassTop = _glass.Location("glassTop");
+        _glassBackTop = _glassBack.Location("glassTop");
         _meshes.Pin(_quad);
         _meshes.Pin(_shadows.Quad);
+        _meshes.Pin(_flat);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -190,7 +203,8 @@ public sealed partial class SceneRenderer : IDisposable
     /// of the UI's 3D views), goes to the GPU (its shape looked at, a
     /// lathe's halved copy made), the world is drawn as it stands (the water in sight worked
     /// out), and each shader is drawn once more with each set of switches the passes give it,
-    /// every water shader among them, as a speck in front of the camera, under both depth tests
+    /// the water shader for each number of shores the scene's grounds could make (each compiled
+    /// one holds memory), as a speck in front of the camera, under both depth tests
     /// the frames take turns with: the software rasteriser compiles its code for a shader and
     /// its switches on their first drawing. It draws into the frame after one has been shown;
     /// the next frame covers that again.
@@ -198,18 +212,24 @@ public sealed partial class SceneRenderer : IDisposable
     public void Warm(Scene scene)
     {
         var objects = scene.Objects;
+        _shoresToWarm = 0;
         for (int i = 0; i < objects.Count; i++)
         {
             var components = objects[i].Components;
             for (int k = 0; k < components.Count; k++)
             {
-                if (components[k] is MeshRenderer { Mesh: { } mesh }) WarmParts(mesh);
+                if (components[k] is MeshRenderer { Mesh: { } mesh } r)
+                {
+                    WarmParts(mesh);
+                    if (ShoreFootprints.CouldBeOne(r, objects[i].Transform.WorldMatrix)) _shoresToWarm++;
+                }
                 else if (components[k] is UiModel { View: { } view })
                     foreach (var part in view.Parts) WarmParts(part.Mesh);
             }
         }
         _meshes.Warm(_quad, _frame);
         _meshes.Warm(_shadows.Quad, _frame);
+        _meshes.Warm(_flat, _frame);
 
         var camera = scene.MainCamera;
         if (camera == null || !camera.Exists() || !camera.isActiveAndEnabled) return;
@@ -247,12 +267,20 @@ public sealed partial class SceneRenderer : IDisposable
         {
             if (material.IsTransparent) Rlgl.DisableDepthMask();
             DrawItemOf(new DrawItem { Mesh = _quad, Material = material, World = world });
+            // Flat, a lit mesh is drawn as a slab, with a shader of its own.
+            if (material.Shader == ShaderKind.Lit) DrawItemOf(new DrawItem { Mesh = _flat, Material = material, World = world });
             Rlgl.EnableDepthMask();
         }
         var model = RaylibSpace.ToRaylibModel(world);
         var quad = _meshes.Get(_quad, _frame);
-        for (int count = 0; count <= ShoreFootprints.Max; count++)
+        for (int count = 0; count <= Math.Min(_shoresToWarm, ShoreFootprints.Max); count++)
+        {
+            // Opaque water is drawn without blending, see-through water with it.
             Raylib.DrawMesh(quad, _waterShaders.Warm(count, _frameUniforms).Material, model);
+            Rlgl.DisableColorBlend();
+            Raylib.DrawMesh(quad, _waterShaders.Warm(count, _frameUniforms).Material, model);
+            Rlgl.EnableColorBlend();
+        }
         DrawSky();
         _marks.Warm(quad, speck);
         Rlgl.DisableDepthMask();
@@ -449,11 +477,14 @@ public sealed partial class SceneRenderer : IDisposable
         switch (material.Shader)
         {
             case ShaderKind.Glass:
+                // The far wall first, seen through the near one; each pass has a shader of its own.
+                _glassBack.SetDiffuse(Colors.ToRaylib(material.Color));
+                _glassBack.Set(_glassBackTop, item.Mesh.BoundsMax.Y);
+                Rlgl.SetCullFace(back);
+                Raylib.DrawMesh(mesh, _glassBack.Material, model);
                 _glass.SetDiffuse(Colors.ToRaylib(material.Color));
                 _glass.Set(_glassGloss, material.Glossiness);
                 _glass.Set(_glassTop, item.Mesh.BoundsMax.Y);
-                Rlgl.SetCullFace(back);
-                Raylib.DrawMesh(mesh, _glass.Material, model);
                 Rlgl.SetCullFace(front);
                 Raylib.DrawMesh(mesh, _glass.Material, model);
                 break;
@@ -462,9 +493,14 @@ public sealed partial class SceneRenderer : IDisposable
                 _shores.Measure(item.World.Translation.Y);
                 var water = _waterShaders.Prepare(_shores, _frameUniforms,
                     Colors.Rgba(material.GetColor("_FresColor")), Colors.Rgba(material.GetColor("_ShoreColor")));
-                water.SetDiffuse(Colors.ToRaylib(material.GetColor("_Color")));
+                var deep = material.GetColor("_Color");
+                water.SetDiffuse(Colors.ToRaylib(deep));
                 Rlgl.SetCullFace(front);
+                // Opaque water is written, not mixed: blending would only cost.
+                bool opaque = deep.A >= 1;
+                if (opaque) Rlgl.DisableColorBlend();
                 Raylib.DrawMesh(mesh, water.Material, model);
+                if (opaque) Rlgl.EnableColorBlend();
                 break;
             case ShaderKind.Unlit:
                 _unlit.SetDiffuse(Colors.ToRaylib(material.Color));
@@ -472,20 +508,24 @@ public sealed partial class SceneRenderer : IDisposable
                 Raylib.DrawMesh(mesh, _unlit.Material, model);
                 break;
             default:
-                _lit.SetDiffuse(Colors.ToRaylib(material.Color));
-                _lit.Set(_litBase, FrameUniforms.Linear(Colors.Rgb(material.Color)));
-                _lit.Set(_litGloss, material.Glossiness);
                 var slab = SlabTop(item.Mesh);
-                _lit.Set(_litSlab, slab);
-                if (slab.Z > 0) _lit.Set(_litSlabEdge, new Vector2(_meshes.OutlineCornerOf(item.Mesh, _frame), item.Mesh.BoundsMin.Y));
+                var lit = slab.Z > 0 ? _slab : _lit;
+                lit.SetDiffuse(Colors.ToRaylib(material.Color));
+                lit.Set(slab.Z > 0 ? _slabBase : _litBase, FrameUniforms.Linear(Colors.Rgb(material.Color)));
+                lit.Set(slab.Z > 0 ? _slabGloss : _litGloss, material.Glossiness);
+                if (slab.Z > 0)
+                {
+                    lit.Set(_slabTop, slab);
+                    lit.Set(_slabEdge, new Vector2(_meshes.OutlineCornerOf(item.Mesh, _frame), item.Mesh.BoundsMin.Y));
+                }
                 if (transparent)
                 {
                     // Translucent solids show their inside wall faintly, like the glass.
                     Rlgl.SetCullFace(back);
-                    Raylib.DrawMesh(mesh, _lit.Material, model);
+                    Raylib.DrawMesh(mesh, lit.Material, model);
                 }
                 Rlgl.SetCullFace(front);
-                Raylib.DrawMesh(mesh, _lit.Material, model);
+                Raylib.DrawMesh(mesh, lit.Material, model);
                 break;
         }
     }

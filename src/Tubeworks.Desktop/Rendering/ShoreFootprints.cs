@@ -39,9 +39,15 @@ sealed class ShoreFootprints
     {
         if (renderer.Material!.Shader == ShaderKind.Water) return;
         var b = WorldBounds.Of(renderer.Mesh!, world);
-        var e = b.Extents;
-        if (e.X >= MinHalfSize && e.Z >= MinHalfSize) _candidates.Add(b);
+        if (LargeEnough(b)) _candidates.Add(b);
     }
+
+    /// <summary>Whether a renderer, placed by <paramref name="world"/>, could be a ground the water draws a shore around (shown or not, wherever the water is).</summary>
+    public static bool CouldBeOne(MeshRenderer renderer, in Matrix4x4 world) =>
+        renderer.Mesh != null && renderer.Material is { IsTransparent: false } material && material.Shader != ShaderKind.Water
+        && LargeEnough(WorldBounds.Of(renderer.Mesh, world));
+
+    static bool LargeEnough(in WorldBounds b) => b.Extents.X >= MinHalfSize && b.Extents.Z >= MinHalfSize;
 
     /// <summary>Finds the footprints around a water level, at most <see cref="Max"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -16,7 +16,9 @@ namespace Tubeworks.Desktop.Rendering;
 /// rectangle. It also sums up, as <see cref="Signature"/>, everything the UI renderer draws
 /// from (placement, colours, shapes, fills, texts, fonts, a button held down, the 3D view
 /// shown, an element's clipping), so that a frame whose UI looks exactly as in the last one
-/// can keep its drawing. Measured without allocating.
+/// can keep its drawing; and, element by element against the last frame measured, the box
+/// around what changed (<see cref="Changed"/>), so that a small change (a spinner's step) is
+/// drawn again in its own place only. Measured without allocating.
 /// </summary>
 public sealed class UiBands
 {
@@ -32,11 +34,22 @@ public sealed class UiBands
     // Sized up front for the busiest screen, so that measuring never allocates during play.
     readonly List<(float X0, float Y0, float X1, float Y1)> _rects = new(512);
     readonly List<(int X, int Y, int Width, int Height)> _parts = new(64);
+    /// <summary>Each drawn element of this frame and the last, in drawing order: its window rectangle (empty when off screen) and a hash of what it draws from.</summary>
+    List<(float X0, float Y0, float X1, float Y1, ulong Hash)> _elements = new(512), _previous = new(512);
+    (int Width, int Height) _size, _previousSize;
 
-    ulong _signature;
+    ulong _signature, _element;
 
     /// <summary>A hash of all the UI draws from, equal for two frames whose UI looks the same (and almost never otherwise).</summary>
     public ulong Signature => _signature;
+
+    /// <summary>
+    /// The window pixels (left, top, width, height) outside which this frame's UI looks as in
+    /// the last frame measured: empty when nothing changed; null when the change cannot be
+    /// told element by element (elements came or went, the window was resized) or covers
+    /// most of the UI, and all of it should be drawn again.
+    /// </summary>
+    public (int X, int Y, int Width, int Height)? Changed { get; private set; }
 
     /// <summary>Whether the UI shows a 3D view this frame (drawn with a depth buffer of its own).</summary>
     public bool HasModels { get; private set; }
@@ -51,13 +64,22 @@ public sealed class UiBands
     {
         _rects.Clear();
         _parts.Clear();
+        (_elements, _previous) = (_previous, _elements);
+        _elements.Clear();
+        _previousSize = _size;
+        _size = (width, height);
         HasModels = false;
-        _signature = 0xCBF29CE484222325UL;
+        _signature = Seed;
         Mix((ulong)(uint)width << 32 | (uint)height);
         var canvas = scene.Canvas;
-        if (canvas == null || !canvas.Exists() || !canvas.isActiveAndEnabled || width <= 0 || height <= 0) return;
+        if (canvas == null || !canvas.Exists() || !canvas.isActiveAndEnabled || width <= 0 || height <= 0)
+        {
+            Changed = null;
+            return;
+        }
         Mix(canvas.ScaleFactor);
         Visit(canvas.gameObject, Matrix3x2.Identity, canvas.ScaleFactor, width, height);
+        Changed = FindChange(width, height);
         Merge();
         float covered = 0;
         foreach (var r in _rects)
@@ -73,6 +95,30 @@ public sealed class UiBands
             _parts.Clear();
             _parts.Add((0, 0, width, height));
         }
+    }
+
+    /// <summary>The box around the elements that differ from the last frame's, in their old and new places; null when that cannot be told or is most of the UI.</summary>
+    (int X, int Y, int Width, int Height)? FindChange(int width, int height)
+    {
+        if (_size != _previousSize || _elements.Count != _previous.Count) return null;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < _elements.Count; i++)
+        {
+            if (_elements[i].Hash == _previous[i].Hash) continue;
+            for (int k = 0; k < 2; k++)
+            {
+                var r = k == 0 ? _elements[i] : _previous[i];
+                if (r.X1 <= r.X0 || r.Y1 <= r.Y0) continue;
+                x0 = MathF.Min(x0, r.X0); y0 = MathF.Min(y0, r.Y0);
+                x1 = MathF.Max(x1, r.X1); y1 = MathF.Max(y1, r.Y1);
+            }
+        }
+        if (x1 < x0) return (0, 0, 0, 0);
+        int left = Math.Clamp((int)MathF.Floor(x0), 0, width), right = Math.Clamp((int)MathF.Ceiling(x1), 0, width);
+        int top = Math.Clamp((int)MathF.Floor(y0), 0, height), bottom = Math.Clamp((int)MathF.Ceiling(y1), 0, height);
+        if (right <= left || bottom <= top) return (0, 0, 0, 0);
+        if ((float)(right - left) * (bottom - top) > WholeShare * width * height) return null;
+        return (left, top, right - left, bottom - top);
     }
 
     /// <summary>Merges rectangles that overlap or nearly touch until none do.</summary>
@@ -113,7 +159,8 @@ public sealed class UiBands
             }
             if (o.GetComponent<UiImage>() is { } image && image.isActiveAndEnabled && image.Color.A > 0)
             {
-                Add(r, affine, ImageMargin, ImageMargin, width, height);
+                var placed = Add(r, affine, ImageMargin, ImageMargin, width, height);
+                _element = Seed;
                 Mix(1);
                 Mix(r, affine);
                 Mix(image.Color);
@@ -121,11 +168,13 @@ public sealed class UiBands
                 Mix(image.CornerRadius);
                 Mix(image.FillAmount);
                 Mix(image.GetComponent<UiButton>() is { IsPressed: true, Interactable: true } ? 1u : 0u);
+                Record(placed);
             }
             if (o.GetComponent<UiText>() is { } text && text.isActiveAndEnabled && text.Text.Length > 0 && text.Color.A > 0.001f)
             {
                 float size = text.FontSize * scale;
-                Add(r, affine, ImageMargin + TextMargin * size, ImageMargin + TextSpill(text, r, size), width, height);
+                var placed = Add(r, affine, ImageMargin + TextMargin * size, ImageMargin + TextSpill(text, r, size), width, height);
+                _element = Seed;
                 Mix(2);
                 Mix(r, affine);
                 Mix((ulong)(uint)text.Text.GetHashCode() << 32 | (uint)text.Font.GetHashCode());
@@ -134,27 +183,44 @@ public sealed class UiBands
                 Mix(text.LineSpacing);
                 Mix(text.Color);
                 Mix(text.Shadow);
+                Record(placed);
             }
             if (o.GetComponent<UiModel>() is { View: { } view } model && model.isActiveAndEnabled)
             {
                 // A view is drawn whole into its element's rectangle; a new view is a new picture.
-                Add(r, affine, ImageMargin, ImageMargin, width, height);
+                var placed = Add(r, affine, ImageMargin, ImageMargin, width, height);
                 HasModels = true;
+                _element = Seed;
                 Mix(3);
                 Mix(r, affine);
                 Mix((ulong)(uint)RuntimeHelpers.GetHashCode(view));
+                Record(placed);
             }
             if (rect.ClipsChildren)
             {
+                // What it cuts off changes within its own rectangle.
+                _element = Seed;
                 Mix(4);
                 Mix(r, affine);
+                Record(Place(r, affine, 0, 0, width, height));
             }
         }
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, affine, scale, width, height);
     }
 
-    void Mix(ulong value) => _signature = (System.Numerics.BitOperations.RotateLeft(_signature ^ value, 31) * 0x100000001B3UL) ^ (_signature >> 29);
+    const ulong Seed = 0xCBF29CE484222325UL;
+
+    /// <summary>Mixes a value into the frame's signature and into the element's hash.</summary>
+    void Mix(ulong value)
+    {
+        _signature = Mixed(_signature, value);
+        _element = Mixed(_element, value);
+    }
+
+    static ulong Mixed(ulong hash, ulong value) => (System.Numerics.BitOperations.RotateLeft(hash ^ value, 31) * 0x100000001B3UL) ^ (hash >> 29);
+
+    void Record((float X0, float Y0, float X1, float Y1) placed) => _elements.Add((placed.X0, placed.Y0, placed.X1, placed.Y1, _element));
     void Mix(float value) => Mix(BitConverter.SingleToUInt32Bits(value));
 
     void Mix(Tubeworks.Engine.Rendering.Color c)
@@ -189,8 +255,16 @@ public sealed class UiBands
         return new Matrix3x2(x.X, x.Y, y.X, y.Y, 0, 0);
     }
 
-    /// <summary>The window pixels a rectangle (the game's screen, y up) covers once placed by <paramref name="affine"/>, with margins across and up and down.</summary>
-    void Add(ScreenRect r, in Matrix3x2 affine, float across, float upDown, int width, int height)
+    /// <summary>Adds to the parts the window pixels <see cref="Place"/> gives, and returns them.</summary>
+    (float X0, float Y0, float X1, float Y1) Add(ScreenRect r, in Matrix3x2 affine, float across, float upDown, int width, int height)
+    {
+        var placed = Place(r, affine, across, upDown, width, height);
+        if (placed.X1 > placed.X0) _rects.Add(placed);
+        return placed;
+    }
+
+    /// <summary>The window pixels (top-left origin) a rectangle (the game's screen, y up) covers once placed by <paramref name="affine"/>, with margins across and up and down; empty when off the window.</summary>
+    static (float X0, float Y0, float X1, float Y1) Place(ScreenRect r, in Matrix3x2 affine, float across, float upDown, int width, int height)
     {
         var a = Vector2.Transform(new Vector2(r.X, r.Y), affine);
         var b = Vector2.Transform(new Vector2(r.X + r.Width, r.Y), affine);
@@ -200,7 +274,7 @@ public sealed class UiBands
         float right = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)) + across;
         float low = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) - upDown;
         float high = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) + upDown;
-        if (high <= 0 || low >= height || right <= 0 || left >= width) return;
-        _rects.Add((left, height - high, right, height - low));
+        if (high <= 0 || low >= height || right <= 0 || left >= width) return default;
+        return (left, height - high, right, height - low);
     }
 }

@@ -3,22 +3,23 @@ using Raylib_cs;
 namespace Tubeworks.Desktop.Rendering;
 
 /// <summary>
-/// Where the UI is drawn so that its shapes keep multisampled, smooth edges while the world,
-/// which brings its own soft edges, is drawn into a plain window: a 4x multisampled layer the
-/// size of the window, cleared to transparent, the UI drawn into it (colours come out
-/// premultiplied), then laid over the world by a shader that averages each pixel's samples.
-/// A software rasteriser pays for multisampling by the pixel, so clearing and laying over
-/// happen only in the parts of the window the UI occupies (<see cref="UiBands"/>), and a UI
-/// that looks as it did in the last frame is not drawn again: the layer still holds it. The
-/// UI's 3D views (the shop's skins) need a depth buffer: the layer is given one, multisampled
-/// like its colours, the first time the UI shows a view, and keeps it; only the colours are
-/// cleared, each view clearing the depth under itself. Without framebuffers of its own
-/// (<see cref="Available"/> false) the UI is drawn straight into the window.
+/// Where the UI is kept between the frames it does not change in: a layer the size of the
+/// window, cleared to transparent, the UI drawn into it (colours come out premultiplied; the
+/// shapes soften their own edges, see <see cref="UiShapes"/>), then laid over the world. A
+/// software rasteriser pays by the pixel, so clearing and laying over happen only in the parts
+/// of the window the UI occupies (<see cref="UiBands"/>), and a UI that looks as it did in the
+/// last frame is not drawn again: the layer still holds it. Where only some elements changed,
+/// only the box around them (in their old and new places) is cleared and drawn again; a
+/// change that cannot be told element by element clears the whole layer, so that outside its
+/// elements the layer is always clear. The UI's 3D views (the shop's
+/// skins) need a depth buffer: the layer is given one the first time the UI shows a view, and
+/// keeps it; only the colours are cleared, each view clearing the depth under itself. Without
+/// framebuffers of its own (<see cref="Available"/> false) the UI is drawn straight into the
+/// window.
 /// </summary>
 sealed unsafe class UiLayer : IDisposable
 {
-    const int Samples = 4;
-    const uint Framebuffer = 0x8D40, ColorAttachment0 = 0x8CE0, Texture2DMultisample = 0x9100, Rgba8 = 0x8058, Complete = 0x8CD5;
+    const uint Framebuffer = 0x8D40, ColorAttachment0 = 0x8CE0, Texture2D = 0x0DE1, Complete = 0x8CD5;
     const uint Renderbuffer = 0x8D41, DepthAttachment = 0x8D00, DepthComponent24 = 0x81A6, ColorBufferBit = 0x4000;
     const uint Texture0 = 0x84C0, LayerUnit = 1;
     // Blend factors and equation for drawing into the layer: colour as usual, alpha added up.
@@ -26,14 +27,10 @@ sealed unsafe class UiLayer : IDisposable
 
     const string LayFragment = """
         #version 330
-        // Lays the UI's layer over the window: the mean of a pixel's samples, premultiplied.
-        uniform sampler2DMS layer;
+        // Lays the UI's layer over the window, pixel for pixel, premultiplied.
+        uniform sampler2D layer;
         out vec4 finalColor;
-        void main()
-        {
-            ivec2 p = ivec2(gl_FragCoord.xy);
-            finalColor = (texelFetch(layer, p, 0) + texelFetch(layer, p, 1) + texelFetch(layer, p, 2) + texelFetch(layer, p, 3)) * 0.25;
-        }
+        void main() { finalColor = texelFetch(layer, ivec2(gl_FragCoord.xy), 0); }
         """;
 
     uint _framebuffer, _texture, _depth;
@@ -46,11 +43,20 @@ sealed unsafe class UiLayer : IDisposable
 
     public bool Available => Gl.HasFramebuffers && !_failed;
 
-    /// <summary>Draws the UI with <paramref name="drawUi"/> through the layer, over what the window holds, in the parts <paramref name="parts"/> gives.</summary>
-    public void Draw(Action drawUi, UiBands parts)
+    /// <summary>
+    /// Draws the UI with <paramref name="drawUi"/> (given the part of the window to draw in,
+    /// null for all of it) through the layer, over what the window holds, in the parts
+    /// <paramref name="parts"/> gives.
+    /// </summary>
+    public void Draw(Action<(int X, int Y, int Width, int Height)?> drawUi, UiBands parts)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        if (parts.Count == 0) return;
+        if (parts.Count == 0)
+        {
+            // The layer no longer holds the UI measured last: it is drawn whole next time.
+            if (_held != parts.Signature) _holds = false;
+            return;
+        }
         if (parts.HasModels && !_wantsDepth)
         {
             _wantsDepth = true;
@@ -58,16 +64,17 @@ sealed unsafe class UiLayer : IDisposable
         }
         if (!Available || !Fit(width, height))
         {
-            drawUi();
+            drawUi(null);
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        if (!_holds || _held != parts.Signature) DrawLayer(drawUi, parts, height);
+        if (!_holds) DrawLayer(drawUi, null, height);
+        else if (_held != parts.Signature && parts.Changed is not { Width: 0 }) DrawLayer(drawUi, parts.Changed, height);
         _holds = true;
         _held = parts.Signature;
 
         Gl.ActiveTexture(Texture0 + LayerUnit);
-        Gl.BindTextureTo(Texture2DMultisample, _texture);
+        Gl.BindTextureTo(Texture2D, _texture);
         Gl.ActiveTexture(Texture0);
         Raylib.BeginShaderMode(_lay);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -80,27 +87,27 @@ sealed unsafe class UiLayer : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndShaderMode();
         Gl.ActiveTexture(Texture0 + LayerUnit);
-        Gl.BindTextureTo(Texture2DMultisample, 0);
+        Gl.BindTextureTo(Texture2D, 0);
         Gl.ActiveTexture(Texture0);
     }
 
-    /// <summary>Clears the UI's parts of the layer and draws the UI into it.</summary>
-    void DrawLayer(Action drawUi, UiBands parts, int height)
+    /// <summary>Clears the box <paramref name="changed"/> of the layer (window pixels, top-left origin; null for all of it) and draws the UI into it.</summary>
+    void DrawLayer(Action<(int X, int Y, int Width, int Height)?> drawUi, (int X, int Y, int Width, int Height)? changed, int height)
     {
         Gl.BindFramebuffer(Framebuffer, _framebuffer);
-        Rlgl.EnableScissorTest();
         Rlgl.ClearColor(0, 0, 0, 0);
-        for (int i = 0; i < parts.Count; i++)
+        if (changed is var (x, top, w, rows))
         {
-            var (x, top, w, rows) = parts[i];
+            Rlgl.EnableScissorTest();
             Rlgl.Scissor(x, height - top - rows, w, rows);
             Gl.Clear(ColorBufferBit);
+            Rlgl.DisableScissorTest();
         }
-        Rlgl.DisableScissorTest();
+        else Gl.Clear(ColorBufferBit);
 
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        drawUi();
+        drawUi(changed);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
         Gl.BindFramebuffer(Framebuffer, 0);
@@ -119,16 +126,12 @@ sealed unsafe class UiLayer : IDisposable
                 Raylib.SetShaderValue(_lay, Raylib.GetShaderLocation(_lay, "layer"), &unit, ShaderUniformDataType.Int);
             else _lay = default;
         }
-        uint texture, framebuffer;
-        Gl.GenTextures(1, &texture);
-        _texture = texture;
-        Gl.BindTextureTo(Texture2DMultisample, texture);
-        Gl.TexImage2DMultisample(Texture2DMultisample, Samples, Rgba8, width, height, 1);
-        Gl.BindTextureTo(Texture2DMultisample, 0);
+        uint framebuffer;
+        _texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         Gl.GenFramebuffers(1, &framebuffer);
         _framebuffer = framebuffer;
         Gl.BindFramebuffer(Framebuffer, framebuffer);
-        Gl.FramebufferTexture2D(Framebuffer, ColorAttachment0, Texture2DMultisample, texture, 0);
+        Gl.FramebufferTexture2D(Framebuffer, ColorAttachment0, Texture2D, _texture, 0);
         bool ok = _lay.Id != 0 && Gl.CheckFramebufferStatus(Framebuffer) == Complete;
         if (ok && _wantsDepth && !_depthFailed && !AttachDepth(width, height)) _depthFailed = true;
         Gl.BindFramebuffer(Framebuffer, 0);
@@ -144,7 +147,7 @@ sealed unsafe class UiLayer : IDisposable
     }
 
     /// <summary>
-    /// Gives the bound layer a multisampled depth buffer; false (and it is taken off again, the
+    /// Gives the bound layer a depth buffer; false (and it is taken off again, the
     /// views then drawn in their order alone) when the layer is not complete with it.
     /// </summary>
     bool AttachDepth(int width, int height)
@@ -153,7 +156,7 @@ sealed unsafe class UiLayer : IDisposable
         Gl.GenRenderbuffers(1, &depth);
         _depth = depth;
         Gl.BindRenderbuffer(Renderbuffer, depth);
-        Gl.RenderbufferStorageMultisample(Renderbuffer, Samples, DepthComponent24, width, height);
+        Gl.RenderbufferStorageMultisample(Renderbuffer, 0, DepthComponent24, width, height);
         Gl.BindRenderbuffer(Renderbuffer, 0);
         Gl.FramebufferRenderbuffer(Framebuffer, DepthAttachment, Renderbuffer, depth);
         if (Gl.CheckFramebufferStatus(Framebuffer) == Complete) return true;

@@ -13,7 +13,8 @@ namespace Tubeworks.Desktop.Rendering;
 /// hierarchy order (parents before children, siblings in order), each image before its
 /// own text, then its 3D view (drawn by the world's renderer). An element's scale and
 /// rotation carry over to its children, about its pivot; an element that clips its children
-/// shows them only inside its rectangle.
+/// shows them only inside its rectangle. It may be told to draw only within a part of the
+/// window (where the UI changed), every cut it makes staying inside that part.
 /// </summary>
 public sealed unsafe class UiRenderer : IDisposable
 {
@@ -25,6 +26,8 @@ public sealed unsafe class UiRenderer : IDisposable
     float _scaleFactor;
     /// <summary>The rectangle the children of a clipping element are cut to (game pixels), null for none.</summary>
     ScreenRect? _clip;
+    /// <summary>The part of the window (Raylib's pixels, top-left origin) drawn in this time, null for all of it.</summary>
+    (int X, int Y, int Width, int Height)? _within;
 
     public UiRenderer(Log log, SceneRenderer? models = null)
     {
@@ -38,19 +41,23 @@ public sealed unsafe class UiRenderer : IDisposable
     /// </summary>
     public SceneRenderer? Models { get; set; }
 
-    public void Draw(Scene scene)
+    /// <summary>Draws the scene's UI; only within <paramref name="within"/> (window pixels, top-left origin) when it is given.</summary>
+    public void Draw(Scene scene, (int X, int Y, int Width, int Height)? within = null)
     {
         var canvas = scene.Canvas;
         if (canvas == null || !canvas.Exists() || !canvas.isActiveAndEnabled) return;
         _screenHeight = Raylib.GetScreenHeight();
         _scaleFactor = canvas.ScaleFactor;
         _clip = null;
+        _within = within;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        if (within != null) ApplyClip();
         DrawNode(canvas.gameObject, Matrix3x2.Identity, identity: true);
-        if (_clip != null)
+        if (_clip != null || _within != null)
         {
             _clip = null;
+            _within = null;
             ApplyClip();
         }
         Rlgl.DrawRenderBatchActive();
@@ -82,7 +89,7 @@ public sealed unsafe class UiRenderer : IDisposable
             if (pushed) Rlgl.PopMatrix();
             if (Models is { } models && o.GetComponent<UiModel>() is { View: { } view } model && model.isActiveAndEnabled)
             {
-                models.DrawModel(view, Bounds(rect.ScreenRect, affine), _clip);
+                models.DrawModel(view, Bounds(rect.ScreenRect, affine), Cut(_clip));
                 ApplyClip();
             }
         }
@@ -122,10 +129,18 @@ public sealed unsafe class UiRenderer : IDisposable
         return new ScreenRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
-    /// <summary>Cuts what follows to the current clip, or lifts the cut when there is none.</summary>
+    /// <summary>The clip (game pixels) cut to the part of the window drawn in; null for no cut at all.</summary>
+    ScreenRect? Cut(ScreenRect? clip)
+    {
+        if (_within is not { } w) return clip;
+        var part = new ScreenRect(w.X, _screenHeight - w.Y - w.Height, w.Width, w.Height);
+        return clip is { } c ? Intersect(c, part) : part;
+    }
+
+    /// <summary>Cuts what follows to the current clip (within the part drawn in), or lifts the cut when there is none.</summary>
     void ApplyClip()
     {
-        if (_clip is not { } c)
+        if (Cut(_clip) is not { } c)
         {
             Raylib.EndScissorMode();
             return;
@@ -206,7 +221,7 @@ public sealed unsafe class UiRenderer : IDisposable
         int x0 = (int)MathF.Floor(min.X), y0 = (int)MathF.Floor(min.Y);
         int x1 = (int)MathF.Ceiling(max.X), y1 = (int)MathF.Ceiling(max.Y);
         if (x1 <= x0 || y1 <= y0) return;
-        if (_clip is { } outer)
+        if (Cut(_clip) is { } outer)
         {
             // Inside a clipping element the fill is cut to both.
             var o = ToRaylib(outer);

@@ -14,7 +14,7 @@ public sealed class GameWindow : IDisposable
     readonly UiRenderer _ui;
     readonly UiLayer _uiLayer = new();
     readonly UiBands _uiBands = new();
-    readonly Action _drawUi;
+    readonly Action<(int X, int Y, int Width, int Height)?> _drawUi;
     Scene? _drawing;
     bool _closed, _warmed;
 
@@ -22,14 +22,14 @@ public sealed class GameWindow : IDisposable
     {
         _world = world;
         _ui = ui;
-        _drawUi = () => _ui.Draw(_drawing!);
+        _drawUi = within => _ui.Draw(_drawing!, within);
     }
 
     /// <summary>
     /// Opens the window: resizable, no smaller than <see cref="WindowSize.Minimum"/>. It is not
-    /// multisampled: the world draws its own soft edges, and the UI is multisampled in a layer
-    /// of its own (<see cref="UiLayer"/>), which on a software rasteriser costs far less than a
-    /// multisampled window. <paramref name="paced"/> turns on vsync and the 60 fps target (off
+    /// multisampled: the world and the UI's shapes draw their own soft edges, and the UI is kept
+    /// in a layer of its own (<see cref="UiLayer"/>) between the frames it changes in.
+    /// <paramref name="paced"/> turns on vsync and the 60 fps target (off
     /// for the frame-time run). <paramref name="stop"/> is called, with one line saying why,
     /// when the window system fails in a way Raylib cannot come back from (see
     /// <see cref="WindowSystemWatch"/>); it must end the process.

@@ -1,7 +1,9 @@
 #version 330
 // Translucent glass: nearly clear in the middle, brighter and more opaque towards the
 // silhouette, a sharp light streak and a highlight. Back faces (the far wall seen
-// through the near one) are drawn first and fainter.
+// through the near one) are drawn first and fainter. BACK_WALL, defined by the host,
+// makes the shader for that first pass: compiled apart, so that neither pass pays for
+// what only the other one draws (a software rasteriser runs both sides of a branch).
 in vec3 fragPosition;
 in vec3 fragNormal;
 in vec2 fragTexCoord;
@@ -24,10 +26,10 @@ out vec4 finalColor;
 void main()
 {
     vec3 n = normalize(fragNormal);
-    bool back = !gl_FrontFacing;
-    if (back) n = -n;
+#ifdef BACK_WALL
+    n = -n;
+#endif
     vec3 v = normalize(viewPos - fragPosition);
-    vec3 l = -lightDir;
     float ndv = clamp(abs(dot(n, v)), 0.0, 1.0);
     float edge = 1.0 - ndv;
     float fresnel = edge * edge * sqrt(edge);
@@ -35,22 +37,24 @@ void main()
     vec3 tint = colDiffuse.rgb;
     vec3 skyRefl = mix(skyBottom, skyTop, clamp(reflect(-v, n).y * 0.5 + 0.5, 0.0, 1.0));
     vec3 color = mix(tint, skyRefl + vec3(0.25), fresnel * 0.6);
+    float alpha = colDiffuse.a * 0.35 + fresnel * 0.55;
 
+#ifdef BACK_WALL
+    alpha *= 0.55;
+#else
     // A window-like streak down the wall, where the wall turns away from the camera's right.
     float side = dot(n, camRight);
     float streak = smoothstep(-0.80, -0.74, side) * (1.0 - smoothstep(-0.62, -0.55, side));
     float thin = smoothstep(0.50, 0.54, side) * (1.0 - smoothstep(0.58, 0.63, side));
     float gloss = clamp(glossiness, 0.0, 1.0);
-    vec3 h = normalize(l + v);
+    vec3 h = normalize(-lightDir + v);
     float highlight = pow(max(dot(n, h), 0.0), mix(40.0, 400.0, gloss)) * 1.5;
-
-    float alpha = colDiffuse.a * 0.35 + fresnel * 0.55;
-    float shine = 0.0;
-    if (!back) shine = streak * 0.75 + thin * 0.35 + highlight;
-    else alpha *= 0.55;
-
+    float shine = streak * 0.75 + thin * 0.35 + highlight;
     color = mix(color, lightColor, clamp(shine, 0.0, 1.0));
-    alpha = clamp(alpha + shine * 0.8, 0.0, 0.95);
+    alpha += shine * 0.8;
+#endif
+
+    alpha = clamp(alpha, 0.0, 0.95);
     // Soft where the wall turns away and at the rim.
     alpha *= silhouetteCoverage(ndv) * cutCoverage(glassTop - localPosition.y);
     finalColor = vec4(color, alpha);

@@ -2,7 +2,9 @@
 // Glossy opaque surfaces. The top of a slab (a board the tubes stand on) is shaded like a
 // soft, lit surface rather than flat paper: the light pools towards its middle, and its
 // scattered light falls off, a little cooler, towards the rim, as if the air near the
-// edge saw less of the sky.
+// edge saw less of the sky. SLAB, defined by the host, makes the shader for slabs; other
+// surfaces use the one without, which leaves out all the slab's work (a software rasteriser
+// would run it for every pixel, branch or not).
 in vec3 fragPosition;
 in vec3 fragNormal;
 in vec2 fragTexCoord;
@@ -10,14 +12,17 @@ in vec3 localPosition;
 
 uniform vec4 colDiffuse;
 uniform vec3 baseLinear;     // colDiffuse.rgb in linear light
-uniform vec4 slabTop;        // the slab's footprint on the mesh: centre x, centre z, half width, half depth; zero for other meshes
+#ifdef SLAB
+uniform vec4 slabTop;        // the slab's footprint on the mesh: centre x, centre z, half width, half depth
 uniform vec2 slabEdge;       // the slab's outline: its corners' radius and the height of its foot, on the mesh
+#endif
 
 out vec4 finalColor;
 
 #include "lighting.glsl"
 #include "edges.glsl"
 
+#ifdef SLAB
 float roundedBox(vec2 p, vec2 halfSize, float r)
 {
     vec2 q = abs(p) - halfSize + vec2(r);
@@ -26,7 +31,7 @@ float roundedBox(vec2 p, vec2 halfSize, float r)
 
 vec3 slabOcclusion(vec3 n)
 {
-    if (slabTop.z <= 0.0 || n.y < 0.5) return vec3(1.0);
+    if (n.y < 0.5) return vec3(1.0);
     vec2 halfSize = slabTop.zw;
     float shorter = min(halfSize.x, halfSize.y);
     vec2 p = localPosition.xz - slabTop.xy;
@@ -51,7 +56,6 @@ vec2 roundedBoxNormal(vec2 p, vec2 halfSize, float r)
 // its walls fade at their foot, which stands on nothing the eye sees.
 float slabCoverage(vec3 n)
 {
-    if (slabTop.z <= 0.0) return 1.0;
     if (n.y > 0.5)
     {
         vec2 p = localPosition.xz - slabTop.xy;
@@ -63,11 +67,19 @@ float slabCoverage(vec3 n)
     return 1.0;
 }
 
+#endif
+
 void main()
 {
     vec3 n = normalize(fragNormal);
     if (!gl_FrontFacing) n = -n;
     float ndv = abs(dot(n, normalize(viewPos - fragPosition)));
+#ifdef SLAB
     float coverage = min(silhouetteCoverage(ndv), slabCoverage(n));
-    finalColor = vec4(toDisplay(shadeGlossy(baseLinear, n, fragPosition, slabOcclusion(n))), colDiffuse.a * coverage);
+    vec3 occlusion = slabOcclusion(n);
+#else
+    float coverage = silhouetteCoverage(ndv);
+    vec3 occlusion = vec3(1.0);
+#endif
+    finalColor = vec4(toDisplay(shadeGlossy(baseLinear, n, fragPosition, occlusion)), colDiffuse.a * coverage);
 }
