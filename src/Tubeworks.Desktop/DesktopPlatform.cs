@@ -41,10 +41,16 @@ public sealed class DesktopPlatform : IDisposable
     /// file's place) the player is told once, on <paramref name="error"/> (standard error by
     /// default) and in the log; the game plays on and keeps trying at every save.
     /// </remarks>
-    public static DesktopPlatform Create(HostOptions options, TextWriter? echo = null, TextWriter? error = null)
+    public static DesktopPlatform Create(HostOptions options, TextWriter? echo = null, TextWriter? error = null) =>
+        Create(options, new Log(), echo, error);
+
+    /// <summary>
+    /// As <see cref="Create(HostOptions, TextWriter?, TextWriter?)"/>, writing to a <paramref name="log"/> made
+    /// beforehand (the host hands it to the window, which opens while the platform is made).
+    /// </summary>
+    public static DesktopPlatform Create(HostOptions options, Log log, TextWriter? echo = null, TextWriter? error = null)
     {
         string dir = Engine.Storage.DataDirectory.Resolve(options.DataDir);
-        var log = new Log();
         var logFile = new LogFile(dir);
         log.Sink = (level, line) =>
         {

@@ -1,7 +1,7 @@
+using System.Runtime.ExceptionServices;
 using Tubeworks.Desktop.CommandLine;
 using Tubeworks.Desktop.Window;
-using Tubeworks.Engine.Scene;
-using Tubeworks.Engine.Sdk;
+using Tubeworks.Engine.Diagnostics;
 
 namespace Tubeworks.Desktop;
 
@@ -18,50 +18,53 @@ public static class HostRunner
     {
         output ??= Console.Out;
         error ??= Console.Error;
-        DesktopPlatform? desktop = null;
-        Scene? scene = null;
+        // The scene is built on a worker while this thread opens the window, hidden until the build
+        // has succeeded: a game that cannot start shows no window, as it never did.
+        var log = new Log();
+        var start = SceneStart.Begin(options, game, log, error);
         GameWindow? window = null;
         int code = 0;
         try
         {
-            desktop = DesktopPlatform.Create(options, options.Verbose ? error : null, error);
-            var platform = desktop.Platform;
-            scene = new Scene(platform);
-            var s = scene;
-            if (platform.Vibrator is RecordingVibrator vibrator) vibrator.Clock = () => s.Time;
-            scene.SetScreenSize(options.Window.Width, options.Window.Height);
-            game.Build(scene);
-            if (platform.Clock is GameTimeClock clock) clock.Follow(() => s.Time);
-            var player = options.Autoplay || options.BenchSeconds != null ? game.StartAutoplay?.Invoke(scene) : null;
-
             bool paced = options.BenchSeconds == null;
-            window = GameWindow.Open(options.Window, paced, options.Verbose, platform.Log, Abandon);
+            Exception? openFailure = null;
+            try { window = GameWindow.Open(options.Window, paced, options.Verbose, log, Abandon); }
+            catch (Exception e) { openFailure = e; }
+            // The build came first and its failure is told first; the window's comes only after a good build.
+            var scene = start.Wait();
+            if (openFailure != null) ExceptionDispatchInfo.Throw(openFailure);
+            window!.Show();
             window.SyncScreenSize(scene);
 
+            var player = start.Player;
             if (options.ScreenshotPath != null) ScreenshotRun.Run(scene, window, options.After, options.ScreenshotPath, player);
             else if (options.BenchSeconds is double seconds) BenchRun.Run(scene, window, seconds, output, player);
             else InteractiveLoop.Run(scene, window, game, player);
         }
         catch (Exception e)
         {
-            code = Report(e, desktop?.Platform.Log, error);
+            code = Report(e, start.Desktop?.Platform.Log, error);
         }
         finally
         {
+            start.WaitQuietly();
             // The scene goes first: its objects are destroyed and the store is flushed while the window still stands.
-            try { scene?.Dispose(); }
-            catch (Exception e) { if (code == 0) code = Report(e, desktop?.Platform.Log, error); }
+            try { start.Scene?.Dispose(); }
+            catch (Exception e) { if (code == 0) code = Report(e, start.Desktop?.Platform.Log, error); }
             window?.Dispose();
-            desktop?.Dispose();
+            start.Desktop?.Dispose();
         }
         return code;
 
         // The window system failed where no exception can be thrown (inside Raylib or Xlib): report it
-        // as any other failure, save what the scene holds and close the log, then end the process.
+        // as any other failure (a failed build, which comes first, in its place), save what the scene
+        // holds and close the log, then end the process.
         void Abandon(string message)
         {
-            Report(new HostException(message), desktop?.Platform.Log, error);
-            try { scene?.Dispose(); }
+            var failure = start.WaitQuietly() ?? new HostException(message);
+            var desktop = start.Desktop;
+            Report(failure, desktop?.Platform.Log, error);
+            try { start.Scene?.Dispose(); }
             catch (Exception e) { desktop?.Platform.Log.Error("Closing the scene failed: " + e); }
             desktop?.Dispose();
             error.Flush();
@@ -70,7 +73,7 @@ public static class HostRunner
     }
 
     /// <summary>The whole failure goes to the log (echoed to stderr with --verbose); the player reads its message.</summary>
-    static int Report(Exception e, Tubeworks.Engine.Diagnostics.Log? log, TextWriter error)
+    static int Report(Exception e, Log? log, TextWriter error)
     {
         log?.Error("The game stopped: " + e);
         error.WriteLine("tubeworks: " + e.Message);

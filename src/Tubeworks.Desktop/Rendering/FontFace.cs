@@ -118,6 +118,12 @@ sealed unsafe class FontFace : IGlyphMetrics, IDisposable
         if (glyphs == null) throw new InvalidOperationException($"The font {path} could not be loaded.");
         Rectangle* recs = null;
         var greyAlpha = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, GlyphPadding, 0);
+        // Each glyph's own picture is in the atlas now, and only its measures are read from here on.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         return new Raster(glyphs, recs, codepoints.Length, Gl.Available ? AlphaOf(greyAlpha) : greyAlpha);
     }
 

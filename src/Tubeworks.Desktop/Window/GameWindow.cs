@@ -28,9 +28,10 @@ public sealed class GameWindow : IDisposable
     /// <summary>
     /// Opens the window: resizable, no smaller than <see cref="WindowSize.Minimum"/>. It is not
     /// multisampled: the world and the UI's shapes draw their own soft edges, and the UI is kept
-    /// in a layer of its own (<see cref="UiLayer"/>) between the frames it changes in.
-    /// <paramref name="paced"/> turns on vsync and the 60 fps target (off
-    /// for the frame-time run). <paramref name="stop"/> is called, with one line saying why,
+    /// in a layer of its own (<see cref="UiLayer"/>) between the frames it changes in. It opens
+    /// hidden and shows with <see cref="Show"/>, so the scene can be built meanwhile and a game
+    /// that cannot start shows none. <paramref name="paced"/> turns on vsync and the 60 fps target
+    /// (off for the frame-time run). <paramref name="stop"/> is called, with one line saying why,
     /// when the window system fails in a way Raylib cannot come back from (see
     /// <see cref="WindowSystemWatch"/>); it must end the process.
     /// </summary>
@@ -45,7 +46,7 @@ public sealed class GameWindow : IDisposable
             using (DisplayCheck.Open())
             {
                 WindowSystemWatch.Start(stop);
-                var flags = ConfigFlags.ResizableWindow;
+                var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
                 if (paced) flags |= ConfigFlags.VSyncHint;
                 Raylib.SetConfigFlags(flags);
                 WindowSystemWatch.Opening = true;
@@ -82,6 +83,9 @@ public sealed class GameWindow : IDisposable
             throw;
         }
     }
+
+    /// <summary>Shows the window, which opened hidden.</summary>
+    public void Show() => Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
     /// <summary>When the first frame was shown (<see cref="DateTime.UtcNow"/>), or null before it.</summary>
     public DateTime? FirstFrameShown { get; private set; }

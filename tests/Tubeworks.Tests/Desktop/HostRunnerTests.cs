@@ -58,6 +58,48 @@ public class HostRunnerTests
         Assert.Contains("building the board", logged);
         Assert.Contains("broken board", logged);
     }
+
+    /// <summary>
+    /// The window opens while the scene is built: without a display it fails at once, long before a
+    /// slow build ends. What is told must not depend on that race: the build's lines come first, and a
+    /// failed build is the failure told (the window's is never heard of), as when the build came first.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "tubeworks: cannot open a window: no display (DISPLAY is not set; try xvfb-run for a virtual one)")]
+    [InlineData(true, "tubeworks: broken board")]
+    public void Without_a_display_a_slow_build_is_still_logged_first_and_its_own_failure_wins(bool buildFails, string told)
+    {
+        using var data = new TempDirectory();
+        using var noDisplay = new NoDisplay();
+        var error = new StringWriter();
+        var entry = new GameEntry(scene =>
+        {
+            Thread.Sleep(300);
+            scene.Log.Info("board built");
+            if (buildFails) throw new InvalidOperationException("broken board");
+        }, _ => { });
+
+        int code = HostRunner.Run(new HostOptions { Verbose = true, DataDir = data.Path }, entry, new StringWriter(), error);
+
+        Assert.Equal(HostRunner.Failure, code);
+        var lines = error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(new[] { "Tubeworks starting; data in " + data.Path, "board built" }, lines[..2]);
+        Assert.StartsWith("Error: The game stopped: ", lines[2]);
+        Assert.Contains(told["tubeworks: ".Length..], lines[2]);
+        Assert.Single(lines, l => l.StartsWith("tubeworks: ", StringComparison.Ordinal));
+        Assert.Equal(told, lines[^1]);
+        Assert.Null(Scene.Current);
+    }
+
+    /// <summary>DISPLAY unset for the test's span (tests of this collection do not run beside each other).</summary>
+    sealed class NoDisplay : IDisposable
+    {
+        readonly string? _display = Environment.GetEnvironmentVariable("DISPLAY");
+
+        public NoDisplay() => Environment.SetEnvironmentVariable("DISPLAY", null);
+
+        public void Dispose() => Environment.SetEnvironmentVariable("DISPLAY", _display);
+    }
 }
 
 public class DisplayCheckTests
