@@ -45,12 +45,26 @@ static class ShoreReach
         for (int t = 0; t < beyond.Length; t++)
         {
             int a = indices[t * 3], b = indices[t * 3 + 1], c = indices[t * 3 + 2];
-            // Every point of a triangle lies within its longest side of each corner, and the
-            // distance to a rectangle changes no faster than the point moves.
-            Vector2 pa = plane[a], pb = plane[b], pc = plane[c];
-            float side = MathF.Max(Vector2.Distance(pa, pb), MathF.Max(Vector2.Distance(pb, pc), Vector2.Distance(pc, pa)));
             float nearest = MathF.Min(distance[a], MathF.Min(distance[b], distance[c]));
-            beyond[t] = nearest - side >= Reach + Margin;
+            // The distance to a rectangle changes no faster than the point moves.
+            beyond[t] = nearest - FarthestFromCorners(plane[a], plane[b], plane[c]) >= Reach + Margin;
         }
+    }
+
+    /// <summary>
+    /// How far a point of a triangle can lie from the nearest of its corners: at most the
+    /// radius of the circle through them when no angle is obtuse (the grid's right-angled
+    /// triangles: half the long side), else at most the longest side.
+    /// </summary>
+    static float FarthestFromCorners(Vector2 a, Vector2 b, Vector2 c)
+    {
+        float ab = Vector2.DistanceSquared(a, b), bc = Vector2.DistanceSquared(b, c), ca = Vector2.DistanceSquared(c, a);
+        float longest = MathF.Max(ab, MathF.Max(bc, ca));
+        if (longest > ab + bc + ca - longest + 1e-6f * longest) return MathF.Sqrt(longest);
+        var e1 = b - a;
+        var e2 = c - a;
+        float twiceArea = MathF.Abs(e1.X * e2.Y - e1.Y * e2.X);
+        if (twiceArea <= 0) return MathF.Sqrt(longest);
+        return MathF.Sqrt(ab * bc * ca) / (2 * twiceArea);
     }
 }

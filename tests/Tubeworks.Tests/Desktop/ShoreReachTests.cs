@@ -42,7 +42,7 @@ public class ShoreReachTests
             else
             {
                 // Left with the shores only where the band could reach, with the room the bound leaves (a cell's diagonal).
-                Assert.True(nearest < ShoreReach.Reach + 2 * 70f / 56 * MathF.Sqrt(2), $"{name}: triangle {t} lies {nearest} away, yet is drawn with shores");
+                Assert.True(nearest < ShoreReach.Reach + 70f / 56 * MathF.Sqrt(2), $"{name}: triangle {t} lies {nearest} away, yet is drawn with shores");
             }
         }
         Assert.True(marked > beyond.Length / 2, $"{name}: only {marked} of {beyond.Length} triangles drawn without shores");
