@@ -8,12 +8,9 @@ namespace Tubeworks.Desktop.Rendering;
 /// Leaves out of the water the triangles nobody can see: those lying, for the eye, wholly
 /// under the solid top of a slab above them (with room for the waves). A software
 /// rasteriser pays for every pixel it fills, hidden or not, so this is a real saving
-/// under a large board. The triangles left are written again only when the set of hidden
-/// triangles changes (the camera, the water or a board moved), into the index buffer of one
-/// GPU copy of the water made once, so a new board costs no new mesh. It keeps that copy
-/// for one water surface, the one a scene has.
+/// under a large board. The renderer draws the triangles left through <see cref="WaterParts"/>.
 /// </summary>
-public sealed unsafe class HiddenWater : IDisposable
+public sealed class HiddenWater
 {
     /// <summary>Extra room, in world units, kept between a hidden point's sight line and the edge of the top.</summary>
     const float Margin = 0.02f;
@@ -25,8 +22,6 @@ public sealed unsafe class HiddenWater : IDisposable
     int _sourceId = -1;
     bool _changed = true;
     EngineMesh? _trimmed;
-    Raylib_cs.Mesh _uploaded;
-    bool _hasUpload;
 
     public void Clear() => _covers.Clear();
 
@@ -52,7 +47,7 @@ public sealed unsafe class HiddenWater : IDisposable
     /// <summary>
     /// The water's mesh without its hidden triangles for an eye at <paramref name="eye"/>,
     /// or null when none is hidden and the whole mesh should be drawn. A new mesh is made each
-    /// time the hidden triangles change; the renderer uses <see cref="InSight"/> instead.
+    /// time the hidden triangles change; the renderer draws through <see cref="WaterParts"/> instead.
     /// </summary>
     public EngineMesh? Visible(EngineMesh water, in Matrix4x4 world, Vector3 eye, float reach)
     {
@@ -73,42 +68,12 @@ public sealed unsafe class HiddenWater : IDisposable
         return _trimmed;
     }
 
-    /// <summary>
-    /// The GPU copy of the water without its hidden triangles, or null when none is hidden
-    /// (or the water is too large to be drawn indexed) and the whole mesh should be drawn.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal Raylib_cs.Mesh? InSight(EngineMesh water, in Matrix4x4 world, Vector3 eye, float reach)
-    {
-        if (water.Vertices.Length > ushort.MaxValue || !Trim(water, world, eye, reach)) return null;
-        if (!_hasUpload)
-        {
-            _uploaded = MeshCache.Upload(water);
-            _hasUpload = true;
-            _changed = true;
-        }
-        if (_changed)
-        {
-            var indices = water.Indices;
-            ushort* target = _uploaded.Indices;
-            int n = 0;
-            for (int t = 0; t < _hidden.Length; t++)
-            {
-                if (_hidden[t]) continue;
-                target[n++] = (ushort)indices[t * 3];
-                target[n++] = (ushort)indices[t * 3 + 1];
-                target[n++] = (ushort)indices[t * 3 + 2];
-            }
-            Raylib_cs.Rlgl.UpdateVertexBufferElements(_uploaded.VboId[Raylib_cs.Mesh.VboIdIndexIndices], target, n * sizeof(ushort), 0);
-            _uploaded.TriangleCount = n / 3;
-            _changed = false;
-        }
-        return _uploaded;
-    }
+    /// <summary>Per triangle of the water last trimmed, whether it is hidden (when <see cref="Trim"/> found some).</summary>
+    internal ReadOnlySpan<bool> Hidden => _hidden;
 
-    /// <summary>Finds the hidden triangles; true when there are some. Allocates only for a water mesh not seen before.</summary>
+    /// <summary>Finds the hidden triangles (<see cref="Hidden"/>); true when there are some. Allocates only for a water mesh not seen before.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    bool Trim(EngineMesh water, in Matrix4x4 world, Vector3 eye, float reach)
+    internal bool Trim(EngineMesh water, in Matrix4x4 world, Vector3 eye, float reach)
     {
         if (_covers.Count == 0) return false;
         var vertices = water.Vertices;
@@ -158,11 +123,7 @@ public sealed unsafe class HiddenWater : IDisposable
 
     void Drop()
     {
-        if (_hasUpload) Raylib_cs.Raylib.UnloadMesh(_uploaded);
-        _hasUpload = false;
         _trimmed = null;
         _changed = true;
     }
-
-    public void Dispose() => Drop();
 }

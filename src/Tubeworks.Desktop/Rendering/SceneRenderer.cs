@@ -16,8 +16,9 @@ namespace Tubeworks.Desktop.Rendering;
 /// <summary>
 /// Draws the scene's world into a window that is not multisampled, so every edge that shows
 /// is softened by the shaders themselves. The water goes first (less the part hidden under a
-/// board), then the sky gradient wherever nothing was drawn, unless the water fills the view;
-/// then the grounds, whose outline fades where it meets the water; soft shadows on them; then
+/// board; what lies out of reach of every shore's band by the shader without shores), then
+/// the sky gradient wherever nothing was drawn, unless the water fills the view; then the
+/// grounds, whose outline fades where it meets the water; soft shadows on them; then
 /// the other solids and the glossy spheres (traced on one quad each), farthest first, each
 /// fading over its last pixel into what lies behind; the balls' colour marks, when they are
 /// switched on; then transparent things, back to front.
@@ -61,6 +62,7 @@ public sealed partial class SceneRenderer : IDisposable
     readonly BlobShadows _shadows = new();
     readonly ShoreFootprints _shores = new();
     readonly HiddenWater _hiddenWater = new();
+    readonly WaterParts _waterParts = new();
     readonly ColourMarks _marks = new();
     Vector3 _eye;
     readonly List<DrawItem> _grounds = new();
@@ -489,17 +491,22 @@ public sealed partial class SceneRenderer : IDisposable
                 Raylib.DrawMesh(mesh, _glass.Material, model);
                 break;
             case ShaderKind.Water:
-                if (_hiddenWater.InSight(item.Mesh, item.World, _eye, WaterCover.WaveReach) is { } inSight) mesh = inSight;
                 _shores.Measure(item.World.Translation.Y);
-                var water = _waterShaders.Prepare(_shores, _frameUniforms,
-                    Colors.Rgba(material.GetColor("_FresColor")), Colors.Rgba(material.GetColor("_ShoreColor")));
+                bool someHidden = _hiddenWater.Trim(item.Mesh, item.World, _eye, WaterCover.WaveReach);
                 var deep = material.GetColor("_Color");
-                water.SetDiffuse(Colors.ToRaylib(deep));
                 Rlgl.SetCullFace(front);
                 // Opaque water is written, not mixed: blending would only cost.
                 bool opaque = deep.A >= 1;
                 if (opaque) Rlgl.DisableColorBlend();
-                Raylib.DrawMesh(mesh, water.Material, model);
+                if (_waterParts.Split(item.Mesh, item.World, someHidden, _hiddenWater.Hidden, _shores, out var near, out var far))
+                {
+                    if (near.TriangleCount > 0) Raylib.DrawMesh(near, PrepareWater(material, deep, withShores: true).Material, model);
+                    if (far.TriangleCount > 0) Raylib.DrawMesh(far, PrepareWater(material, deep, withShores: false).Material, model);
+                }
+                else
+                {
+                    Raylib.DrawMesh(mesh, PrepareWater(material, deep, withShores: true).Material, model);
+                }
                 if (opaque) Rlgl.EnableColorBlend();
                 break;
             case ShaderKind.Unlit:
@@ -530,11 +537,20 @@ public sealed partial class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>The water shader, with or without the shores just measured, given the water's colours.</summary>
+    SurfaceShader PrepareWater(EngineMaterial material, EngineColor deep, bool withShores)
+    {
+        var water = _waterShaders.Prepare(_shores, withShores, _frameUniforms,
+            Colors.Rgba(material.GetColor("_FresColor")), Colors.Rgba(material.GetColor("_ShoreColor")));
+        water.SetDiffuse(Colors.ToRaylib(deep));
+        return water;
+    }
+
     public void Dispose()
     {
         _meshes.Dispose();
         foreach (var s in _all) s.Dispose();
         _waterShaders.Dispose();
-        _hiddenWater.Dispose();
+        _waterParts.Dispose();
     }
 }

@@ -14,15 +14,20 @@ sealed class WaterShaders : IDisposable
 
     readonly Variant?[] _variants = new Variant?[ShoreFootprints.Max + 1];
 
-    /// <summary>The water shader for the footprints, given the frame and the shores.</summary>
-    public SurfaceShader Prepare(ShoreFootprints shores, in FrameUniforms frame, System.Numerics.Vector4 fresnel, System.Numerics.Vector4 shore)
+    /// <summary>
+    /// The water shader for the footprints, given the frame and the shores; without
+    /// <paramref name="withShores"/>, the one that draws no shore at all (for water out of
+    /// every shore's reach).
+    /// </summary>
+    public SurfaceShader Prepare(ShoreFootprints shores, bool withShores, in FrameUniforms frame, System.Numerics.Vector4 fresnel, System.Numerics.Vector4 shore)
     {
-        var v = _variants[shores.Count] ??= Load(shores.Count);
+        int count = withShores ? shores.Count : 0;
+        var v = _variants[count] ??= Load(count);
         var s = v.Shader;
         s.SetFrame(frame);
         s.Set(v.Fresnel, fresnel);
         s.Set(v.Shore, shore);
-        if (shores.Count > 0)
+        if (count > 0)
         {
             s.Set(v.Shores, shores.Shores);
             s.Set(v.Radius, shores.Radius);
