@@ -40,24 +40,18 @@ sealed class ColourMarks
     /// draws as a traced sphere gets a border shaded as a sphere; any other, a flat one.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Draw(Scene scene, Raylib_cs.Mesh quad, Vector3 eye, MeshCache meshes, int frame)
+    public void Draw(List<BallMark> marks, Raylib_cs.Mesh quad, Vector3 eye, MeshCache meshes, int frame)
     {
         if (MarkController.Instance is not { MarksOn: true }) return;
         bool begun = false;
-        var objects = scene.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        for (int i = 0; i < marks.Count; i++)
         {
-            var o = objects[i];
-            if (!o.ActiveInHierarchy) continue;
-            var components = o.Components;
-            for (int k = 0; k < components.Count; k++)
-            {
-                if (components[k] is not BallMark mark || !mark.Showable || mark.Shape is not { } shape) continue;
-                if (!begun) Begin();
-                begun = true;
-                bool round = mark.Body is { } body && meshes.SphereOf(body, frame) != null;
-                DrawOne(quad, mark.Placement(eye), shape, mark.Ink, mark.Face, mark.Gloss, round);
-            }
+            var mark = marks[i];
+            if (!mark.Showable || mark.Shape is not { } shape) continue;
+            if (!begun) Begin();
+            begun = true;
+            bool round = mark.Body is { } body && meshes.SphereOf(body, frame) != null;
+            DrawOne(quad, mark.Placement(eye), shape, mark.Ink, mark.Face, mark.Gloss, round);
         }
         if (begun) End();
     }

@@ -4,6 +4,7 @@ using Raylib_cs;
 using Tubeworks.Engine.Rendering;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Ui;
+using Tubeworks.Game.Content;
 using EngineCamera = Tubeworks.Engine.Rendering.Camera;
 using EngineColor = Tubeworks.Engine.Rendering.Color;
 using EngineEnvironment = Tubeworks.Engine.Rendering.Environment;
@@ -64,6 +65,8 @@ public sealed partial class SceneRenderer : IDisposable
     readonly HiddenWater _hiddenWater = new();
     readonly WaterParts _waterParts = new();
     readonly ColourMarks _marks = new();
+    /// <summary>The balls' colour marks on show this frame, gathered with the draw items.</summary>
+    readonly List<BallMark> _ballMarks = new();
     Vector3 _eye;
     readonly List<DrawItem> _grounds = new();
     readonly List<DrawItem> _solids = new();
@@ -173,7 +176,7 @@ public sealed partial class SceneRenderer : IDisposable
 
         DrawSolids();
         PassTimer.Mark("solids");
-        _marks.Draw(scene, _meshes.Get(_quad, _frame), _eye, _meshes, _frame);
+        _marks.Draw(_ballMarks, _meshes.Get(_quad, _frame), _eye, _meshes, _frame);
         PassTimer.Mark("marks");
 
         Rlgl.DisableDepthMask();
@@ -312,6 +315,7 @@ public sealed partial class SceneRenderer : IDisposable
         _transparent.Clear();
         _shores.Clear();
         _hiddenWater.Clear();
+        _ballMarks.Clear();
         _eye = cameraPosition;
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
@@ -321,6 +325,7 @@ public sealed partial class SceneRenderer : IDisposable
             var components = o.Components;
             for (int k = 0; k < components.Count; k++)
             {
+                if (components[k] is BallMark mark) { _ballMarks.Add(mark); continue; }
                 if (components[k] is not MeshRenderer r || !r.isActiveAndEnabled || r.Mesh == null) continue;
                 var world = o.Transform.WorldMatrix;
                 var parts = r.Mesh.Parts;
