@@ -25,23 +25,12 @@ public class MarkController : Component
     protected override void Awake()
     {
         _instance = this;
-        showMarks = Load();
+        showMarks = SavedSwitch.Read(Scene.Platform, PrefKeys.Marks, absent: 0, nameof(MarkController), "the colour marks stay off");
     }
 
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
-    }
-
-    /// <summary>The saved switch: absent is off, 1 on, 0 off; any other value is read as off, said once in the log, and left as it is until the switch is flipped.</summary>
-    int Load()
-    {
-        var store = Scene.Platform.Store;
-        if (!store.HasKey(PrefKeys.Marks)) return 0;
-        int value = store.GetInt(PrefKeys.Marks);
-        if (value is 0 or 1) return value;
-        Scene.Log.Warning($"MarkController: \"{PrefKeys.Marks}\" holds {value}, not 0 or 1; the colour marks stay off");
-        return 0;
     }
 
     /// <summary>The switch: on turns it off, off turns it on; saved, and shown (or not) on every ball at once.</summary>

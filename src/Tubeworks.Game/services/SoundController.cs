@@ -42,8 +42,8 @@ public class SoundController : Component
     /// <summary>Loads both switches, starts the music and listens for button presses.</summary>
     protected override void Start()
     {
-        playSound = Switch(PrefKeys.Sound);
-        playMusic = Switch(PrefKeys.Music);
+        playSound = SavedSwitch.Read(Scene.Platform, PrefKeys.Sound, absent: 1, nameof(SoundController), "playing as on");
+        playMusic = SavedSwitch.Read(Scene.Platform, PrefKeys.Music, absent: 1, nameof(SoundController), "playing as on");
         _audio.SoundOn = SoundOn;
         _audio.MusicOn = MusicOn;
         _audio.StartMusic(SoundBank.Music);
@@ -56,17 +56,6 @@ public class SoundController : Component
         if (_canvas != null) _canvas.ButtonClicked -= OnButtonClicked;
         _audio.StopMusic();
         if (_instance == this) _instance = null;
-    }
-
-    /// <summary>A saved switch: absent or 1 is on, 0 off; any other value is read as on, said once in the log, and left as it is until the switch is flipped.</summary>
-    int Switch(string key)
-    {
-        var store = Scene.Platform.Store;
-        if (!store.HasKey(key)) return 1;
-        int value = store.GetInt(key);
-        if (value is 0 or 1) return value;
-        Scene.Log.Warning($"SoundController: \"{key}\" holds {value}, not 0 or 1; playing as on");
-        return 1;
     }
 
     /// <summary>The sound switch: on turns it off, off turns it on; saved, and heard (or not) at once.</summary>
