@@ -96,6 +96,8 @@ public sealed partial class SceneRenderer : IDisposable
     bool _depthTouched;
     /// <summary>The most shores the scene's grounds could make, found by <see cref="Warm"/>: the water shaders warmed.</summary>
     int _shoresToWarm;
+    /// <summary>Whether the scene holds opaque water (drawn without blending) and see-through water (with it), found by <see cref="Warm"/>: only those ways of drawing water are warmed.</summary>
+    bool _opaqueWaterToWarm, _seeThroughWaterToWarm;
     /// <summary>Stand-ins for the materials a scene may hold, one for each way the passes draw (see <see cref="Warm"/>).</summary>
     readonly EngineMaterial _warmSolid = new("warm-up solid", ShaderKind.Lit, EngineColor.White);
     readonly EngineMaterial[] _warmMaterials =
@@ -218,6 +220,7 @@ public sealed partial class SceneRenderer : IDisposable
     {
         var objects = scene.Objects;
         _shoresToWarm = 0;
+        _opaqueWaterToWarm = _seeThroughWaterToWarm = false;
         for (int i = 0; i < objects.Count; i++)
         {
             var components = objects[i].Components;
@@ -226,6 +229,11 @@ public sealed partial class SceneRenderer : IDisposable
                 if (components[k] is MeshRenderer { Mesh: { } mesh } r)
                 {
                     WarmParts(mesh);
+                    if (r.Material is { Shader: ShaderKind.Water } water)
+                    {
+                        if (OpaqueWater(water)) _opaqueWaterToWarm = true;
+                        else _seeThroughWaterToWarm = true;
+                    }
                     if (ShoreFootprints.CouldBeOne(r, objects[i].Transform.WorldMatrix)) _shoresToWarm++;
                 }
                 else if (components[k] is UiModel { View: { } view })
@@ -281,7 +289,8 @@ public sealed partial class SceneRenderer : IDisposable
         for (int count = 0; count <= Math.Min(_shoresToWarm, ShoreFootprints.Max); count++)
         {
             // Opaque water is drawn without blending, see-through water with it.
-            Raylib.DrawMesh(quad, _waterShaders.Warm(count, _frameUniforms).Material, model);
+            if (_seeThroughWaterToWarm) Raylib.DrawMesh(quad, _waterShaders.Warm(count, _frameUniforms).Material, model);
+            if (!_opaqueWaterToWarm) continue;
             Rlgl.DisableColorBlend();
             Raylib.DrawMesh(quad, _waterShaders.Warm(count, _frameUniforms).Material, model);
             Rlgl.EnableColorBlend();
@@ -447,6 +456,9 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>Whether water of this material is opaque: it is then written without blending (as the water's draw does with its colour).</summary>
+    static bool OpaqueWater(EngineMaterial material) => material.GetColor("_Color").A >= 1;
 
     /// <summary>
     /// A slab's footprint on its own mesh (Raylib's space: centre x, centre z, half width,
