@@ -94,7 +94,7 @@ public sealed partial class SceneRenderer : IDisposable
     int _frame;
     /// <summary>A 3D view of the UI cleared and wrote depth since the world was drawn: the next frame clears it all.</summary>
     bool _depthTouched;
-    /// <summary>The most shores the scene's grounds could make, found by <see cref="Warm"/>: the water shaders warmed.</summary>
+    /// <summary>The most shores the water shaders are warmed for (see <see cref="Warm"/>).</summary>
     int _shoresToWarm;
     /// <summary>Whether the scene holds opaque water (drawn without blending) and see-through water (with it), found by <see cref="Warm"/>: only those ways of drawing water are warmed.</summary>
     bool _opaqueWaterToWarm, _seeThroughWaterToWarm;
@@ -210,8 +210,10 @@ public sealed partial class SceneRenderer : IDisposable
     /// of the UI's 3D views), goes to the GPU (its shape looked at, a
     /// lathe's halved copy made), the world is drawn as it stands (the water in sight worked
     /// out), and each shader is drawn once more with each set of switches the passes give it,
-    /// the water shader for each number of shores the scene's grounds could make (each compiled
-    /// one holds memory), as a speck in front of the camera, under both depth tests
+    /// the water shader for each number of shores up to the most the scene shows now, or one
+    /// (grounds are shown one at a time; a larger number, never seen in this game, would be
+    /// compiled when first drawn, and each compiled one holds memory), as a speck in front of
+    /// the camera, under both depth tests
     /// the frames take turns with: the software rasteriser compiles its code for a shader and
     /// its switches on their first drawing. It draws into the frame after one has been shown;
     /// the next frame covers that again.
@@ -249,6 +251,7 @@ public sealed partial class SceneRenderer : IDisposable
         // Twice: frames that leave the depth uncleared take turns between two depth tests.
         Draw(scene);
         Draw(scene);
+        _shoresToWarm = Math.Min(_shoresToWarm, Math.Max(1, _shores.Count));
         for (int turn = 0; turn < 2; turn++) WarmShaders(scene, camera, turn == 1);
     }
 
