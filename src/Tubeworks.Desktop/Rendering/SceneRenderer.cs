@@ -94,8 +94,10 @@ public sealed partial class SceneRenderer : IDisposable
     int _frame;
     /// <summary>A 3D view of the UI cleared and wrote depth since the world was drawn: the next frame clears it all.</summary>
     bool _depthTouched;
-    /// <summary>The most shores the scene's grounds could make, found by <see cref="Warm"/>: the water shaders warmed.</summary>
+    /// <summary>The most shores the water shaders are warmed for (see <see cref="Warm"/>).</summary>
     int _shoresToWarm;
+    /// <summary>Whether the scene holds opaque water (drawn without blending) and see-through water (with it), found by <see cref="Warm"/>: only those ways of drawing water are warmed.</summary>
+    bool _opaqueWaterToWarm, _seeThroughWaterToWarm;
     /// <summary>Stand-ins for the materials a scene may hold, one for each way the passes draw (see <see cref="Warm"/>).</summary>
     readonly EngineMaterial _warmSolid = new("warm-up solid", ShaderKind.Lit, EngineColor.White);
     readonly EngineMaterial[] _warmMaterials =
@@ -208,8 +210,10 @@ public sealed partial class SceneRenderer : IDisposable
     /// of the UI's 3D views), goes to the GPU (its shape looked at, a
     /// lathe's halved copy made), the world is drawn as it stands (the water in sight worked
     /// out), and each shader is drawn once more with each set of switches the passes give it,
-    /// the water shader for each number of shores the scene's grounds could make (each compiled
-    /// one holds memory), as a speck in front of the camera, under both depth tests
+    /// the water shader for each number of shores up to the most the scene shows now, or one
+    /// (grounds are shown one at a time; a larger number, never seen in this game, would be
+    /// compiled when first drawn, and each compiled one holds memory), as a speck in front of
+    /// the camera, under both depth tests
     /// the frames take turns with: the software rasteriser compiles its code for a shader and
     /// its switches on their first drawing. It draws into the frame after one has been shown;
     /// the next frame covers that again.
@@ -218,6 +222,7 @@ public sealed partial class SceneRenderer : IDisposable
     {
         var objects = scene.Objects;
         _shoresToWarm = 0;
+        _opaqueWaterToWarm = _seeThroughWaterToWarm = false;
         for (int i = 0; i < objects.Count; i++)
         {
             var components = objects[i].Components;
@@ -226,6 +231,11 @@ public sealed partial class SceneRenderer : IDisposable
                 if (components[k] is MeshRenderer { Mesh: { } mesh } r)
                 {
                     WarmParts(mesh);
+                    if (r.Material is { Shader: ShaderKind.Water } water)
+                    {
+                        if (OpaqueWater(water)) _opaqueWaterToWarm = true;
+                        else _seeThroughWaterToWarm = true;
+                    }
                     if (ShoreFootprints.CouldBeOne(r, objects[i].Transform.WorldMatrix)) _shoresToWarm++;
                 }
                 else if (components[k] is UiModel { View: { } view })
@@ -241,6 +251,7 @@ public sealed partial class SceneRenderer : IDisposable
         // Twice: frames that leave the depth uncleared take turns between two depth tests.
         Draw(scene);
         Draw(scene);
+        _shoresToWarm = Math.Min(_shoresToWarm, Math.Max(1, _shores.Count));
         for (int turn = 0; turn < 2; turn++) WarmShaders(scene, camera, turn == 1);
     }
 
@@ -281,7 +292,8 @@ public sealed partial class SceneRenderer : IDisposable
         for (int count = 0; count <= Math.Min(_shoresToWarm, ShoreFootprints.Max); count++)
         {
             // Opaque water is drawn without blending, see-through water with it.
-            Raylib.DrawMesh(quad, _waterShaders.Warm(count, _frameUniforms).Material, model);
+            if (_seeThroughWaterToWarm) Raylib.DrawMesh(quad, _waterShaders.Warm(count, _frameUniforms).Material, model);
+            if (!_opaqueWaterToWarm) continue;
             Rlgl.DisableColorBlend();
             Raylib.DrawMesh(quad, _waterShaders.Warm(count, _frameUniforms).Material, model);
             Rlgl.EnableColorBlend();
@@ -447,6 +459,9 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>Whether water of this material is opaque: it is then written without blending (as the water's draw does with its colour).</summary>
+    static bool OpaqueWater(EngineMaterial material) => material.GetColor("_Color").A >= 1;
 
     /// <summary>
     /// A slab's footprint on its own mesh (Raylib's space: centre x, centre z, half width,

@@ -118,6 +118,7 @@ public sealed class GameWindow : IDisposable
         if (_warmed) return;
         _warmed = true;
         FirstFrameShown = DateTime.UtcNow;
+        Native.NativeHeap.KeepThresholds();
         _world.Warm(scene);
         // The UI clips a partly filled bar with a scissor; its first use (Raylib's call stubs being made) would allocate mid-game.
         Raylib.BeginScissorMode(0, 0, 1, 1);
