@@ -1,12 +1,14 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Tubeworks.Engine.Physics;
 using EngineMesh = Tubeworks.Engine.Rendering.Mesh;
 
 namespace Tubeworks.Desktop.Rendering;
 
 /// <summary>
 /// Leaves out of the water the triangles nobody can see: those lying, for the eye, wholly
-/// under the solid top of a slab above them (with room for the waves). A software
+/// under the solid top of a slab above them, and those wholly out of the view (with room
+/// for the waves). A software
 /// rasteriser pays for every pixel it fills, hidden or not, so this is a real saving
 /// under a large board. The renderer draws the triangles left through <see cref="WaterParts"/>.
 /// </summary>
@@ -16,14 +18,41 @@ public sealed class HiddenWater
     const float Margin = 0.02f;
 
     readonly List<SolidTop> _covers = new();
+    // The view's four sides, as planes through the eye with their normals pointing in.
+    readonly Vector3[] _sides = new Vector3[4];
+    Vector3 _eye;
+    bool _looking;
     bool[] _blocked = Array.Empty<bool>();
+    byte[] _outside = Array.Empty<byte>();
     bool[] _hidden = Array.Empty<bool>();
     bool[] _now = Array.Empty<bool>();
     int _sourceId = -1;
     bool _changed = true;
     EngineMesh? _trimmed;
 
-    public void Clear() => _covers.Clear();
+    public void Clear()
+    {
+        _covers.Clear();
+        _looking = false;
+    }
+
+    /// <summary>
+    /// Notes the view, by the rays from the eye through the four corners of the screen
+    /// (bottom left, bottom right, top left, top right): water wholly to one side of it is left out too.
+    /// </summary>
+    public void Look(ReadOnlySpan<Ray> corners)
+    {
+        var centre = corners[0].Direction + corners[1].Direction + corners[2].Direction + corners[3].Direction;
+        // Around the screen's outline: bottom, right, top, left.
+        ReadOnlySpan<int> around = stackalloc int[] { 0, 1, 3, 2, 0 };
+        for (int i = 0; i < 4; i++)
+        {
+            var n = Vector3.Cross(corners[around[i]].Direction, corners[around[i + 1]].Direction);
+            _sides[i] = Vector3.Dot(n, centre) < 0 ? -n : n;
+        }
+        _eye = corners[0].Origin;
+        _looking = true;
+    }
 
     /// <summary>Notes a solid top, placed by a world matrix (row vectors) that only scales and moves it.</summary>
     public void Consider(SolidTop local, in Matrix4x4 world)
@@ -75,11 +104,15 @@ public sealed class HiddenWater
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool Trim(EngineMesh water, in Matrix4x4 world, Vector3 eye, float reach)
     {
-        if (_covers.Count == 0) return false;
+        if (_covers.Count == 0 && !_looking) return false;
         var vertices = water.Vertices;
         var indices = water.Indices;
         int triangles = indices.Length / 3;
-        if (_blocked.Length != vertices.Length) _blocked = new bool[vertices.Length];
+        if (_blocked.Length != vertices.Length)
+        {
+            _blocked = new bool[vertices.Length];
+            _outside = new byte[vertices.Length];
+        }
         if (_hidden.Length != triangles || _sourceId != water.Id)
         {
             _hidden = new bool[triangles];
@@ -88,9 +121,23 @@ public sealed class HiddenWater
             Drop();
         }
 
-        // A triangle is hidden when one top hides all of it: its corners at the waves' highest and lowest.
+        // A triangle is hidden when one top hides all of it, or it lies wholly beyond one side
+        // of the view: its corners at the waves' highest and lowest.
         Array.Clear(_now);
         var up = new Vector3(0, reach, 0);
+        if (_looking)
+        {
+            for (int i = 0; i < vertices.Length; i++)
+            {
+                var p = Vector3.Transform(vertices[i], world) - _eye;
+                int outside = 0;
+                for (int s = 0; s < 4; s++)
+                    if (Vector3.Dot(_sides[s], p + up) < 0 && Vector3.Dot(_sides[s], p - up) < 0) outside |= 1 << s;
+                _outside[i] = (byte)outside;
+            }
+            for (int t = 0; t < triangles; t++)
+                _now[t] = (_outside[indices[t * 3]] & _outside[indices[t * 3 + 1]] & _outside[indices[t * 3 + 2]]) != 0;
+        }
         foreach (var cover in _covers)
         {
             for (int i = 0; i < vertices.Length; i++)
