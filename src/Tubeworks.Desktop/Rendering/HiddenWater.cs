@@ -24,6 +24,15 @@ public sealed class HiddenWater
     bool _looking;
     bool[] _blocked = Array.Empty<bool>();
     byte[] _outside = Array.Empty<byte>();
+    // The triangles reaching in under a top by one side (see WaterCuts): per triangle 0, or
+    // 1 + 4 × the rectangle's number + the side; the rectangles; the vertices' x and z.
+    const int MaxCuts = 16;
+    byte[] _cut = Array.Empty<byte>();
+    byte[] _cutNow = Array.Empty<byte>();
+    readonly Vector4[] _rects = new Vector4[MaxCuts];
+    readonly Vector4[] _rectsNow = new Vector4[MaxCuts];
+    int _rectCount;
+    Vector2[] _plane = Array.Empty<Vector2>();
     bool[] _hidden = Array.Empty<bool>();
     bool[] _now = Array.Empty<bool>();
     int _sourceId = -1;
@@ -104,7 +113,12 @@ public sealed class HiddenWater
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool Trim(EngineMesh water, in Matrix4x4 world, Vector3 eye, float reach)
     {
-        if (_covers.Count == 0 && !_looking) return false;
+        if (_covers.Count == 0 && !_looking)
+        {
+            if (_rectCount > 0) CutVersion++;
+            _rectCount = 0;
+            return false;
+        }
         var vertices = water.Vertices;
         var indices = water.Indices;
         int triangles = indices.Length / 3;
@@ -112,11 +126,15 @@ public sealed class HiddenWater
         {
             _blocked = new bool[vertices.Length];
             _outside = new byte[vertices.Length];
+            _plane = new Vector2[vertices.Length];
         }
         if (_hidden.Length != triangles || _sourceId != water.Id)
         {
             _hidden = new bool[triangles];
             _now = new bool[triangles];
+            _cut = new byte[triangles];
+            _cutNow = new byte[triangles];
+            CutVersion++;
             _sourceId = water.Id;
             Drop();
         }
@@ -156,7 +174,63 @@ public sealed class HiddenWater
         }
         (_hidden, _now) = (_now, _hidden);
         _changed |= changed;
+        FindCuts(vertices, indices, world, eye, reach);
         return any;
+    }
+
+    /// <summary>Per triangle of the water last trimmed: 0, or 1 + 4 × the number of the rectangle (<see cref="CutRects"/>) that one of its sides cuts off + that side (see <see cref="WaterCuts.Side"/>).</summary>
+    internal ReadOnlySpan<byte> Cuts => _cut;
+
+    internal ReadOnlySpan<Vector4> CutRects => _rects.AsSpan(0, _rectCount);
+
+    /// <summary>The x and z of the water's vertices in the world, as last trimmed.</summary>
+    internal ReadOnlySpan<Vector2> Plane => _plane;
+
+    /// <summary>Changes whenever the cuts (<see cref="Cuts"/>, <see cref="CutRects"/>) change.</summary>
+    internal int CutVersion { get; private set; }
+
+    /// <summary>Finds the water triangles that one side of a top's hidden rectangle cuts (<see cref="WaterCuts"/>); not for water that is not flat.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void FindCuts(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, in Matrix4x4 world, Vector3 eye, float reach)
+    {
+        int rects = 0;
+        float level = vertices.Length > 0 ? Vector3.Transform(vertices[0], world).Y : 0;
+        bool flat = true;
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var p = Vector3.Transform(vertices[i], world);
+            _plane[i] = new Vector2(p.X, p.Z);
+            flat &= MathF.Abs(p.Y - level) < 1e-4f;
+        }
+        if (flat)
+            foreach (var cover in _covers)
+                if (rects < MaxCuts && WaterCuts.Hidden(cover, eye, level, reach, out var rect)) _rectsNow[rects++] = rect;
+
+        bool changed = rects != _rectCount || !_rectsNow.AsSpan(0, rects).SequenceEqual(_rects.AsSpan(0, rects));
+        Array.Clear(_cutNow);
+        for (int t = 0; t < _cutNow.Length; t++)
+        {
+            if (_hidden[t] || rects == 0) continue;
+            var a = _plane[indices[t * 3]];
+            var b = _plane[indices[t * 3 + 1]];
+            var c = _plane[indices[t * 3 + 2]];
+            var min = Vector2.Min(a, Vector2.Min(b, c));
+            var max = Vector2.Max(a, Vector2.Max(b, c));
+            for (int r = 0; r < rects; r++)
+            {
+                var rect = _rectsNow[r];
+                if (max.X <= rect.X || min.X >= rect.Z || max.Y <= rect.Y || min.Y >= rect.W) continue;
+                int side = WaterCuts.Side(a, b, c, rect);
+                if (side < 0) continue;
+                _cutNow[t] = (byte)(1 + r * 4 + side);
+                break;
+            }
+        }
+        changed |= !_cutNow.AsSpan().SequenceEqual(_cut);
+        (_cut, _cutNow) = (_cutNow, _cut);
+        _rectsNow.AsSpan(0, rects).CopyTo(_rects);
+        _rectCount = rects;
+        if (changed) CutVersion++;
     }
 
     /// <summary>Whether the sight line from the eye to a point below the top passes through the top.</summary>

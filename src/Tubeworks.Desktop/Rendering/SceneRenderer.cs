@@ -517,7 +517,7 @@ public sealed partial class SceneRenderer : IDisposable
                 // Opaque water is written, not mixed: blending would only cost.
                 bool opaque = deep.A >= 1;
                 if (opaque) Rlgl.DisableColorBlend();
-                _waterParts.Split(item.Mesh, item.World, someHidden, _hiddenWater.Hidden, _shores, out var near, out var far);
+                _waterParts.Split(item.Mesh, item.World, someHidden, _hiddenWater, _shores, out var near, out var far);
                 if (near.TriangleCount > 0) Raylib.DrawMesh(near, PrepareWater(material, deep, withShores: true).Material, model);
                 if (far.TriangleCount > 0) Raylib.DrawMesh(far, PrepareWater(material, deep, withShores: false).Material, model);
                 if (opaque) Rlgl.EnableColorBlend();

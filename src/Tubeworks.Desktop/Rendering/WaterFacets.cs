@@ -66,29 +66,65 @@ static unsafe class WaterFacets
 
     /// <summary>
     /// Uploads the copy of <paramref name="water"/> laid out by <paramref name="layout"/>, in
-    /// Raylib's space: indexed (room for every triangle, none listed yet) when
-    /// <paramref name="indexed"/>, else with three vertices for each triangle, drawing them all.
+    /// Raylib's space: indexed when <paramref name="indexed"/>, with room for every triangle
+    /// twice over (none listed yet) and for <paramref name="spare"/> more vertices after the
+    /// layout's (see <see cref="WritePieces"/>); else with three vertices for each triangle,
+    /// drawing them all.
     /// </summary>
-    public static Raylib_cs.Mesh Upload(EngineMesh water, Layout layout, bool indexed)
+    public static Raylib_cs.Mesh Upload(EngineMesh water, Layout layout, bool indexed, int spare = 0)
     {
-        int count = indexed ? layout.Own.Length : layout.Triangles.Length;
-        var mesh = new Raylib_cs.Mesh(count, layout.Triangles.Length / 3);
+        int count = indexed ? layout.Own.Length + spare : layout.Triangles.Length;
+        var mesh = new Raylib_cs.Mesh(count, layout.Triangles.Length / 3 * (indexed ? 2 : 1));
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTangents();
+        mesh.AllocTexCoords();
         var pv = mesh.VerticesAs<Vector3>();
         var pn = mesh.NormalsAs<Vector3>();
         var pt = mesh.TangentsAs<Vector4>();
+        var pw = mesh.TexCoordsAs<Vector2>();
         var points = water.Vertices;
         for (int i = 0; i < count; i++)
         {
             int v = indexed ? i : layout.Triangles[i];
-            pv[i] = RaylibSpace.ToRaylib(points[layout.Own[v]]);
-            pn[i] = RaylibSpace.ToRaylib(points[layout.Next[v]]);
-            pt[i] = new Vector4(RaylibSpace.ToRaylib(points[layout.After[v]]), 0);
+            if (v >= layout.Own.Length)
+            {
+                pv[i] = pn[i] = Vector3.Zero;
+                pt[i] = Vector4.Zero;
+            }
+            else
+            {
+                pv[i] = RaylibSpace.ToRaylib(points[layout.Own[v]]);
+                pn[i] = RaylibSpace.ToRaylib(points[layout.Next[v]]);
+                pt[i] = new Vector4(RaylibSpace.ToRaylib(points[layout.After[v]]), 0);
+            }
+            // Each vertex stands on its own corner.
+            pw[i] = Vector2.Zero;
         }
         if (indexed) mesh.AllocIndices();
         Raylib_cs.Raylib.UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    /// <summary>
+    /// Writes vertices from <paramref name="first"/> on: each stands at the point of its triangle
+    /// given by its weights for the triangle's next and after corners (the rest for its own),
+    /// and carries the triangle (own corner as its position, the others as normal and tangent)
+    /// as every vertex of the layout does.
+    /// </summary>
+    public static void WritePieces(in Raylib_cs.Mesh mesh, int first, ReadOnlySpan<Vector3> own, ReadOnlySpan<Vector3> next,
+        ReadOnlySpan<Vector4> after, ReadOnlySpan<Vector2> weights)
+    {
+        if (own.Length == 0) return;
+        fixed (Vector3* o = own)
+        fixed (Vector3* n = next)
+        fixed (Vector4* a = after)
+        fixed (Vector2* w = weights)
+        {
+            Raylib_cs.Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexVertices, o, own.Length * sizeof(Vector3), first * sizeof(Vector3));
+            Raylib_cs.Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexNormals, n, next.Length * sizeof(Vector3), first * sizeof(Vector3));
+            Raylib_cs.Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexTangents, a, after.Length * sizeof(Vector4), first * sizeof(Vector4));
+            Raylib_cs.Raylib.UpdateMeshBuffer(mesh, Raylib_cs.Mesh.VboIdIndexTexCoords, w, weights.Length * sizeof(Vector2), first * sizeof(Vector2));
+        }
     }
 }

@@ -18,6 +18,7 @@ namespace Tubeworks.Desktop.Rendering;
 sealed unsafe class WaterParts : IDisposable
 {
     const byte Hidden = 0, Near = 1, Far = 2;
+    const int MaxPieceCorners = 4096;
 
     byte[] _part = Array.Empty<byte>();
     bool[] _beyond = Array.Empty<bool>();
@@ -25,6 +26,13 @@ sealed unsafe class WaterParts : IDisposable
     float[] _distance = Array.Empty<float>();
     int _sourceId = -1;
     WaterFacets.Layout? _layout;
+    // The polygons left of cut triangles, in the copies' spare vertices: where each starts, its corners.
+    int[] _pieceStart = Array.Empty<int>();
+    byte[] _pieceCount = Array.Empty<byte>();
+    Vector3[] _pieceOwn = Array.Empty<Vector3>(), _pieceNext = Array.Empty<Vector3>();
+    Vector4[] _pieceAfter = Array.Empty<Vector4>();
+    Vector2[] _pieceWeights = Array.Empty<Vector2>();
+    int _cutVersion = -1;
     bool _changed = true;
     Raylib_cs.Mesh _near, _far;
     bool _uploaded;
@@ -36,9 +44,10 @@ sealed unsafe class WaterParts : IDisposable
     /// (<paramref name="far"/>); either may hold no triangle.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Split(EngineMesh water, in Matrix4x4 world, bool someHidden, ReadOnlySpan<bool> hidden, ShoreFootprints shores,
+    public void Split(EngineMesh water, in Matrix4x4 world, bool someHidden, HiddenWater trimmed, ShoreFootprints shores,
         out Raylib_cs.Mesh near, out Raylib_cs.Mesh far)
     {
+        var hidden = trimmed.Hidden;
         far = default;
         var vertices = water.Vertices;
         var indices = water.Indices;
@@ -50,6 +59,8 @@ sealed unsafe class WaterParts : IDisposable
             _beyond = new bool[triangles];
             _plane = new Vector2[vertices.Length];
             _distance = new float[vertices.Length];
+            _pieceStart = new int[triangles];
+            _pieceCount = new byte[triangles];
             _sourceId = water.Id;
         }
         _layout ??= WaterFacets.Make(indices, vertices.Length);
@@ -81,13 +92,22 @@ sealed unsafe class WaterParts : IDisposable
         }
         if (!_uploaded)
         {
-            _near = WaterFacets.Upload(water, _layout, indexed: true);
-            _far = WaterFacets.Upload(water, _layout, indexed: true);
+            // Room for the polygons of the triangles along the boards' sides (four corners at most each).
+            int spare = Math.Min(ushort.MaxValue + 1 - _layout.Own.Length, Math.Min(4 * triangles, MaxPieceCorners));
+            _pieceOwn = new Vector3[spare];
+            _pieceNext = new Vector3[spare];
+            _pieceAfter = new Vector4[spare];
+            _pieceWeights = new Vector2[spare];
+            _near = WaterFacets.Upload(water, _layout, indexed: true, spare);
+            _far = WaterFacets.Upload(water, _layout, indexed: true, spare);
             _uploaded = true;
             _changed = true;
         }
+        _changed |= trimmed.CutVersion != _cutVersion;
         if (_changed)
         {
+            _cutVersion = trimmed.CutVersion;
+            Cut(water, trimmed);
             Write(ref _near, Near);
             Write(ref _far, Far);
             _changed = false;
@@ -96,7 +116,48 @@ sealed unsafe class WaterParts : IDisposable
         far = _far;
     }
 
-    /// <summary>Lists the triangles of one part in the index buffer of its faceted copy.</summary>
+    /// <summary>
+    /// Cuts off the part under a board of the triangles in sight that reach in under it by one
+    /// side (<see cref="WaterCuts"/>), writing the rest of each as a polygon of spare vertices
+    /// into both copies; a triangle for which no room is left is drawn whole.
+    /// </summary>
+    void Cut(EngineMesh water, HiddenWater trimmed)
+    {
+        var cuts = trimmed.Cuts;
+        var rects = trimmed.CutRects;
+        var plane = trimmed.Plane;
+        var indices = water.Indices;
+        Array.Clear(_pieceCount);
+        if (rects.Length == 0 || cuts.Length != _part.Length || plane.Length != water.Vertices.Length) return;
+        Span<Vector2> weights = stackalloc Vector2[4];
+        Span<Vector2> points = stackalloc Vector2[4];
+        int first = _layout!.Own.Length, used = 0;
+        for (int t = 0; t < cuts.Length; t++)
+        {
+            if (cuts[t] == 0 || _part[t] == Hidden) continue;
+            int code = cuts[t] - 1;
+            int a = indices[t * 3], b = indices[t * 3 + 1], c = indices[t * 3 + 2];
+            int n = WaterCuts.Clip(plane[a], plane[b], plane[c], rects[code / 4], code % 4, inward: false, weights, points);
+            if (n < 3 || used + n > _pieceOwn.Length) continue;
+            var own = RaylibSpace.ToRaylib(water.Vertices[c]);
+            var next = RaylibSpace.ToRaylib(water.Vertices[a]);
+            var after = new Vector4(RaylibSpace.ToRaylib(water.Vertices[b]), 0);
+            for (int k = 0; k < n; k++)
+            {
+                _pieceOwn[used + k] = own;
+                _pieceNext[used + k] = next;
+                _pieceAfter[used + k] = after;
+                _pieceWeights[used + k] = weights[k];
+            }
+            _pieceStart[t] = first + used;
+            _pieceCount[t] = (byte)n;
+            used += n;
+        }
+        WaterFacets.WritePieces(_near, first, _pieceOwn.AsSpan(0, used), _pieceNext.AsSpan(0, used), _pieceAfter.AsSpan(0, used), _pieceWeights.AsSpan(0, used));
+        WaterFacets.WritePieces(_far, first, _pieceOwn.AsSpan(0, used), _pieceNext.AsSpan(0, used), _pieceAfter.AsSpan(0, used), _pieceWeights.AsSpan(0, used));
+    }
+
+    /// <summary>Lists the triangles of one part in the index buffer of its faceted copy, a cut one as a fan over its polygon.</summary>
     void Write(ref Raylib_cs.Mesh mesh, byte part)
     {
         ushort* target = mesh.Indices;
@@ -105,6 +166,17 @@ sealed unsafe class WaterParts : IDisposable
         for (int t = 0; t < _part.Length; t++)
         {
             if (_part[t] != part) continue;
+            if (_pieceCount[t] >= 3)
+            {
+                int start = _pieceStart[t];
+                for (int k = 1; k + 1 < _pieceCount[t]; k++)
+                {
+                    target[n++] = (ushort)start;
+                    target[n++] = (ushort)(start + k);
+                    target[n++] = (ushort)(start + k + 1);
+                }
+                continue;
+            }
             target[n++] = (ushort)triangles[t * 3];
             target[n++] = (ushort)triangles[t * 3 + 1];
             target[n++] = (ushort)triangles[t * 3 + 2];

@@ -3,10 +3,13 @@
 // triangle has vertices of its own, and each vertex also carries the other two corners of
 // its triangle, so the flat shading of the triangle (its tilted normal, its diffuse light
 // and its crest) is worked out here once per vertex instead of for every pixel; the last
-// vertex of a triangle gives its flat values, as GL takes them from it.
+// vertex of a triangle gives its flat values, as GL takes them from it. A vertex may also
+// stand inside its triangle (where the part of a triangle under a board is cut off): its
+// weights for the other two corners place it on the triangle's facet.
 in vec3 vertexPosition;      // this corner
 in vec3 vertexNormal;        // the next corner of the triangle
 in vec4 vertexTangent;       // xyz: the corner after that
+in vec2 vertexTexCoord;      // the weights of the next corner and the one after; 0 on its own corner
 
 uniform mat4 matModel;
 uniform mat4 matView;
@@ -43,10 +46,13 @@ void main()
     float h = waves(world.xz, time);
     waveHeight = h;
     world.y += h * 0.16;
-    fragPosition = world.xyz;
-    gl_Position = matProjection * matView * world;
+    vec3 next = onWaves(vertexNormal) - world.xyz;
+    vec3 after = onWaves(vertexTangent.xyz) - world.xyz;
+    vec3 position = world.xyz + next * vertexTexCoord.x + after * vertexTexCoord.y;
+    fragPosition = position;
+    gl_Position = matProjection * matView * vec4(position, 1.0);
 
-    vec3 n = normalize(cross(onWaves(vertexNormal) - world.xyz, onWaves(vertexTangent.xyz) - world.xyz));
+    vec3 n = normalize(cross(next, after));
     if (n.y < 0.0) n = -n;
     // The facets tilt only a little; lighting them as if they tilted more gives the low-poly look.
     n = normalize(vec3(n.x * 2.2, n.y, n.z * 2.2));
