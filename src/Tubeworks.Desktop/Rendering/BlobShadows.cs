@@ -18,40 +18,10 @@ sealed unsafe class BlobShadows
     const string TubeTag = "Tube";
     const float Lift = 0.012f;
 
-    /// <summary>
-    /// How far out, in the shadow's own units (1 at the middle of the quad's side), a disc is
-    /// drawn: beyond it the shader's alpha (the disc's strength, at most 0.5, times (1 -
-    /// smoothstep(0.25, 1, d))², under 0.0012 there) changes no pixel by half a level.
-    /// </summary>
-    public const float DrawnOut = 0.9f;
+    readonly EngineMesh _quad = MeshBuilder.Grid("blob shadow", 1, 1, 1, 1);
 
-    readonly EngineMesh _quad = Disc("blob shadow", 8);
-
-    /// <summary>The mesh every disc is drawn with.</summary>
+    /// <summary>The quad every disc is drawn with.</summary>
     public EngineMesh Quad => _quad;
-
-    /// <summary>
-    /// A flat polygon of <paramref name="sides"/> around the circle of radius <see cref="DrawnOut"/>,
-    /// inside the unit quad over x and z in -0.5..0.5 and with its texture coordinates, so
-    /// that the shadow shader draws it as it draws the quad.
-    /// </summary>
-    internal static EngineMesh Disc(string name, int sides)
-    {
-        float corner = DrawnOut / 2 / MathF.Cos(MathF.PI / sides);
-        var points = new Vector3[sides + 1];
-        var uvs = new Vector2[sides + 1];
-        var indices = new int[sides * 3];
-        for (int i = 0; i < sides; i++)
-        {
-            float a = 2 * MathF.PI * (i + 0.5f) / sides;
-            points[i + 1] = new Vector3(corner * MathF.Cos(a), 0, corner * MathF.Sin(a));
-            indices[i * 3] = 0;
-            indices[i * 3 + 1] = i + 1;
-            indices[i * 3 + 2] = (i + 1) % sides + 1;
-        }
-        for (int i = 0; i <= sides; i++) uvs[i] = new Vector2(points[i].X + 0.5f, points[i].Z + 0.5f);
-        return MeshBuilder.FixWinding(new EngineMesh(name, points, Enumerable.Repeat(Vector3.UnitY, sides + 1).ToArray(), indices, uvs));
-    }
     readonly HashSet<string> _ballTags = new(BallColors.Names, StringComparer.Ordinal);
     readonly List<(Vector3 Center, float Radius, float Ground)> _tubes = new();
 
