@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Tubeworks.Engine.Physics;
 using EngineMesh = Tubeworks.Engine.Rendering.Mesh;
 
@@ -33,6 +34,14 @@ public sealed class HiddenWater
     readonly Vector4[] _rectsNow = new Vector4[MaxCuts];
     int _rectCount;
     Vector2[] _plane = Array.Empty<Vector2>();
+    // What the last trimming was worked out for: the same water, place, eye, view and tops give the same result.
+    int _lastId = -1;
+    Matrix4x4 _lastWorld;
+    Vector3 _lastEye, _lastViewEye;
+    float _lastReach;
+    bool _lastLooking, _lastAny;
+    readonly Vector3[] _lastSides = new Vector3[4];
+    readonly List<SolidTop> _lastCovers = new();
     bool[] _hidden = Array.Empty<bool>();
     bool[] _now = Array.Empty<bool>();
     int _sourceId = -1;
@@ -117,8 +126,13 @@ public sealed class HiddenWater
         {
             if (_rectCount > 0) CutVersion++;
             _rectCount = 0;
+            _lastId = -1;
             return false;
         }
+        if (water.Id == _lastId && _sourceId == water.Id && world == _lastWorld && eye == _lastEye && reach == _lastReach
+            && _looking == _lastLooking && (!_looking || (_eye == _lastViewEye && _sides.AsSpan().SequenceEqual(_lastSides)))
+            && CollectionsMarshal.AsSpan(_covers).SequenceEqual(CollectionsMarshal.AsSpan(_lastCovers)))
+            return _lastAny;
         var vertices = water.Vertices;
         var indices = water.Indices;
         int triangles = indices.Length / 3;
@@ -175,6 +189,16 @@ public sealed class HiddenWater
         (_hidden, _now) = (_now, _hidden);
         _changed |= changed;
         FindCuts(vertices, indices, world, eye, reach);
+        _lastId = water.Id;
+        _lastWorld = world;
+        _lastEye = eye;
+        _lastReach = reach;
+        _lastLooking = _looking;
+        _lastViewEye = _eye;
+        _sides.CopyTo(_lastSides, 0);
+        _lastCovers.Clear();
+        _lastCovers.AddRange(_covers);
+        _lastAny = any;
         return any;
     }
 

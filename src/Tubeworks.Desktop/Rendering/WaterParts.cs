@@ -33,6 +33,12 @@ sealed unsafe class WaterParts : IDisposable
     Vector4[] _pieceAfter = Array.Empty<Vector4>();
     Vector2[] _pieceWeights = Array.Empty<Vector2>();
     int _cutVersion = -1;
+    // The water's place and the shores the triangles out of reach were last marked for.
+    bool _marked;
+    Matrix4x4 _markedWorld;
+    readonly Vector4[] _markedShores = new Vector4[ShoreFootprints.Max];
+    readonly float[] _markedRadius = new float[ShoreFootprints.Max];
+    int _markedCount;
     bool _changed = true;
     Raylib_cs.Mesh _near, _far;
     bool _uploaded;
@@ -62,6 +68,7 @@ sealed unsafe class WaterParts : IDisposable
             _pieceStart = new int[triangles];
             _pieceCount = new byte[triangles];
             _sourceId = water.Id;
+            _marked = false;
         }
         _layout ??= WaterFacets.Make(indices, vertices.Length);
         if (_layout.Own.Length > ushort.MaxValue + 1)
@@ -76,12 +83,23 @@ sealed unsafe class WaterParts : IDisposable
         }
         if (shores.Count > 0)
         {
-            ShoreReach.Mark(vertices, indices, world, shores.Shores, shores.Radius, _plane, _distance, _beyond);
+            // The same water and shores as last time are out of reach where they were.
+            if (!_marked || world != _markedWorld || !shores.Shores.SequenceEqual(_markedShores.AsSpan(0, _markedCount))
+                || !shores.Radius.SequenceEqual(_markedRadius.AsSpan(0, _markedCount)))
+            {
+                ShoreReach.Mark(vertices, indices, world, shores.Shores, shores.Radius, _plane, _distance, _beyond);
+                _marked = true;
+                _markedWorld = world;
+                _markedCount = shores.Count;
+                shores.Shores.CopyTo(_markedShores);
+                shores.Radius.CopyTo(_markedRadius);
+            }
         }
         else
         {
             // Without shores the shader has no band to leave out: everything is one part.
             Array.Clear(_beyond);
+            _marked = false;
         }
 
         for (int t = 0; t < triangles; t++)

@@ -154,6 +154,35 @@ public class HiddenWaterTests
         Assert.Null(hidden.Visible(water, Matrix4x4.Identity, eye, WaterCover.WaveReach));
     }
 
+    public static TheoryData<string, Vector3, Vector3, Vector3> Changes() => new()
+    {
+        { "the eye moved", new Vector3(0, 11f, -6f), Vector3.Normalize(-Eye), Vector3.Zero },
+        { "the view turned", Eye, Vector3.Normalize(new Vector3(6, 0, 2) - Eye), Vector3.Zero },
+        { "the water moved", Eye, Vector3.Normalize(-Eye), new Vector3(1.3f, 0, -0.7f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Trimming_again_after_a_change_finds_what_trimming_afresh_finds(string name, Vector3 eye, Vector3 forward, Vector3 shift)
+    {
+        var water = Water();
+        var top = SolidTop.Detect(Slab())!.Value;
+        bool[] Trim(HiddenWater hidden, Vector3 e, Vector3 f, Vector3 s)
+        {
+            hidden.Clear();
+            hidden.Consider(top, At(0, SlabCenterY, 0));
+            hidden.Look(new View(e, f, 60f, 9f / 16f).CornerRays());
+            Assert.True(hidden.Trim(water, At(s.X, WaterY, s.Z), e, WaterCover.WaveReach), name);
+            return hidden.Hidden.ToArray();
+        }
+        var reused = new HiddenWater();
+        var first = Trim(reused, Eye, Vector3.Normalize(-Eye), Vector3.Zero);
+        Assert.Equal(first, Trim(reused, Eye, Vector3.Normalize(-Eye), Vector3.Zero));
+        var again = Trim(reused, eye, forward, shift);
+        Assert.NotEqual(first, again);
+        Assert.Equal(Trim(new HiddenWater(), eye, forward, shift), again);
+    }
+
     /// <summary>A camera's view: the rays through its screen corners (bottom left, bottom right, top left, top right), and whether it sees a point.</summary>
     sealed class View(Vector3 eye, Vector3 forward, float fieldOfView, float aspect, Vector3? up = null)
     {
