@@ -17,7 +17,8 @@ namespace Tubeworks.Desktop.Rendering;
 /// <summary>
 /// Draws the scene's world into a window that is not multisampled, so every edge that shows
 /// is softened by the shaders themselves. The water goes first (less the part hidden under a
-/// board; what lies out of reach of every shore's band by the shader without shores), then
+/// board or out of the view; what lies out of reach of every shore's band by the shader
+/// without shores), then
 /// the sky gradient wherever nothing was drawn, unless the water fills the view; then the
 /// grounds, whose outline fades where it meets the water; soft shadows on them; then
 /// the other solids and the glossy spheres (traced on one quad each), farthest first, each
