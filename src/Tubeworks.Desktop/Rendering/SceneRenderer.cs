@@ -17,7 +17,8 @@ namespace Tubeworks.Desktop.Rendering;
 /// <summary>
 /// Draws the scene's world into a window that is not multisampled, so every edge that shows
 /// is softened by the shaders themselves. The water goes first (less the part hidden under a
-/// board; what lies out of reach of every shore's band by the shader without shores), then
+/// board or out of the view; what lies out of reach of every shore's band by the shader
+/// without shores), then
 /// the sky gradient wherever nothing was drawn, unless the water fills the view; then the
 /// grounds, whose outline fades where it meets the water; soft shadows on them; then
 /// the other solids and the glossy spheres (traced on one quad each), farthest first, each
@@ -73,6 +74,7 @@ public sealed partial class SceneRenderer : IDisposable
     readonly List<DrawItem> _waters = new();
     readonly List<DrawItem> _transparent = new();
     readonly Ray[] _corners = new Ray[4];
+    readonly Ray[] _sightCorners = new Ray[4];
     /// <summary>Two triangles over x and y in -1..1: the spheres' and the sky's quad.</summary>
     readonly EngineMesh _quad = new("screen quad",
         new[] { new Vector3(-1, -1, 0), new Vector3(1, -1, 0), new Vector3(1, 1, 0), new Vector3(-1, 1, 0) },
@@ -160,6 +162,7 @@ public sealed partial class SceneRenderer : IDisposable
         // Where the water covers every pixel, nothing needs clearing: every pixel is drawn anew
         // (the water hidden under a board by the board), and the depth takes turns between halves.
         bool waterFills = WaterFillsView(camera, scene);
+        LookAtWater(camera, scene);
         bool unclearedDepth = waterFills && !_depthTouched && _gl.BeginDepthWithoutClear();
         _depthTouched = false;
         if (!unclearedDepth) Raylib.ClearBackground(Colors.ToRaylib(env.SkyBottom));
@@ -449,6 +452,18 @@ public sealed partial class SceneRenderer : IDisposable
         return false;
     }
 
+    /// <summary>Gives the water's trimming the view, a little wider than the screen, so water out of sight is not drawn.</summary>
+    void LookAtWater(EngineCamera camera, Scene scene)
+    {
+        if (_waters.Count == 0) return;
+        float w = scene.ScreenWidth, h = scene.ScreenHeight, mx = w * 0.02f, my = h * 0.02f;
+        _sightCorners[0] = camera.ScreenPointToRay(new Vector2(-mx, -my));
+        _sightCorners[1] = camera.ScreenPointToRay(new Vector2(w + mx, -my));
+        _sightCorners[2] = camera.ScreenPointToRay(new Vector2(-mx, h + my));
+        _sightCorners[3] = camera.ScreenPointToRay(new Vector2(w + mx, h + my));
+        _hiddenWater.Look(_sightCorners);
+    }
+
     /// <summary>The sky gradient on the far plane: only pixels nothing else has drawn pass the depth test.</summary>
     void DrawSky()
     {
@@ -518,15 +533,9 @@ public sealed partial class SceneRenderer : IDisposable
                 // Opaque water is written, not mixed: blending would only cost.
                 bool opaque = deep.A >= 1;
                 if (opaque) Rlgl.DisableColorBlend();
-                if (_waterParts.Split(item.Mesh, item.World, someHidden, _hiddenWater.Hidden, _shores, out var near, out var far))
-                {
-                    if (near.TriangleCount > 0) Raylib.DrawMesh(near, PrepareWater(material, deep, withShores: true).Material, model);
-                    if (far.TriangleCount > 0) Raylib.DrawMesh(far, PrepareWater(material, deep, withShores: false).Material, model);
-                }
-                else
-                {
-                    Raylib.DrawMesh(mesh, PrepareWater(material, deep, withShores: true).Material, model);
-                }
+                _waterParts.Split(item.Mesh, item.World, someHidden, _hiddenWater, _shores, out var near, out var far);
+                if (near.TriangleCount > 0) Raylib.DrawMesh(near, PrepareWater(material, deep, withShores: true).Material, model);
+                if (far.TriangleCount > 0) Raylib.DrawMesh(far, PrepareWater(material, deep, withShores: false).Material, model);
                 if (opaque) Rlgl.EnableColorBlend();
                 break;
             case ShaderKind.Unlit:

@@ -1,9 +1,12 @@
 #version 330
-// Faceted water: flat-shaded triangles (the normal comes from the screen-space slope of
-// the surface), deep colour looking down, the fresnel colour at grazing angles, and the
-// shore colour on wave crests and in a moving band around the ground.
+// Faceted water: flat-shaded triangles (their normal, diffuse light and crest come from
+// the vertex stage, once per triangle), deep colour looking down, the fresnel colour at
+// grazing angles, and the shore colour on wave crests and in a moving band around the ground.
 in vec3 fragPosition;
 flat in float waveHeight;
+flat in vec3 facetNormal;
+flat in float facetShade;
+flat in vec3 facetCrest;
 
 uniform vec4 colDiffuse;    // deep
 uniform vec4 fresColor;     // grazing
@@ -30,23 +33,15 @@ float roundedBox(vec2 p, vec2 halfSize, float r)
 
 void main()
 {
-    vec3 n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
-    if (n.y < 0.0) n = -n;
-    // The facets tilt only a little; lighting them as if they tilted more gives the low-poly look.
-    n = normalize(vec3(n.x * 2.2, n.y, n.z * 2.2));
+    vec3 n = facetNormal;
     vec3 v = normalize(viewPos - fragPosition);
     vec3 l = -lightDir;
 
     float ndv = clamp(dot(n, v), 0.0, 1.0);
     float edge = 1.0 - ndv;
     float fresnel = edge * edge * edge;
-    vec3 color = mix(colDiffuse.rgb, fresColor.rgb, clamp(fresnel * 1.4, 0.0, 1.0));
-
-    float diffuse = clamp(dot(n, l), 0.0, 1.0);
-    color *= 0.72 + 0.4 * diffuse;
-
-    float crest = smoothstep(0.5, 0.58, waveHeight);
-    color = mix(color, shoreColor.rgb, crest * 0.35);
+    // Lit by the facet's diffuse light, the shore colour mixed in on crests.
+    vec3 color = mix(colDiffuse.rgb, fresColor.rgb, clamp(fresnel * 1.4, 0.0, 1.0)) * facetShade + facetCrest;
 
     // Distance to the nearest ground's edge: shallow water is lighter, a crisp foam line
     // hugs the shore and a second one keeps rolling out from it, fading within half a unit

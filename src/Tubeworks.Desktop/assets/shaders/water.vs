@@ -1,16 +1,28 @@
 #version 330
-// The water surface: the grid's vertices ride on a few crossing waves in world space.
-in vec3 vertexPosition;
-in vec2 vertexTexCoord;
-in vec3 vertexNormal;
+// The water surface: the grid's vertices ride on a few crossing waves in world space. Each
+// triangle has vertices of its own, and each vertex also carries the other two corners of
+// its triangle, so the flat shading of the triangle (its tilted normal, its diffuse light
+// and its crest) is worked out here once per vertex instead of for every pixel; the last
+// vertex of a triangle gives its flat values, as GL takes them from it. A vertex may also
+// stand inside its triangle (where the part of a triangle under a board is cut off): its
+// weights for the other two corners place it on the triangle's facet.
+in vec3 vertexPosition;      // this corner
+in vec3 vertexNormal;        // the next corner of the triangle
+in vec4 vertexTangent;       // xyz: the corner after that
+in vec2 vertexTexCoord;      // the weights of the next corner and the one after; 0 on its own corner
 
 uniform mat4 matModel;
 uniform mat4 matView;
 uniform mat4 matProjection;
 uniform float time;
+uniform vec3 lightDir;       // unit length
+uniform vec4 shoreColor;
 
 out vec3 fragPosition;
 flat out float waveHeight;   // one height per triangle: faceted crests
+flat out vec3 facetNormal;   // tilted for the low-poly look
+flat out float facetShade;   // what the diffuse light and the crest leave of the water's colour
+flat out vec3 facetCrest;    // what the crest adds of the shore colour
 
 float waves(vec2 p, float t)
 {
@@ -21,12 +33,32 @@ float waves(vec2 p, float t)
     return h;
 }
 
+vec3 onWaves(vec3 corner)
+{
+    vec4 world = matModel * vec4(corner, 1.0);
+    world.y += waves(world.xz, time) * 0.16;
+    return world.xyz;
+}
+
 void main()
 {
     vec4 world = matModel * vec4(vertexPosition, 1.0);
     float h = waves(world.xz, time);
     waveHeight = h;
     world.y += h * 0.16;
-    fragPosition = world.xyz;
-    gl_Position = matProjection * matView * world;
+    vec3 next = onWaves(vertexNormal) - world.xyz;
+    vec3 after = onWaves(vertexTangent.xyz) - world.xyz;
+    vec3 position = world.xyz + next * vertexTexCoord.x + after * vertexTexCoord.y;
+    fragPosition = position;
+    gl_Position = matProjection * matView * vec4(position, 1.0);
+
+    vec3 n = normalize(cross(next, after));
+    if (n.y < 0.0) n = -n;
+    // The facets tilt only a little; lighting them as if they tilted more gives the low-poly look.
+    n = normalize(vec3(n.x * 2.2, n.y, n.z * 2.2));
+    facetNormal = n;
+    float diffuse = clamp(dot(n, -lightDir), 0.0, 1.0);
+    float crest = smoothstep(0.5, 0.58, h) * 0.35;
+    facetShade = (0.72 + 0.4 * diffuse) * (1.0 - crest);
+    facetCrest = shoreColor.rgb * crest;
 }
