@@ -4,6 +4,11 @@
 // through the near one) are drawn first and fainter. BACK_WALL, defined by the host,
 // makes the shader for that first pass: compiled apart, so that neither pass pays for
 // what only the other one draws (a software rasteriser runs both sides of a branch).
+// Two passes stay because one costs more here: working the far wall out in the near wall's
+// pass (the eye's ray through the tube's rings and faces, left out behind the balls) blends
+// each pixel once, but on the software rasteriser that maths took about 2.5 times the two
+// passes; the far wall's pass is about a third of the glass's time, the most a single pass
+// could save.
 in vec3 fragPosition;
 in vec3 fragNormal;
 in vec2 fragTexCoord;
