@@ -40,6 +40,8 @@ public sealed class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // Made first: the fonts start rasterising on worker threads while the window opens.
         var ui = new UiRenderer(log);
+        // The per-frame methods compiled fully optimised are compiled meanwhile too.
+        EagerCompile.Begin();
         try
         {
             // The check's connection stays open until Raylib has its own, so the display cannot reset in between.

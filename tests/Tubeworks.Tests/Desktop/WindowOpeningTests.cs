@@ -1,0 +1,30 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Tubeworks.Desktop.Window;
+
+namespace Tubeworks.Tests.Desktop;
+
+/// <summary>What the window's opening does beside it: the per-frame methods compiled ahead of the first frame.</summary>
+public class WindowOpeningTests
+{
+    [Fact]
+    public void Every_method_marked_to_be_compiled_fully_optimised_is_compiled_while_the_window_opens()
+    {
+        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+        var marked = new[] { typeof(GameWindow).Assembly, typeof(Tubeworks.Engine.Scene.Scene).Assembly }
+            .SelectMany(a => a.GetTypes())
+            .SelectMany(t => t.GetMethods(all))
+            .Where(m => (m.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0)
+            .Select(m => m.DeclaringType!.Name + "." + m.Name)
+            .ToHashSet();
+        var compiled = EagerCompile.Types.SelectMany(EagerCompile.Marked).Select(m => m.DeclaringType!.Name + "." + m.Name).ToHashSet();
+
+        Assert.Contains("Scene.Step", compiled);
+        Assert.Contains("UiBands.Measure", compiled);
+        Assert.Empty(marked.Except(compiled));
+        // A type listed without a marked method is loaded for nothing.
+        Assert.All(EagerCompile.Types, t => Assert.NotEmpty(EagerCompile.Marked(t)));
+        foreach (var method in EagerCompile.Types.SelectMany(EagerCompile.Marked))
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+    }
+}
