@@ -10,17 +10,16 @@ public sealed class GameWindow : IDisposable
 {
     public const string Title = "Tubeworks";
 
-    readonly SceneRenderer _world;
     readonly UiRenderer _ui;
     readonly UiLayer _uiLayer = new();
     readonly UiBands _uiBands = new();
     readonly Action<(int X, int Y, int Width, int Height)?> _drawUi;
     Scene? _drawing;
+    SceneRenderer? _world;
     bool _closed, _warmed;
 
-    GameWindow(SceneRenderer world, UiRenderer ui)
+    GameWindow(UiRenderer ui)
     {
-        _world = world;
         _ui = ui;
         _drawUi = within => _ui.Draw(_drawing!, within);
     }
@@ -71,11 +70,7 @@ public sealed class GameWindow : IDisposable
             Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(paced ? 60 : 0);
-            var world = new SceneRenderer();
-            // The shop's 3D previews are drawn by the world's renderer, which needs the window.
-            ui.Models = world;
-            try { return new GameWindow(world, ui); }
-            catch { world.Dispose(); throw; }
+            return new GameWindow(ui);
         }
         catch
         {
@@ -88,6 +83,23 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Shows the window, which opened hidden.</summary>
     public void Show() => Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+
+    /// <summary>
+    /// The world's renderer, made the first time a frame draws the world or a 3D view in the UI,
+    /// or else once the first frame is shown: the start screen hides the world, and its first
+    /// frame does not wait for the world's shaders.
+    /// </summary>
+    SceneRenderer World
+    {
+        get
+        {
+            if (_world != null) return _world;
+            _world = new SceneRenderer();
+            // The shop's 3D previews are drawn by the world's renderer.
+            _ui.Models = _world;
+            return _world;
+        }
+    }
 
     /// <summary>When the first frame was shown (<see cref="DateTime.UtcNow"/>), or null before it.</summary>
     public DateTime? FirstFrameShown { get; private set; }
@@ -120,7 +132,7 @@ public sealed class GameWindow : IDisposable
         if (_warmed) return;
         _warmed = true;
         FirstFrameShown = DateTime.UtcNow;
-        _world.Warm(scene);
+        World.Warm(scene);
         // The UI clips a partly filled bar with a scissor; its first use (Raylib's call stubs being made) would allocate mid-game.
         Raylib.BeginScissorMode(0, 0, 1, 1);
         Raylib.EndScissorMode();
@@ -129,8 +141,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>Draws the scene into the frame being built: the world (unless the UI hides all of it), then the UI over it, through its layer.</summary>
     void DrawScene(Scene scene)
     {
-        if (!UiCover.HidesWorld(scene)) _world.Draw(scene);
+        if (!UiCover.HidesWorld(scene)) World.Draw(scene);
         _uiBands.Measure(scene, Width, Height);
+        if (_uiBands.HasModels) _ = World;
         _drawing = scene;
         _uiLayer.Draw(_drawUi, _uiBands);
         _drawing = null;
@@ -171,7 +184,7 @@ public sealed class GameWindow : IDisposable
         PassTimer.Report(Console.Out);
         _uiLayer.Dispose();
         _ui.Dispose();
-        _world.Dispose();
+        _world?.Dispose();
         Raylib.CloseWindow();
         WindowSystemWatch.End();
     }
