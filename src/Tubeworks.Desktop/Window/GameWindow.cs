@@ -51,7 +51,7 @@ public sealed class GameWindow : IDisposable
                 if (paced) flags |= ConfigFlags.VSyncHint;
                 Raylib.SetConfigFlags(flags);
                 WindowSystemWatch.Opening = true;
-                Raylib.InitWindow(size.Width, size.Height, Title);
+                using (EmptyComposeTable.Begin()) Raylib.InitWindow(size.Width, size.Height, Title);
                 WindowSystemWatch.Opening = false;
             }
             if (!Raylib.IsWindowReady())

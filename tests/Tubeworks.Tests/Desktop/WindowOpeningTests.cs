@@ -4,7 +4,7 @@ using Tubeworks.Desktop.Window;
 
 namespace Tubeworks.Tests.Desktop;
 
-/// <summary>What the window's opening does beside it: the per-frame methods compiled ahead of the first frame.</summary>
+/// <summary>What the window's opening does beside it: the per-frame methods compiled ahead of the first frame, the compose table left unread.</summary>
 public class WindowOpeningTests
 {
     [Fact]
@@ -26,5 +26,34 @@ public class WindowOpeningTests
         Assert.All(EagerCompile.Types, t => Assert.NotEmpty(EagerCompile.Marked(t)));
         foreach (var method in EagerCompile.Types.SelectMany(EagerCompile.Marked))
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
+    }
+
+    [LinuxTheory]
+    [InlineData(null)]
+    [InlineData("/home/player/.XCompose-mine")]
+    public void The_empty_compose_table_is_used_while_the_window_opens_and_the_variable_is_put_back_after(string? before)
+    {
+        var saved = EmptyComposeTable.Current;
+        try
+        {
+            using (Set(before)) { }
+            Assert.Equal(before, EmptyComposeTable.Current);
+            using (EmptyComposeTable.Begin())
+                Assert.Equal(EmptyComposeTable.Empty, EmptyComposeTable.Current);
+            Assert.Equal(before, EmptyComposeTable.Current);
+        }
+        finally { using (Set(saved)) { } }
+    }
+
+    /// <summary>Sets the variable to <paramref name="value"/> (unset for null) through the table's own putting back.</summary>
+    static IDisposable Set(string? value) => new EmptyComposeTable.Use(true, value);
+}
+
+/// <summary>A theory about what only Linux has (Xlib's environment), skipped elsewhere.</summary>
+public sealed class LinuxTheoryAttribute : TheoryAttribute
+{
+    public LinuxTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "Xlib's compose table is read on Linux only.";
     }
 }
