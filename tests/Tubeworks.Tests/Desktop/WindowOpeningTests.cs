@@ -1,10 +1,11 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Tubeworks.Desktop;
 using Tubeworks.Desktop.Window;
 
 namespace Tubeworks.Tests.Desktop;
 
-/// <summary>What the window's opening does beside it: the per-frame methods compiled ahead of the first frame, the compose table left unread.</summary>
+/// <summary>What the window's opening does beside it: the UI renderer made on a thread of its own, the per-frame methods compiled ahead of the first frame, the compose table left unread.</summary>
 public class WindowOpeningTests
 {
     [Fact]
@@ -26,6 +27,19 @@ public class WindowOpeningTests
         Assert.All(EagerCompile.Types, t => Assert.NotEmpty(EagerCompile.Marked(t)));
         foreach (var method in EagerCompile.Types.SelectMany(EagerCompile.Marked))
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
+    }
+
+    [Fact]
+    public void What_is_made_beside_the_window_is_handed_over_or_its_failure_thrown_as_itself()
+    {
+        Assert.Equal(42, SideThread<int>.Begin("test", () => 42).Wait());
+
+        var failure = new HostException("cannot read the font");
+        var side = SideThread<int>.Begin("test", () => throw failure);
+        var thrown = Assert.Throws<HostException>(() => side.Wait());
+        Assert.Same(failure, thrown);
+        // Waiting again tells the same failure, as a second reader (the window's cleanup) would see it.
+        Assert.Same(failure, Assert.Throws<HostException>(() => side.Wait()));
     }
 
     [LinuxTheory]
