@@ -9,12 +9,11 @@ namespace Tubeworks.Desktop.Window;
 /// (<see cref="MethodImplOptions.AggressiveOptimization"/>: the renderer's, the UI's measuring,
 /// the scene's step) are left out of the ahead-of-time compiled code, so each would be
 /// compiled on the main thread in the frame that first calls it, the first frame above all.
-/// They are compiled here instead, on a thread of its own while the window opens; a frame
+/// They are compiled here instead, beside the main thread while the window opens; a frame
 /// that calls one still being compiled waits for that one only.
 /// </summary>
 static class EagerCompile
 {
-    public static void Begin() => new Thread(CompileAll) { Name = "Eager compile", IsBackground = true }.Start();
 
     /// <summary>
     /// The types whose marked methods are compiled here: all of them are used in every run, so
@@ -28,7 +27,8 @@ static class EagerCompile
         typeof(HiddenWater), typeof(ShoreFootprints), typeof(ShoreReach), typeof(WaterParts),
     ];
 
-    static void CompileAll()
+    /// <summary>Compiles them all, on the calling thread (one beside the main thread).</summary>
+    public static void Run()
     {
         foreach (var type in Types)
             foreach (var method in Marked(type))
