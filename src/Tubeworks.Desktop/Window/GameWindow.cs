@@ -39,8 +39,13 @@ public sealed class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // The UI renderer is made on a thread of its own while this one checks the display, and
         // its fonts then rasterise on worker threads while the window opens. The same thread then
-        // compiles the per-frame methods that are compiled fully optimised.
-        var making = SideThread<UiRenderer>.Begin("UI renderer", () => new UiRenderer(log), EagerCompile.Run);
+        // compiles the per-frame methods that are compiled fully optimised, and gives back the
+        // native memory that work freed.
+        var making = SideThread<UiRenderer>.Begin("UI renderer", () => new UiRenderer(log), () =>
+        {
+            EagerCompile.Run();
+            NativeHeap.Trim();
+        });
         UiRenderer ui;
         DisplayHold hold;
         // A failure to make the UI renderer is told first, as when it was made before the check.
