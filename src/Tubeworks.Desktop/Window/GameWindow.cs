@@ -10,16 +10,17 @@ public sealed class GameWindow : IDisposable
 {
     public const string Title = "Tubeworks";
 
+    readonly SceneRenderer _world;
     readonly UiRenderer _ui;
     readonly UiLayer _uiLayer = new();
     readonly UiBands _uiBands = new();
     readonly Action<(int X, int Y, int Width, int Height)?> _drawUi;
     Scene? _drawing;
-    SceneRenderer? _world;
     bool _closed, _warmed;
 
-    GameWindow(UiRenderer ui)
+    GameWindow(SceneRenderer world, UiRenderer ui)
     {
+        _world = world;
         _ui = ui;
         _drawUi = within => _ui.Draw(_drawing!, within);
     }
@@ -90,7 +91,11 @@ public sealed class GameWindow : IDisposable
             Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(paced ? 60 : 0);
-            return new GameWindow(ui);
+            var world = new SceneRenderer();
+            // The shop's 3D previews are drawn by the world's renderer, which needs the window.
+            ui.Models = world;
+            try { return new GameWindow(world, ui); }
+            catch { world.Dispose(); throw; }
         }
         catch
         {
@@ -103,23 +108,6 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Shows the window, which opened hidden.</summary>
     public void Show() => Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-
-    /// <summary>
-    /// The world's renderer, made the first time a frame draws the world or a 3D view in the UI,
-    /// or else once the first frame is shown: the start screen hides the world, and its first
-    /// frame does not wait for the world's shaders.
-    /// </summary>
-    SceneRenderer World
-    {
-        get
-        {
-            if (_world != null) return _world;
-            _world = new SceneRenderer();
-            // The shop's 3D previews are drawn by the world's renderer.
-            _ui.Models = _world;
-            return _world;
-        }
-    }
 
     /// <summary>When the first frame was shown (<see cref="DateTime.UtcNow"/>), or null before it.</summary>
     public DateTime? FirstFrameShown { get; private set; }
@@ -152,7 +140,7 @@ public sealed class GameWindow : IDisposable
         if (_warmed) return;
         _warmed = true;
         FirstFrameShown = DateTime.UtcNow;
-        World.Warm(scene);
+        _world.Warm(scene);
         // The UI clips a partly filled bar with a scissor; its first use (Raylib's call stubs being made) would allocate mid-game.
         Raylib.BeginScissorMode(0, 0, 1, 1);
         Raylib.EndScissorMode();
@@ -161,9 +149,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>Draws the scene into the frame being built: the world (unless the UI hides all of it), then the UI over it, through its layer.</summary>
     void DrawScene(Scene scene)
     {
-        if (!UiCover.HidesWorld(scene)) World.Draw(scene);
+        if (!UiCover.HidesWorld(scene)) _world.Draw(scene);
         _uiBands.Measure(scene, Width, Height);
-        if (_uiBands.HasModels) _ = World;
         _drawing = scene;
         _uiLayer.Draw(_drawUi, _uiBands);
         _drawing = null;
@@ -204,7 +191,7 @@ public sealed class GameWindow : IDisposable
         PassTimer.Report(Console.Out);
         _uiLayer.Dispose();
         _ui.Dispose();
-        _world?.Dispose();
+        _world.Dispose();
         Raylib.CloseWindow();
         WindowSystemWatch.End();
     }
