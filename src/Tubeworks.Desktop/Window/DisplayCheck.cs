@@ -78,9 +78,8 @@ public static unsafe class DisplayCheck
 
         int screen = XLibraries.XDefaultScreen(handle);
         var extensions = Marshal.PtrToStringUTF8((IntPtr)XLibraries.GlxQueryExtensionsString(handle, screen)) ?? "";
-        foreach (var needed in new[] { "GLX_ARB_create_context", "GLX_ARB_create_context_profile" })
-            if (!HasExtension(extensions, needed))
-                throw new HostException($"cannot open a window: the display {display} lacks {needed}, needed for an OpenGL 3.3 core context");
+        if (MissingExtension(extensions) is { } missing)
+            throw new HostException($"cannot open a window: the display {display} lacks {missing}, needed for an OpenGL 3.3 core context");
 
         int* wanted = stackalloc int[]
         {
@@ -156,6 +155,17 @@ public static unsafe class DisplayCheck
         // XErrorEvent: int type (padded to a pointer), Display*, XID resourceid, unsigned long serial, unsigned char error_code, ...
         _xErrorCode = ((byte*)xErrorEvent)[4 * sizeof(IntPtr)];
         return 0;
+    }
+
+    /// <summary>
+    /// The first GLX extension a core context needs that <paramref name="extensions"/> lacks, or null.
+    /// (A loop of its own: the check itself, which holds arrays on the stack, is then compiled quickly at its first call.)
+    /// </summary>
+    static string? MissingExtension(string extensions)
+    {
+        foreach (var needed in new[] { "GLX_ARB_create_context", "GLX_ARB_create_context_profile" })
+            if (!HasExtension(extensions, needed)) return needed;
+        return null;
     }
 
     /// <summary>Whether the space-separated <paramref name="list"/> names <paramref name="extension"/> (not just a longer name starting with it).</summary>

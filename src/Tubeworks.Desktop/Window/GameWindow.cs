@@ -38,19 +38,41 @@ public sealed class GameWindow : IDisposable
     public static GameWindow Open(WindowSize size, bool paced, bool verbose, Tubeworks.Engine.Diagnostics.Log log, Action<string> stop)
     {
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        // Made first: the fonts start rasterising on worker threads while the window opens.
-        var ui = new UiRenderer(log);
+        // The UI renderer is made on a thread of its own while this one checks the display, and
+        // its fonts then rasterise on worker threads while the window opens. The same thread then
+        // compiles the per-frame methods that are compiled fully optimised, and gives back the
+        // native memory that work freed.
+        var making = SideThread<UiRenderer>.Begin("UI renderer", () => new UiRenderer(log), () =>
+        {
+            EagerCompile.Run();
+            NativeHeap.Trim();
+        });
+        UiRenderer ui;
+        DisplayHold hold;
+        // A failure to make the UI renderer is told first, as when it was made before the check.
+        try { hold = DisplayCheck.Open(); }
+        catch
+        {
+            making.Wait().Dispose();
+            throw;
+        }
+        try { ui = making.Wait(); }
+        catch
+        {
+            hold.Dispose();
+            throw;
+        }
         try
         {
             // The check's connection stays open until Raylib has its own, so the display cannot reset in between.
-            using (DisplayCheck.Open())
+            using (hold)
             {
                 WindowSystemWatch.Start(stop);
                 var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
                 if (paced) flags |= ConfigFlags.VSyncHint;
                 Raylib.SetConfigFlags(flags);
                 WindowSystemWatch.Opening = true;
-                Raylib.InitWindow(size.Width, size.Height, Title);
+                using (EmptyComposeTable.Begin()) Raylib.InitWindow(size.Width, size.Height, Title);
                 WindowSystemWatch.Opening = false;
             }
             if (!Raylib.IsWindowReady())

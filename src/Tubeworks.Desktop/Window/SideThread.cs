@@ -1,0 +1,45 @@
+using System.Runtime.ExceptionServices;
+
+namespace Tubeworks.Desktop.Window;
+
+/// <summary>
+/// Makes one thing on a thread of its own while the caller goes on; <see cref="Wait"/> hands it
+/// over, or throws what stopped it, as itself. The thread may go on with other work once the
+/// thing is made (one thread rather than two: each thread that allocates natively gets a heap
+/// of its own).
+/// </summary>
+sealed class SideThread<T>
+{
+    readonly Thread _thread;
+    readonly ManualResetEventSlim _done = new();
+    T? _made;
+    ExceptionDispatchInfo? _failure;
+
+    SideThread(string name, Func<T> make, Action? then)
+    {
+        _thread = new Thread(() =>
+        {
+            try { _made = make(); }
+            catch (Exception e) { _failure = ExceptionDispatchInfo.Capture(e); }
+            _done.Set();
+            then?.Invoke();
+        })
+        { Name = name, IsBackground = true };
+    }
+
+    /// <summary>Starts making the thing with <paramref name="make"/>; <paramref name="then"/>, if given, runs on the same thread after it, made or not.</summary>
+    public static SideThread<T> Begin(string name, Func<T> make, Action? then = null)
+    {
+        var side = new SideThread<T>(name, make, then);
+        side._thread.Start();
+        return side;
+    }
+
+    /// <summary>Waits for the thing to be made and hands it over, or throws what stopped it.</summary>
+    public T Wait()
+    {
+        _done.Wait();
+        _failure?.Throw();
+        return _made!;
+    }
+}
