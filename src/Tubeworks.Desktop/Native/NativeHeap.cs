@@ -11,8 +11,10 @@ namespace Tubeworks.Desktop.Native;
 /// scene build's thread exist, keeps two arenas; <see cref="KeepThresholds"/>, once the first
 /// frame is shown (setting them from the start slows that frame), keeps the default
 /// thresholds fixed: freed large blocks go back to the system and a heap's free top is given
-/// back beyond 128 KiB. Both hold less for the same work. Elsewhere than on Linux with glibc
-/// they do nothing.
+/// back beyond 128 KiB. Both hold less for the same work. The work done beside the main
+/// thread at the start (compiling the per-frame methods, rasterising the fonts) frees most of
+/// what it took: <see cref="Trim"/> then gives the free pages back. Elsewhere than on Linux
+/// with glibc all three do nothing.
 /// </summary>
 static unsafe class NativeHeap
 {
@@ -21,10 +23,13 @@ static unsafe class NativeHeap
     const int Arenas = 2, TrimBytes = 128 * 1024;
 
     static delegate* unmanaged[Cdecl]<int, int, int> _mallopt;
+    static delegate* unmanaged[Cdecl]<nuint, int> _mallocTrim;
 
     public static void Limit()
     {
         if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out var libc)) return;
+        if (NativeLibrary.TryGetExport(libc, "malloc_trim", out var trim))
+            _mallocTrim = (delegate* unmanaged[Cdecl]<nuint, int>)trim;
         if (!NativeLibrary.TryGetExport(libc, "mallopt", out var address)) return;
         _mallopt = (delegate* unmanaged[Cdecl]<int, int, int>)address;
         _mallopt(ArenaMax, Arenas);
@@ -34,5 +39,11 @@ static unsafe class NativeHeap
     {
         // Setting the trim threshold also keeps the mapping threshold at its default.
         if (_mallopt != null) _mallopt(TrimThreshold, TrimBytes);
+    }
+
+    /// <summary>Gives the free pages of every heap back to the system.</summary>
+    public static void Trim()
+    {
+        if (_mallocTrim != null) _mallocTrim(0);
     }
 }

@@ -45,7 +45,7 @@ public sealed class GameWindow : IDisposable
         var making = SideThread<UiRenderer>.Begin("UI renderer", () => new UiRenderer(log), () =>
         {
             EagerCompile.Run();
-            NativeHeap.Trim();
+            Native.NativeHeap.Trim();
         });
         UiRenderer ui;
         DisplayHold hold;
