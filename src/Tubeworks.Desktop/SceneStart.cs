@@ -1,4 +1,3 @@
-using System.Runtime.ExceptionServices;
 using Tubeworks.Desktop.CommandLine;
 using Tubeworks.Engine.Diagnostics;
 using Tubeworks.Engine.Scene;
@@ -20,8 +19,7 @@ sealed class SceneStart
     readonly GameEntry _game;
     readonly Log _log;
     readonly TextWriter _error;
-    readonly Thread _thread;
-    ExceptionDispatchInfo? _failure;
+    SideThread<Scene> _building = null!;
 
     SceneStart(HostOptions options, GameEntry game, Log log, TextWriter error)
     {
@@ -29,14 +27,13 @@ sealed class SceneStart
         _game = game;
         _log = log;
         _error = error;
-        _thread = new Thread(Build) { Name = "Scene build", IsBackground = true };
     }
 
     /// <summary>Starts building; the log is the one the platform will write to (the window's renderers are handed it too).</summary>
     public static SceneStart Begin(HostOptions options, GameEntry game, Log log, TextWriter error)
     {
         var start = new SceneStart(options, game, log, error);
-        start._thread.Start();
+        start._building = SideThread<Scene>.Begin("Scene build", start.Build);
         return start;
     }
 
@@ -50,41 +47,26 @@ sealed class SceneStart
     public AutoPlayer? Player { get; private set; }
 
     /// <summary>Waits for the build to end and throws the failure that stopped it, if one did.</summary>
-    public Scene Wait()
-    {
-        _thread.Join();
-        _failure?.Throw();
-        return Scene!;
-    }
+    public Scene Wait() => _building.Wait();
 
     /// <summary>Waits for the build to end; the failure that stopped it, if any, is returned rather than thrown.</summary>
-    public Exception? WaitQuietly()
-    {
-        _thread.Join();
-        return _failure?.SourceException;
-    }
+    public Exception? WaitQuietly() => _building.WaitQuietly();
 
-    void Build()
+    Scene Build()
     {
-        try
-        {
-            var options = _options;
-            Desktop = DesktopPlatform.Create(options, _log, options.Verbose ? _error : null, _error);
-            var platform = Desktop.Platform;
-            var scene = Scene = new Scene(platform);
-            if (platform.Vibrator is RecordingVibrator vibrator) vibrator.Clock = () => scene.Time;
-            scene.SetScreenSize(options.Window.Width, options.Window.Height);
-            _game.Build(scene);
-            if (platform.Clock is GameTimeClock clock) clock.Follow(() => scene.Time);
-            Player = options.Autoplay || options.BenchSeconds != null ? _game.StartAutoplay?.Invoke(scene) : null;
-            // What the build left behind (the catalogue's parse above all) is a few megabytes that no
-            // collection would take back for a long while: it goes now, while the window is still opening,
-            // and its memory is given back to the system.
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        }
-        catch (Exception e)
-        {
-            _failure = ExceptionDispatchInfo.Capture(e);
-        }
+        var options = _options;
+        Desktop = DesktopPlatform.Create(options, _log, options.Verbose ? _error : null, _error);
+        var platform = Desktop.Platform;
+        var scene = Scene = new Scene(platform);
+        if (platform.Vibrator is RecordingVibrator vibrator) vibrator.Clock = () => scene.Time;
+        scene.SetScreenSize(options.Window.Width, options.Window.Height);
+        _game.Build(scene);
+        if (platform.Clock is GameTimeClock clock) clock.Follow(() => scene.Time);
+        Player = options.Autoplay || options.BenchSeconds != null ? _game.StartAutoplay?.Invoke(scene) : null;
+        // What the build left behind (the catalogue's parse above all) is a few megabytes that no
+        // collection would take back for a long while: it goes now, while the window is still opening,
+        // and its memory is given back to the system.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return scene;
     }
 }

@@ -1,6 +1,6 @@
 using System.Runtime.ExceptionServices;
 
-namespace Tubeworks.Desktop.Window;
+namespace Tubeworks.Desktop;
 
 /// <summary>
 /// Makes one thing on a thread of its own while the caller goes on; <see cref="Wait"/> hands it
@@ -41,5 +41,12 @@ sealed class SideThread<T>
         _done.Wait();
         _failure?.Throw();
         return _made!;
+    }
+
+    /// <summary>Waits for the thing to be made (or to fail); what stopped it, if anything, is returned rather than thrown.</summary>
+    public Exception? WaitQuietly()
+    {
+        _done.Wait();
+        return _failure?.SourceException;
     }
 }
