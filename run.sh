@@ -8,7 +8,10 @@
 # an apt-get update, with sudo unless run as root. The .NET 10 SDK must be there already
 # (the script says where to get it). Without a display the game runs only headless, under a
 # virtual X server (xvfb-run -a): --headless installs Xvfb and does that; --setup installs it
-# whenever there is no display. Every other argument goes to the game (see README.md, Options).
+# whenever there is no display. Nobody can see or play a game on a virtual display, so
+# --headless runs only what ends by itself: --screenshot FILE, --bench SECONDS, --help, or a
+# tool (generate-levels, analyze-levels). Every other argument goes to the game (see
+# docs/options.md).
 set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
@@ -43,10 +46,34 @@ packages_for() {
   done
 }
 
+# True when the game's arguments ask for a run that ends by itself: a picture, a timed run,
+# the help, or one of the executable's tools. Anything else plays until the window is closed.
+ends_by_itself() {
+  case "${1:-}" in generate-levels|analyze-levels) return 0 ;; esac
+  local arg
+  for arg in "$@"; do
+    case "$arg" in
+      --) return 1 ;;
+      --screenshot|--screenshot[=:]*|--bench|--bench[=:]*|-h|--help|-\?|/h|/\?|--version) return 0 ;;
+    esac
+  done
+  return 1
+}
+
 # Playing needs a display or a virtual one; say so before anything is installed.
 if [ "$setup_only" = no ] && [ "$headless" = no ] && [ "$has_display" = no ]; then
+  suggested=("$@")
+  ends_by_itself "$@" || suggested+=(--screenshot shot.png)
   say "there is no display (DISPLAY is not set). Headless use needs a virtual one, Xvfb, under xvfb-run -a:"
-  say "  ./run.sh --headless ${*:---screenshot shot.png}   (installs xvfb and xauth, runs the game on a virtual display)"
+  say "  ./run.sh --headless ${suggested[*]}   (installs xvfb and xauth, runs the game on a virtual display)"
+  exit 1
+fi
+
+# A game on a virtual display can be neither seen nor played nor closed but by Ctrl+C: refuse it.
+if [ "$setup_only" = no ] && [ "$headless" = yes ] && ! ends_by_itself "$@"; then
+  say "--headless runs the game on a virtual display, where nobody can see or play it, so it needs a run that ends by itself:"
+  say "  --screenshot FILE (a picture, then exit; with --autoplay-until STOP for another state) or --bench SECONDS (timed autoplay)"
+  say "  e.g. ./run.sh --headless $* --screenshot shot.png"
   exit 1
 fi
 

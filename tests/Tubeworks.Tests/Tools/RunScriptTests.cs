@@ -144,6 +144,46 @@ public sealed class RunScriptTests : IDisposable
     }
 
     [Theory]
+    [InlineData("")]
+    [InlineData("--autoplay")]
+    [InlineData("--autoplay-until complete --lang zh")]
+    [InlineData("--level 3 -- --screenshot")]
+    public void Headless_refuses_a_game_that_would_play_unseen_until_ctrl_c_and_installs_nothing(string args)
+    {
+        var (code, output, calls) = Run(0, Array.Empty<string>(), display: false,
+            args: new[] { "--headless" }.Concat(args.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToArray());
+        Assert.Equal(1, code);
+        Assert.Contains("--headless runs the game on a virtual display, where nobody can see or play it", output);
+        Assert.Contains("--screenshot FILE", output);
+        Assert.Contains("--bench SECONDS", output);
+        Assert.Empty(calls);
+    }
+
+    [Theory]
+    [InlineData("--bench 5 --level 94")]
+    [InlineData("--autoplay-until complete --screenshot=shot.png")]
+    [InlineData("--lang zh --help")]
+    [InlineData("analyze-levels --out /tmp/report")]
+    [InlineData("generate-levels")]
+    public void Headless_runs_what_ends_by_itself(string args)
+    {
+        var (code, output, calls) = Run(0, Window.Concat(Headless).ToArray(), display: false,
+            args: new[] { "--headless" }.Concat(args.Split(' ')).ToArray());
+        Assert.True(code == 0, output);
+        Assert.Equal("xvfb-run -a -s -screen 0 1280x1024x24 " + Game(args), calls[^1]);
+    }
+
+    [Theory]
+    [InlineData("--autoplay", "./run.sh --headless --autoplay --screenshot shot.png   (")]
+    [InlineData("--bench 5", "./run.sh --headless --bench 5   (")]
+    public void Without_a_display_the_suggested_headless_command_is_one_that_runs(string args, string suggested)
+    {
+        var (code, output, _) = Run(0, Array.Empty<string>(), display: false, args: args.Split(' '));
+        Assert.Equal(1, code);
+        Assert.Contains(suggested, output);
+    }
+
+    [Theory]
     [InlineData(false, "libgl1 xvfb xauth xdotool")]
     [InlineData(true, "libgl1 xdotool")]
     public void Setup_installs_and_stops_adding_xvfb_when_there_is_no_display_and_the_tests_tools(bool display, string installs)
