@@ -71,12 +71,16 @@ public sealed class PlayScreen
         undoBt = UiKit.Pill(root, "undoBt", UiPlacement.Pinned(Anchor.TopRight, new(-Edge - AssistWidth - AssistGap, UnderTopBand), assist), Theme.ButtonFace,
             Captions.Undo(language), Theme.Text.Button with { Size = Theme.TextSize.Small }).AddButton(_ => GameManager.Instance?.Undo()).gameObject;
 
-        // ---- the celebration and the completion caption, above the board
-        var celebration = new Vector2(0.5f, 0.8f);
-        emmitComp = UiKit.Node(root, "emmitComp", UiPlacement.Fill()).gameObject;
-        UiKit.Shape(emmitComp.Transform, "Glow", UiPlacement.Centered(celebration, Vector2.Zero, new(980, 560)), Theme.CelebrationGlow, UiSprite.Rounded, 280);
-        UiKit.Node(emmitComp.Transform, "Confetti", UiPlacement.Centered(celebration, Vector2.Zero, new(10, 10))).gameObject.AddComponent<Confetti>();
-        compText = UiKit.Text(emmitComp.Transform, "compText", UiPlacement.Centered(celebration, Vector2.Zero, new(1000, 320)), "",
+        // ---- the stage: the screen between the top controls and the bottom row, where the board
+        // is framed. The celebration plays inside it and is cut at its edges, so neither the
+        // caption nor a flying piece of confetti ever lies over a control.
+        Stage = UiKit.Node(root, "Stage", StagePlacement);
+        emmitComp = UiKit.Node(Stage.transform, "emmitComp", UiPlacement.Fill()).gameObject;
+        emmitComp.GetComponent<UiRect>()!.ClipsChildren = true;
+        var celebration = new Vector2(0, -CelebrationDrop);
+        UiKit.Shape(emmitComp.Transform, "Glow", UiPlacement.Centered(Anchor.Top, celebration, new(980, 2 * CelebrationDrop - 40)), Theme.CelebrationGlow, UiSprite.Rounded, 240);
+        UiKit.Node(emmitComp.Transform, "Confetti", UiPlacement.Centered(Anchor.Top, celebration, new(10, 10))).gameObject.AddComponent<Confetti>();
+        compText = UiKit.Text(emmitComp.Transform, "compText", UiPlacement.Centered(Anchor.Top, celebration, new(1000, 320)), "",
             Theme.Text.Label with { Size = Theme.TextSize.Celebration });
         emmitComp.SetActive(false);
 
@@ -115,6 +119,21 @@ public sealed class PlayScreen
         reviewPop = Overlays.RatePopup(root, language);
         backOrange = Backdrop.Build(root, language);
     }
+
+    /// <summary>The part of the screen free of controls, where the board is framed and the celebration plays.</summary>
+    public UiRect Stage { get; }
+
+    /// <summary>How far the completion caption's centre lies below the stage's top edge.</summary>
+    public const float CelebrationDrop = 260;
+
+    /// <summary>The top edge of the stage, down from the screen's top: under the undo and hint buttons, with a gap.</summary>
+    public const float StageTop = 350;
+    /// <summary>The bottom edge of the stage, up from the screen's bottom: over the bottom row, with a gap.</summary>
+    public const float StageBottom = BottomRowY + BottomRowHeight + 20;
+
+    /// <summary>The stage on a portrait screen: the whole width, between the top controls and the bottom row.</summary>
+    public static readonly UiPlacement StagePlacement =
+        new(Vector2.Zero, Vector2.One, Anchor.Center, new(0, (StageBottom - StageTop) / 2), new(0, -(StageTop + StageBottom)));
 
     public Canvas Canvas { get; }
     public UiText LevelTEXT { get; }

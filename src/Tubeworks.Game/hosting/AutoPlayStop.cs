@@ -15,7 +15,7 @@ namespace Tubeworks.Game.Hosting;
 public sealed class AutoPlayStop
 {
     /// <summary>The names <see cref="TryParse"/> takes, for help texts.</summary>
-    public const string Names = "privacy, privacy-ticked, complete, x10, gift, gift-won, gift-lost, advert, video, rate-us, menu, shop, shop-tubes, roulette, help, hint, tutorial-done, level:N";
+    public const string Names = "privacy, privacy-ticked, won, complete, x10, gift, gift-won, gift-lost, advert, video, rate-us, menu, shop, shop-tubes, roulette, help, hint, tutorial-done, level:N";
 
     readonly Func<AutoPlayer, bool> _reached;
 
@@ -49,6 +49,9 @@ public sealed class AutoPlayStop
 
     static Services.PrivacyPolicy? PrivacyPopup() =>
         Flow.GameManager.Instance?.privacyObj is { } o && o.Exists() && o.ActiveInHierarchy ? o.GetComponent<Services.PrivacyPolicy>() : null;
+
+    /// <summary>A board has just been won: its completion caption and celebration show, before the level-complete screen opens.</summary>
+    public static AutoPlayStop Won() => new("won", _ => Flow.GameManager.Instance?.emmitComp is { ActiveInHierarchy: true });
 
     /// <summary>The level-complete screen is open (any body, the tutorial's one included).</summary>
     public static AutoPlayStop Complete() => new("complete", p => p.CompleteScreen?.GameCompleteView.ActiveSelf == true);
@@ -140,6 +143,7 @@ public sealed class AutoPlayStop
         {
             case "privacy": stop = Privacy(); return true;
             case "privacy-ticked": stop = PrivacyTicked(); return true;
+            case "won": stop = Won(); return true;
             case "complete": stop = Complete(); return true;
             case "x10": stop = X10Paid(); return true;
             case "gift": stop = GiftChoice(); return true;
