@@ -59,8 +59,9 @@ public partial class LevelManager : Component
     /// </summary>
     public bool WinTaken { get; private set; }
 
-    Progress? _progress;
-    Progress Progress => _progress ??= new Progress(Scene.Platform.Store);
+    /// <summary>The player's saved progress, the scene's one owner of it (set when the scene is built).</summary>
+    public Progress progress = null!;
+    Progress Progress => progress ?? throw new InvalidOperationException("The LevelManager was given no Progress when the scene was built.");
 
     /// <summary>
     /// Draws the saved level (already put in order, and moved on once when its "up" marker was

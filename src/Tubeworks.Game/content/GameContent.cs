@@ -26,20 +26,16 @@ public static class GameContent
         if (scene.IsLoaded) throw new InvalidOperationException("The game scene goes into an empty scene.");
         if (options.StartLevel is < 0) throw new ArgumentOutOfRangeException(nameof(options), options.StartLevel, "The start level is a level index, 0 or more.");
 
-        if (options.StartLevel is int start)
-        {
-            var store = scene.Platform.Store;
-            store.SetInt(PrefKeys.Level, start);
-            store.SetInt(PrefKeys.Up, 1);
-        }
-
-        new Progress(scene.Platform.Store).Open(scene.Log);
+        // The scene's one owner of the saved progress, put in order before anything reads it.
+        var progress = new Progress(scene.Platform.Store);
+        if (options.StartLevel is int start) progress.StartAt(start);
+        progress.Open(scene.Log);
 
         var levels = options.Levels != null ? new List<Level>(options.Levels) : LevelCatalog.LoadShipped();
-        scene.Load(s => Populate(s, options, levels));
+        scene.Load(s => Populate(s, options, levels, progress));
     }
 
-    static void Populate(Scene scene, GameOptions options, List<Level> levels)
+    static void Populate(Scene scene, GameOptions options, List<Level> levels, Progress progress)
     {
         var environment = scene.CreateObject("Environment").AddComponent<Environment>();
         environment.SkyTop = BoardLook.SkyTop;
@@ -76,11 +72,14 @@ public static class GameContent
         scene.CreateObject("GAHelper").AddComponent<GAHelper>();
         scene.CreateObject("AttributionStarter").AddComponent<AttributionStarter>().Configure(options.AttributionDevKey, options.AttributionAppId);
         var ads = scene.CreateObject("AdManager").AddComponent<AdManager>();
+        ads.progress = progress;
         var skins = scene.CreateObject("SkinController").AddComponent<SkinController>();
+        skins.progress = progress;
         SkinCatalogue.Dress(skins, templates); // the skin catalogues, before the skin controller starts
 
         var board = scene.CreateObject("LevelManager").AddComponent<LevelManager>();
         board.levels = levels;
+        board.progress = progress;
         board.tubePrefub = templates.Tube;
         board.ballTemplate = templates.Ball;
         board.ground1 = ground1;
@@ -95,6 +94,7 @@ public static class GameContent
         var screen = new PlayScreen(scene, options.Language);
 
         var game = scene.CreateObject("GameManager").AddComponent<GameManager>();
+        game.progress = progress;
         game.LevelTEXT = screen.LevelTEXT;
         game.CompleteTEXT = screen.CompleteTEXT;
         game.cLevel = screen.cLevel;
@@ -117,6 +117,7 @@ public static class GameContent
         // play screen and the overlays below.
         var complete = CompleteScreen.Build(screen.Canvas, options.Language, screen.LevelTEXT, skins,
             () => GameManager.Instance?.MoveToNextLevelCompleted());
+        complete.Controller.progress = progress;
         ads.btC1 = complete.btC1;
         ads.btC2 = complete.btC2;
         // The skin-available badge sits on the shop button's top-right corner.
@@ -124,9 +125,11 @@ public static class GameContent
         var parts = scene.CreateObject("SceneParts").AddComponent<SceneParts>();
         parts.Play = screen;
         parts.Complete = complete;
+        parts.Progress = progress;
 
         // Over the level-complete screen: coins, menu, shop, help, rate-us and the startup backdrop.
         screen.BuildOverlays(options.Language, options.TermsPageUrl, skins);
+        if (screen.ShopView != null) screen.ShopView.progress = progress;
         game.menuObj = screen.menuObj;
         game.shopObj = screen.shopObj;
         game.helpObj = screen.helpObj;

@@ -1,4 +1,5 @@
 using Tubeworks.Engine.Scene;
+using Tubeworks.Game.State;
 
 namespace Tubeworks.Game.Content;
 
@@ -7,4 +8,6 @@ public sealed class SceneParts : Component
 {
     public PlayScreen Play { get; internal set; } = null!;
     public CompleteScreen Complete { get; internal set; } = null!;
+    /// <summary>The scene's one owner of the saved progress, whose change events views follow.</summary>
+    public Progress Progress { get; internal set; } = null!;
 }

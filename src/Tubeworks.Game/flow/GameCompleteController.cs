@@ -100,8 +100,9 @@ public class GameCompleteController : Component
     /// <summary>The remote "Continue" value that puts the x10 offer on every regular body.</summary>
     const int kContinueX10Always = 2;
 
-    Progress? _progress;
-    Progress Progress => _progress ??= new Progress(Scene.Platform.Store);
+    /// <summary>The player's saved progress, the scene's one owner of it (set when the scene is built).</summary>
+    public Progress progress = null!;
+    Progress Progress => progress ?? throw new InvalidOperationException("The GameCompleteController was given no Progress when the scene was built.");
 
     /// <summary>
     /// Opens the screen: the gift bar advances by 14 to 19; up to 99 the regular body shows
@@ -151,7 +152,6 @@ public class GameCompleteController : Component
         giftPrecentageAnimation(p, add);
         AddCoins(b);
         if (x10) regRewardCoinsTxt.Text = Plus(kX10Factor * b);
-        RefreshSkinIndicator();
     }
 
     /// <summary>The gift choice: the full bar fills from <paramref name="p"/> and gives way to the gift box. Nothing is paid until the player chooses.</summary>
@@ -269,7 +269,6 @@ public class GameCompleteController : Component
             giftCoinsView.SetActive(false);
             skinController!.giftCoinsView(index).ApplyTo(tubeImage);
         }
-        RefreshSkinIndicator();
     }
 
     /// <summary>The lose-it button.</summary>
@@ -293,7 +292,6 @@ public class GameCompleteController : Component
         if (x10) loseX10CoinsTxt.Text = Number(kX10Factor * b);
         AddCoins(b);
         if (x10) loseRewardCoinsTxt.Text = Plus(kX10Factor * b);
-        RefreshSkinIndicator();
     }
 
     /// <summary>The gift-won body without a video: the base coins, with the x10 offer on every fourth body; no tube skin and no coin gift.</summary>
@@ -319,7 +317,6 @@ public class GameCompleteController : Component
             giftedRewardCoinsTxt.Text = Plus(kX10Factor * b);
         }
         AddCoins(b);
-        RefreshSkinIndicator();
     }
 
     /// <summary>The regular body's x10 video has paid: nine times the base on top of the base already credited.</summary>
@@ -350,7 +347,6 @@ public class GameCompleteController : Component
             AddCoins(offered / kX10Factor * (kX10Factor - 1));
         else
             Scene.Log.Warning($"{placement} reward: the offer's amount '{amount.Text}' is not a number; nothing granted");
-        RefreshSkinIndicator();
     }
 
     /// <summary>Hides the gift box and the screen. Running bar animations go on.</summary>
@@ -375,9 +371,6 @@ public class GameCompleteController : Component
         Progress.AddCoins(amount);
         SoundController.Instance?.Coins();
     }
-
-    /// <summary>The skin-available indicator after a change of the coins.</summary>
-    void RefreshSkinIndicator() => SkinController.Instance?.ApplySkinIndicator(Progress.Coins);
 
     /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>: the integer part of a uniform real up to max + <paramref name="slack"/>.</summary>
     int RandomWhole(int min, int max, float slack = 0.99f) => (int)Scene.Random.Range(min, max + slack);

@@ -95,9 +95,9 @@ public partial class GameManager : Component
     bool _levelWon;
 
     Engine.Storage.PreferenceStore Store => Scene.Platform.Store;
-    Progress? _progress;
-    /// <summary>The saved level and the rest of the player's progress.</summary>
-    Progress Progress => _progress ??= new Progress(Store);
+    /// <summary>The player's saved progress, the scene's one owner of it (set when the scene is built).</summary>
+    public Progress progress = null!;
+    Progress Progress => progress ?? throw new InvalidOperationException("The GameManager was given no Progress when the scene was built.");
 
     /// <summary>Under the English caption (a capital "L" in the level caption).</summary>
     bool English => CaptionLanguage.IsEnglish(LevelTEXT);
@@ -122,10 +122,14 @@ public partial class GameManager : Component
         int level = Progress.Level;
         if (level >= 1 && !store.HasKey(PrefKeys.RateCount)) store.SetInt(PrefKeys.RateCount, 4);
         ShowLevelLabel(level);
+        // From now on the label follows every write of the saved level.
+        Progress.LevelChanged += ShowLevelLabel;
         if (level >= 1) store.SetInt(PrefKeys.Tutorial, 1);
         if (!store.HasKey(PrefKeys.Tutorial)) ShowTutorial();
         if (!English) aBt?.SetActive(false);
     }
+
+    protected override void OnDestroy() => Progress.LevelChanged -= ShowLevelLabel;
 
     /// <summary>Opens the board to input.</summary>
     public void StartGameHC() => GameIsStarted = 1;
@@ -200,7 +204,6 @@ public partial class GameManager : Component
         int n = Progress.AdvanceLevel();
         compText.Text = caption + " " + Progress.Number(a) + "\n" + CompleteTEXT.Text;
         emmitComp?.SetActive(true);
-        ShowLevelLabel(n);
         _levelWon = true;
         SetBoardStatus(0);
 
@@ -222,7 +225,7 @@ public partial class GameManager : Component
         StartCoroutine(ShowAterJump(n));
     }
 
-    /// <summary>The play screen's level label: the caption, then the number of level index <paramref name="index"/>.</summary>
+    /// <summary>The play screen's level label: the caption, then the number of level index <paramref name="index"/>; it follows every write of the saved level.</summary>
     void ShowLevelLabel(int index) => cLevel.Text = LevelTEXT.Text + "\n" + Progress.Number(index);
 
     /// <summary>The analytics name of level number <paramref name="n"/>: "Level_007", "Level_042", "Level_123"; none from 300 on.</summary>
@@ -351,9 +354,8 @@ public partial class GameManager : Component
             return;
         }
         RemoveTutorial(saveTutorial: true);
-        int index = Progress.AdvanceLevel();
+        Progress.AdvanceLevel(); // the level label follows
         LevelManager.Instance?.RedrawLevel();
-        ShowLevelLabel(index);
         cLevel.gameObject.SetActive(true);
         GameCompleteController.Instance?.CloseCompleteWindow();
         emmitComp?.SetActive(false);

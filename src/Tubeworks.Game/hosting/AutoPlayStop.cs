@@ -112,7 +112,7 @@ public sealed class AutoPlayStop
 
     /// <summary>The tutorial has been played to its end ("tutorial" saved), while its tubes celebrate.</summary>
     public static AutoPlayStop TutorialDone() => new("tutorial-done", p =>
-        p.Scene.Platform.Store.GetInt(PrefKeys.Tutorial) == 1 && new Progress(p.Scene.Platform.Store).Level >= 1);
+        p.Scene.Platform.Store.GetInt(PrefKeys.Tutorial) == 1 && p.Level >= 1);
 
     /// <summary>
     /// Level <paramref name="number"/> as the play screen's label counts (saved level index
@@ -123,7 +123,7 @@ public sealed class AutoPlayStop
     {
         if (number < 1) throw new ArgumentOutOfRangeException(nameof(number), number, "Levels are counted from 1.");
         return new("level:" + number.ToString(CultureInfo.InvariantCulture), p =>
-            new Progress(p.Scene.Platform.Store).Level == number - 1 && (number == 1 ? p.TutorialTakesTouches : p.BoardTakesMoves));
+            p.Level == number - 1 && (number == 1 ? p.TutorialTakesTouches : p.BoardTakesMoves));
     }
 
     /// <summary>A stop of the caller's own making.</summary>

@@ -429,7 +429,8 @@ public sealed class AutoPlayer : Component
     static bool Same(List<List<string>> a, List<List<string>> b) =>
         a.Count == b.Count && a.Zip(b).All(p => p.First.SequenceEqual(p.Second));
 
-    int Level => new Progress(Scene.Platform.Store).Level;
+    /// <summary>The saved level index, read through the scene's progress (0 before the scene has one).</summary>
+    internal int Level => Parts?.Progress.Level ?? 0;
 
     // ---------------------------------------------------------------- taps
 

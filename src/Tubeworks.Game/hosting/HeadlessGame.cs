@@ -122,6 +122,8 @@ public sealed class HeadlessGame : IDisposable
 
     /// <summary>The play screen and the level-complete screen the scene was built with.</summary>
     public SceneParts Parts => Scene.FindObjectOfType<SceneParts>() ?? throw Missing(nameof(SceneParts));
+    /// <summary>The scene's one owner of the saved progress; its change events are what the views follow.</summary>
+    public Progress Progress => Parts.Progress;
 
     /// <summary>Game time in seconds since the scene loaded.</summary>
     public double Time => Scene.Time;

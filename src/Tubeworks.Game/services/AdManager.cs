@@ -84,7 +84,6 @@ public partial class AdManager : Component
     {
         if (_subscribed) return;
         _subscribed = true;
-        _progress = new Progress(Store); // made now rather than on the first ad event of the game
         var ads = Mediation;
         ads.InterstitialReady += InterstitialAdReadyEvent;
         ads.InterstitialLoadFailed += InterstitialAdLoadFailedEvent;
@@ -434,8 +433,9 @@ public partial class AdManager : Component
         if (!Scene.Platform.Browser.Open(storeUrl)) Scene.Log.Warning("The store page could not be opened");
     }
 
-    Progress? _progress;
-    Progress Progress => _progress ??= new Progress(Store);
+    /// <summary>The player's saved progress, the scene's one owner of it (set when the scene is built).</summary>
+    public Progress progress = null!;
+    Progress Progress => progress ?? throw new InvalidOperationException("The AdManager was given no Progress when the scene was built.");
 
     int SavedLevel() => Progress.Level;
 }

@@ -11,8 +11,8 @@ namespace Tubeworks.Game.Skins;
 /// <summary>
 /// The skin shop screen: two panels side by side, the ball skins and the tube skins, one in
 /// view at a time; a horizontal drag anywhere on the screen (or a tab) slides the other one
-/// in. It shows the coin balance with the skin-available indicator, and takes the 200 coins
-/// of its rewarded video. Panel positions are the panels' anchored positions in reference
+/// in. It shows the coin balance (following every change of it, open or not) with the
+/// skin-available indicator, and takes the 200 coins of its rewarded video. Panel positions are the panels' anchored positions in reference
 /// units of the canvas, so they hold whatever size the window takes.
 /// </summary>
 public class ShopView : Component
@@ -49,11 +49,17 @@ public class ShopView : Component
     /// <summary>The slides started since the last opening (finished ones are dropped as new ones start).</summary>
     readonly List<Tween> _slides = new();
 
-    Progress? _progress;
-    Progress Progress => _progress ??= new Progress(Scene.Platform.Store);
+    /// <summary>The player's saved progress, the scene's one owner of it (set when the scene is built).</summary>
+    public Progress progress = null!;
+    Progress Progress => progress ?? throw new InvalidOperationException("The ShopView was given no Progress when the scene was built.");
 
     /// <summary>True while the tube panel's header shows, that is the tube panel is (or is sliding) in view.</summary>
     public bool ShowsTubes => headerTextT.Exists() && headerTextT!.gameObject.ActiveSelf;
+
+    /// <summary>The coin label follows the balance from now on, whenever and by whom it is paid.</summary>
+    protected override void Awake() => Progress.CoinsChanged += ShowBalance;
+
+    protected override void OnDestroy() => Progress.CoinsChanged -= ShowBalance;
 
     /// <summary>
     /// The enable step: from the second opening on, the panels go back to the ball view at
@@ -135,9 +141,13 @@ public class ShopView : Component
     public void SetUpCoins()
     {
         Progress.EnsureCoins();
-        int coins = Progress.Coins;
+        ShowBalance(Progress.Coins);
+        SkinController.Instance?.RefreshSkinIndicator();
+    }
+
+    void ShowBalance(int coins)
+    {
         if (coinsTxt != null) coinsTxt.Text = coins.ToString(CultureInfo.InvariantCulture);
-        SkinController.Instance?.ApplySkinIndicator(coins);
     }
 
     /// <summary>The 200-coin video paid out.</summary>

@@ -54,7 +54,7 @@ public class SkinController : Component
 
     /// <summary>The current ball price as a bare decimal number.</summary>
     public UiText? price;
-    /// <summary>The shop screen whose coin display a purchase refreshes.</summary>
+    /// <summary>The shop screen (its coin display follows the balance by itself).</summary>
     public ShopView? shopView;
 
     readonly int kBallBasePrice = 650;
@@ -70,8 +70,9 @@ public class SkinController : Component
     int _rouletteWon = -1, _rouletteLast = -1;
     GameObject? _litFrame;
 
-    Progress? _progress;
-    Progress Progress => _progress ??= new Progress(Scene.Platform.Store);
+    /// <summary>The player's saved progress, the scene's one owner of it (set when the scene is built).</summary>
+    public Progress progress = null!;
+    Progress Progress => progress ?? throw new InvalidOperationException("The SkinController was given no Progress when the scene was built.");
 
     /// <summary>The selected ball skin; -1 until the start step has run.</summary>
     public int UserBall => userBall;
@@ -79,7 +80,10 @@ public class SkinController : Component
     public int UserTube => userTube;
 
     /// <summary>The price of the next ball skin: 650 − 25 × the number not yet owned (625 for the last one, 650 once all are owned).</summary>
-    public int BallPrice => kBallBasePrice - kBallPriceStep * ballsToChoose.Count;
+    public int BallPrice => PriceFor(ballsToChoose.Count);
+
+    /// <summary>The ball price while <paramref name="unowned"/> ball skins are still to be bought; the price rises by a step with each one bought.</summary>
+    int PriceFor(int unowned) => kBallBasePrice - kBallPriceStep * unowned;
 
     /// <summary>True from a purchase until its won skin is revealed (at the roulette's end, or at once for the last skin).</summary>
     public bool Revealing => _rouletteWon >= 0;
@@ -104,12 +108,16 @@ public class SkinController : Component
         Show(ballChosenImgs, userBall, true);
         Show(tubeChosenImgs, userTube, true);
         setCurrentShapes();
-        if (Progress.HasCoins) ApplySkinIndicator(Progress.Coins);
+        if (Progress.HasCoins) RefreshSkinIndicator();
+        // From now on the indicator follows every change of the balance.
+        Progress.CoinsChanged += ApplySkinIndicator;
         SetUpPrice();
         // The level manager draws the launch board in its own start, which may come after
         // this one; applying the selection again before the first frame is drawn covers it.
         Invoke(setCurrentShapes, 0f);
     }
+
+    protected override void OnDestroy() => Progress.CoinsChanged -= ApplySkinIndicator;
 
     /// <summary>
     /// Reads the selection of one kind. On a first run (no selection saved) skin 0 is selected
@@ -300,7 +308,7 @@ public class SkinController : Component
     {
         int n = ballsToChoose.Count;
         if (n == 0 || Revealing) return;
-        int cost = kBallBasePrice - kBallPriceStep * n;
+        int cost = PriceFor(n);
         int coins = Progress.Coins;
         if (coins < cost)
         {
@@ -308,10 +316,9 @@ public class SkinController : Component
             return;
         }
 
-        int left = Progress.AddCoins(-cost);
-        int nextPrice = kBallBasePrice + kBallPriceStep - kBallPriceStep * n;
-        if (price != null) price.Text = nextPrice.ToString(CultureInfo.InvariantCulture);
-        shopView?.SetUpCoins();
+        // The shop's balance follows the payment by itself.
+        Progress.AddCoins(-cost);
+        ShowPrice(PriceFor(n - 1));
         blockScreen?.SetActive(true);
 
         int position = (int)Scene.Random.Range(0f, n - 0.0001f);
@@ -334,7 +341,7 @@ public class SkinController : Component
         }
         userBall = won;
 
-        skinAvailableAnimation?.SetActive(left >= nextPrice);
+        RefreshSkinIndicator();
         Scene.Platform.Analytics.Design("newBrashTapTrue", 1);
     }
 
@@ -438,13 +445,18 @@ public class SkinController : Component
     // ---------------------------------------------------------------- price and indicator
 
     /// <summary>Writes the current ball price into the price text.</summary>
-    public void SetUpPrice()
+    public void SetUpPrice() => ShowPrice(BallPrice);
+
+    void ShowPrice(int ballPrice)
     {
-        if (price != null) price.Text = BallPrice.ToString(CultureInfo.InvariantCulture);
+        if (price != null) price.Text = ballPrice.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The skin-available indicator for the balance saved now.</summary>
+    public void RefreshSkinIndicator() => ApplySkinIndicator(Progress.Coins);
+
     /// <summary>Shows the skin-available indicator exactly when <paramref name="coins"/> reach the current ball price.</summary>
-    public void ApplySkinIndicator(int coins) => skinAvailableAnimation?.SetActive(coins >= BallPrice);
+    void ApplySkinIndicator(int coins) => skinAvailableAnimation?.SetActive(coins >= BallPrice);
 
     // ---------------------------------------------------------------- helpers
 

@@ -6,8 +6,10 @@ namespace Tubeworks.Game.State;
 /// <summary>
 /// The player's progress as it is saved: the level index, the coins, the gift bar and the
 /// x10 counter, and the one-time move of an old saved level. Every reader and writer of
-/// those keys goes through here, so each has one default and one overflow rule. It holds no
-/// state of its own: the store is the truth, and any number of these may look at it.
+/// those keys goes through here, so each has one default and one overflow rule. The scene
+/// holds one, made where the scene is built and handed to the controllers; each write
+/// raises its change event, which the labels, the shop badge and the price follow instead
+/// of being refreshed by hand. The store stays the truth: every read goes to it.
 /// </summary>
 public sealed class Progress
 {
@@ -17,6 +19,15 @@ public sealed class Progress
     readonly PreferenceStore _store;
 
     public Progress(PreferenceStore store) => _store = store ?? throw new ArgumentNullException(nameof(store));
+
+    /// <summary>The level index was written; the handler gets the index now saved.</summary>
+    public event Action<int>? LevelChanged;
+    /// <summary>The coin balance was written; the handler gets the balance now saved.</summary>
+    public event Action<int>? CoinsChanged;
+    /// <summary>The gift bar was written; the handler gets its value now.</summary>
+    public event Action<int>? GiftBarChanged;
+    /// <summary>The x10 counter was written; the handler gets its value now.</summary>
+    public event Action<int>? X10CounterChanged;
 
     // ---------------------------------------------------------------- level
 
@@ -30,7 +41,19 @@ public sealed class Progress
     public void SetLevel(int index)
     {
         if (index < 0) throw new ArgumentOutOfRangeException(nameof(index), index, "A level index is 0 or more.");
+        WriteLevel(index);
+    }
+
+    /// <summary>
+    /// Starts the game at level index <paramref name="index"/> (the start-level option): the
+    /// index is saved with its "up" marker, so the one-time move leaves it where it is.
+    /// </summary>
+    public void StartAt(int index)
+    {
+        if (index < 0) throw new ArgumentOutOfRangeException(nameof(index), index, "A level index is 0 or more.");
         _store.SetInt(PrefKeys.Level, index);
+        _store.SetInt(PrefKeys.Up, 1);
+        LevelChanged?.Invoke(index);
     }
 
     /// <summary>
@@ -41,7 +64,7 @@ public sealed class Progress
     public int AdvanceLevel()
     {
         int next = Next(Level);
-        _store.SetInt(PrefKeys.Level, next);
+        WriteLevel(next);
         return next;
     }
 
@@ -64,12 +87,13 @@ public sealed class Progress
         {
             _store.SetInt(PrefKeys.Level, 0);
             _store.SetInt(PrefKeys.Up, 1);
+            LevelChanged?.Invoke(0);
             return;
         }
         if (Level >= 1 && !_store.HasKey(PrefKeys.Up))
         {
             _store.SetInt(PrefKeys.Up, 1);
-            _store.SetInt(PrefKeys.Level, Next(Level));
+            WriteLevel(Next(Level));
         }
     }
 
@@ -94,7 +118,7 @@ public sealed class Progress
         };
         if (fault == null) return false;
         log.Warning($"{fault}; it is now {playable}");
-        _store.SetInt(PrefKeys.Level, playable);
+        WriteLevel(playable);
         return true;
     }
 
@@ -109,14 +133,14 @@ public sealed class Progress
     /// <summary>Writes a balance of 0 when none is saved yet.</summary>
     public void EnsureCoins()
     {
-        if (!HasCoins) _store.SetInt(PrefKeys.Coins, 0);
+        if (!HasCoins) WriteCoins(0);
     }
 
     /// <summary>Adds <paramref name="amount"/> (a price is negative) to the balance, held within the integer range; returns the new balance.</summary>
     public int AddCoins(int amount)
     {
         int coins = (int)Math.Clamp((long)Coins + amount, int.MinValue, int.MaxValue);
-        _store.SetInt(PrefKeys.Coins, coins);
+        WriteCoins(coins);
         return coins;
     }
 
@@ -126,13 +150,36 @@ public sealed class Progress
     public int GiftBar
     {
         get => Math.Clamp(_store.GetInt(PrefKeys.GiftPrecentage), 0, MaxGiftBar);
-        set => _store.SetInt(PrefKeys.GiftPrecentage, Math.Clamp(value, 0, MaxGiftBar));
+        set
+        {
+            int bar = Math.Clamp(value, 0, MaxGiftBar);
+            _store.SetInt(PrefKeys.GiftPrecentage, bar);
+            GiftBarChanged?.Invoke(bar);
+        }
     }
 
     /// <summary>Level-complete screens since the last x10 offer.</summary>
     public int X10Counter
     {
         get => _store.GetInt(PrefKeys.LastX10);
-        set => _store.SetInt(PrefKeys.LastX10, value);
+        set
+        {
+            _store.SetInt(PrefKeys.LastX10, value);
+            X10CounterChanged?.Invoke(value);
+        }
+    }
+
+    // ---------------------------------------------------------------- writes
+
+    void WriteLevel(int index)
+    {
+        _store.SetInt(PrefKeys.Level, index);
+        LevelChanged?.Invoke(index);
+    }
+
+    void WriteCoins(int coins)
+    {
+        _store.SetInt(PrefKeys.Coins, coins);
+        CoinsChanged?.Invoke(coins);
     }
 }

@@ -106,9 +106,95 @@ public class ProgressTests
     }
 }
 
+/// <summary>Every write of the progress raises the change event of what it wrote, with the value saved.</summary>
+public class ProgressEventTests
+{
+    static (Progress progress, List<string> seen) Watched(PreferenceStore store)
+    {
+        var progress = new Progress(store);
+        var seen = new List<string>();
+        progress.LevelChanged += i => seen.Add("level " + i);
+        progress.CoinsChanged += c => seen.Add("coins " + c);
+        progress.GiftBarChanged += b => seen.Add("gift " + b);
+        progress.X10CounterChanged += x => seen.Add("x10 " + x);
+        return (progress, seen);
+    }
+
+    public static TheoryData<string, Action<Progress>, string> Writes => new()
+    {
+        // what, the write, the one event it raises
+        { "a level set", p => p.SetLevel(7), "level 7" },
+        { "a level advanced", p => p.AdvanceLevel(), "level 6" },
+        { "a start level", p => p.StartAt(40), "level 40" },
+        { "coins paid", p => p.AddCoins(19), "coins 119" },
+        { "a price paid", p => p.AddCoins(-100), "coins 0" },
+        { "coins held at the top", p => p.AddCoins(int.MaxValue), "coins 2147483647" },
+        { "the gift bar", p => p.GiftBar = 250, "gift 99" },
+        { "the x10 counter", p => p.X10Counter = 3, "x10 3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Writes))]
+    public void A_write_raises_its_own_event_with_the_value_saved(string what, Action<Progress> write, string expected)
+    {
+        var store = new PreferenceStore();
+        store.SetInt(PrefKeys.Level, 5);
+        store.SetInt(PrefKeys.Coins, 100);
+        var (progress, seen) = Watched(store);
+
+        write(progress);
+
+        Assert.True(seen.SequenceEqual(new[] { expected }), $"{what}: [{string.Join(", ", seen)}]");
+    }
+
+    [Fact]
+    public void A_balance_written_only_when_absent_raises_nothing_once_it_is_there()
+    {
+        var (progress, seen) = Watched(new PreferenceStore());
+        progress.EnsureCoins();
+        progress.EnsureCoins();
+        Assert.Equal(new[] { "coins 0" }, seen);
+    }
+
+    [Fact]
+    public void Opening_a_store_that_needs_no_repair_raises_nothing()
+    {
+        var store = new PreferenceStore();
+        store.SetInt(PrefKeys.Level, 12);
+        store.SetInt(PrefKeys.Up, 1);
+        var (progress, seen) = Watched(store);
+        progress.Open(new Log());
+        Assert.Empty(seen);
+    }
+}
+
 [Collection("Scene")]
 public class ProgressGameTests
 {
+    /// <summary>The controllers all write through the scene's one progress: a win, its coins, a skip and a purchase each reach its events.</summary>
+    [Fact]
+    public void Every_controller_writes_through_the_one_progress_of_the_scene()
+    {
+        using var game = Flows.Started(index: 5);
+        var seen = new List<string>();
+        game.Progress.LevelChanged += i => seen.Add("level " + i);
+        game.Progress.CoinsChanged += c => seen.Add("coins");
+        game.Progress.GiftBarChanged += b => seen.Add("gift");
+        game.Progress.X10CounterChanged += x => seen.Add("x10");
+
+        game.WinAndWaitForScreen();
+        Assert.Equal(new[] { "level 6", "x10", "coins", "gift" }, seen);
+
+        seen.Clear();
+        game.Store.SetInt(PrefKeys.Coins, 5000);
+        game.Game.MoveToNextLevelCompleted();
+        game.Game.DoSkip();
+        game.OpenShop();
+        game.PressInShop("Buy");
+        Assert.Equal(new[] { "level 7", "coins" }, seen);
+        Assert.Equal("Level\n8", game.Game.cLevel.Text); // the label followed the skip
+    }
+
     [Theory]
     [InlineData(-5)]
     [InlineData("seven")]
