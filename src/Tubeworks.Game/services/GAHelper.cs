@@ -6,7 +6,7 @@ using Tubeworks.Game.State;
 namespace Tubeworks.Game.Services;
 
 /// <summary>
-/// The analytics helper the scene's controls call: level progression events for levels 1 to
+/// The analytics helper the scene's controls call: level progression events for levels up to
 /// 99 with a level timer of its own ("levelTimer", epoch seconds), and design events by name.
 /// The game's own flow reports its levels itself; this helper is for the scene.
 /// </summary>
@@ -95,10 +95,13 @@ public class GAHelper : Component
     /// <summary>Paused and resumed alike, the level seconds are recorded; "levelTimer" stays, so time away counts as level time.</summary>
     protected override void OnPause(bool paused) => StopLevelTimer();
 
-    /// <summary>This helper's level name: "Level_007", "Level_042"; none from 100 on (nor below 0).</summary>
+    /// <summary>
+    /// This helper's level name: "Level_007", "Level_042"; none from 100 on. Every number up to
+    /// 9 takes the first prefix, so a level below 0 (which the scene should not give) is named
+    /// as written, "Level_00-1", and still reported.
+    /// </summary>
     static string? LevelName(int level) => level switch
     {
-        < 0 => null,
         <= 9 => "Level_00" + level,
         < kFirstUnreported => "Level_0" + level,
         _ => null,

@@ -20,6 +20,9 @@ public class GAHelperTests
     }
 
     [Theory]
+    [InlineData(int.MinValue, "Level_00-2147483648")]
+    [InlineData(-1, "Level_00-1")]      // the first prefix takes every number up to 9, below 0 too
+    [InlineData(0, "Level_000")]
     [InlineData(1, "Level_001")]
     [InlineData(9, "Level_009")]
     [InlineData(10, "Level_010")]
