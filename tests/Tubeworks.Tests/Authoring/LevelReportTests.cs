@@ -33,6 +33,34 @@ public class LevelReportTests
         Assert.DoesNotContain('\r', csv);
     }
 
+    /// <summary>
+    /// Each cell sits under its own header: a row whose every number differs from the others
+    /// (a length not proven, so at least, direct and extra moves are all apart), read back by
+    /// column name.
+    /// </summary>
+    [Fact]
+    public void Every_value_of_a_row_is_written_under_its_own_column()
+    {
+        var row = new LevelAnalysis(Entry: 42, Tubes: 9, Colours: 7, AnalysisResult.Solved, Length: 31, Proven: false, AtLeast: 26,
+            DirectMoves: 20, StatesExplored: 250_000, Moves: Array.Empty<(int, int)>());
+        var lines = Lines(ReportCsv.Write(new[] { row }));
+        var cells = lines[0].Split(',').Zip(lines[1].Split(',')).ToDictionary(c => c.First, c => c.Second);
+        Assert.Equal(new Dictionary<string, string>
+        {
+            ["entry"] = "42",
+            ["tubes"] = "9",
+            ["colours"] = "7",
+            ["result"] = "solved",
+            ["shortest_length"] = "31",
+            ["proven_shortest"] = "no",
+            ["at_least"] = "26",
+            ["direct_moves"] = "20",
+            ["extra_moves"] = "11", // shortest_length − direct_moves
+            ["states_explored"] = "250000",
+            ["difficulty"] = "53",  // 31 + 2 × 11
+        }, cells);
+    }
+
     [Fact]
     public void Hand_made_boards_get_their_shortest_lengths_proven_and_the_unsolvable_one_says_so()
     {
