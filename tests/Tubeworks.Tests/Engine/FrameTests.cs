@@ -88,6 +88,34 @@ public class FrameTests
         }, log);
     }
 
+    /// <summary>
+    /// Within one frame the routines run before the tweens: a routine that wakes in a frame
+    /// where a tween also runs has had its say before the tween moves, and a tween it starts
+    /// takes its first step in that same frame (one of no length ends there).
+    /// </summary>
+    [Fact]
+    public void In_one_frame_the_routines_run_before_the_tweens()
+    {
+        var log = new List<string>();
+        Probe probe = null!;
+        using var t = new TestScene(s => probe = s.CreateObject("probe").AddProbe(new List<string>(), "probe"));
+        t.Scene.Step(1f / 60);
+        float started = -1;
+        probe.gameObject.TweenValue(0, 1, 1f, _ => log.Add("tween")).SetEase(Ease.Linear);
+        probe.StartCoroutine(Wake());
+        System.Collections.IEnumerator Wake()
+        {
+            yield return null;
+            log.Add("routine");
+            probe.gameObject.TweenValue(0, 1, 0, v => started = v);
+        }
+
+        log.Clear();
+        t.Scene.Step(1f / 60);
+        Assert.Equal(new[] { "routine", "tween" }, log);
+        Assert.Equal(1f, started); // a tween of no length, started by the routine, has ended in its frame
+    }
+
     [Fact]
     public void Pausing_saves_the_store()
     {
