@@ -32,6 +32,31 @@ public class DisplayFailureTests
         Assert.Equal($"cannot open a window: the display {x.Name} {lack}", e.Message);
     }
 
+    /// <summary>
+    /// A display that drops connections, as an X server does in the moment it resets after its
+    /// last client left: the check tries again, a little later, up to its number of attempts,
+    /// and only then says the display cannot be reached.
+    /// </summary>
+    [XvfbTheory]
+    [InlineData(1)]
+    [InlineData(DisplayCheck.Attempts - 1)]
+    [InlineData(DisplayCheck.Attempts)]
+    public void A_dropped_connection_is_tried_again_before_the_display_counts_as_unreachable(int drops)
+    {
+        using var x = VirtualDisplay.Start();
+        using var dropping = DroppingDisplay.Start(x.Name, drops);
+        string? Display(string n) => n == "DISPLAY" ? dropping.Name : null;
+        if (drops < DisplayCheck.Attempts)
+        {
+            using (DisplayCheck.Open(Display)) { }
+            Assert.Equal(drops + 1, dropping.Connections);
+            return;
+        }
+        var e = Assert.Throws<HostException>(() => DisplayCheck.Open(Display).Dispose());
+        Assert.Equal($"cannot open a window: the display {dropping.Name} cannot be reached", e.Message);
+        Assert.Equal(DisplayCheck.Attempts, dropping.Connections);
+    }
+
     [XvfbTheory]
     [InlineData("-extension GLX", "", "has no GLX")]
     // The driver offers OpenGL 2.1 only: GLX and its configurations are there, the 3.3 core context is refused.
