@@ -88,6 +88,7 @@ public partial class GameManager
 
     protected override void Update()
     {
+        LogPlayState();
         FollowScreenSize();
         DeliverHint();
         if (GameIsStarted != 1) return;

@@ -144,6 +144,30 @@ public partial class GameManager : Component
     /// <summary>True while the tutorial's instance is there: from its start until continue or a restart removes it.</summary>
     public bool TutorialIsLive => tut.Exists();
 
+    // ---------------------------------------------------------------- the play state
+
+    /// <summary>The flags as they stand, with the two things on screen they leave out (a panel open, the level-complete screen open).</summary>
+    public PlayFlags Flags => new(GameIsStarted, inTut, gameStatus, canDrug, comp,
+        _boardStatus, _levelWon, PanelOpen, CompleteScreenShown, zT, doTheSkip);
+
+    /// <summary>What the game is doing, read off the flags: starting, the tutorial, playing, an advert pause, won, the level-complete screen, and whether a panel covers it.</summary>
+    public PlayState State => Flags.State;
+
+    /// <summary>True while the level-complete screen is open.</summary>
+    bool CompleteScreenShown => GameCompleteController.Instance is { GameCompleteView: { } view } && view.Exists() && view.ActiveSelf;
+
+    /// <summary>The state last written to the log.</summary>
+    PlayState? _loggedState;
+
+    /// <summary>Writes the play state to the log each time it has changed (seen once a frame).</summary>
+    void LogPlayState()
+    {
+        var state = State;
+        if (_loggedState == state) return;
+        _loggedState = state;
+        Scene.Log.Info("Play state: " + state);
+    }
+
     // ---------------------------------------------------------------- tutorial
 
     /// <summary>Starts the tutorial: its instance takes the input, the play buttons hide, the tutorial's own controls show.</summary>

@@ -134,15 +134,15 @@ public sealed class AutoPlayer : Component
             var gm = GameManager.Instance;
             var board = LevelManager.Instance;
             return gm != null && board != null && board.tubeList.Count > 0
-                && gm.AcceptsMoves
-                && gm.popingOut == 0 && gm.druggingObject == null && gm.comp == 0
+                && gm.State.TakesMoves
+                && gm.popingOut == 0 && gm.druggingObject == null
                 && Ads?.IsShowingAdvert != true && !BoardMoving(board);
         }
     }
 
     /// <summary>True while the tutorial runs and takes touches.</summary>
     public bool TutorialTakesTouches =>
-        GameManager.Instance is { } gm && gm.tut.Exists() && gm.tut!.ActiveSelf && gm.inTut == 0
+        GameManager.Instance is { } gm && gm.tut.Exists() && gm.tut!.ActiveSelf && gm.State.Phase == PlayPhase.Tutorial
         && gm.tut.GetComponent<TuttorialManager>() is { gameIsActive: 1, tuttorialPhase: < 20 };
 
     /// <summary>The colours in each tube of the board, bottom first.</summary>
@@ -213,7 +213,7 @@ public sealed class AutoPlayer : Component
             else if (TapButton(FindButton(gm.privacyObj, "Accept"))) PrivacyAccepted++;
             return;
         }
-        if (gm.GameIsStarted != 1) return;
+        if (gm.State.Phase == PlayPhase.Starting) return;
 
         if (Ads is { IsShowingAdvert: true } ads)
         {
@@ -337,7 +337,7 @@ public sealed class AutoPlayer : Component
     {
         var board = LevelManager.Instance;
         if (board == null || board.tubeList.Count == 0) return;
-        if (!gm.AcceptsMoves || gm.comp != 0) return;
+        if (!gm.State.TakesMoves) return;
 
         // The second tap of a move: the lifted ball goes to its planned tube.
         if (gm.popingOut == 1 && gm.druggingObject.Exists())

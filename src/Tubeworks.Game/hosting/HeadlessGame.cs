@@ -120,6 +120,9 @@ public sealed class HeadlessGame : IDisposable
     public SkinController Skins => SkinController.Instance ?? throw Missing(nameof(SkinController));
     public VibeController Vibes => VibeController.Instance;
 
+    /// <summary>What the game is doing now: starting, the tutorial, playing, an advert pause, won, the level-complete screen, and whether a panel covers it.</summary>
+    public PlayState PlayState => Game.State;
+
     /// <summary>The play screen and the level-complete screen the scene was built with.</summary>
     public SceneParts Parts => Scene.FindObjectOfType<SceneParts>() ?? throw Missing(nameof(SceneParts));
     /// <summary>The scene's one owner of the saved progress; its change events are what the views follow.</summary>

@@ -36,6 +36,8 @@ public enum SoakFault
     Stuck,
     /// <summary>A component failed and the scene logged it.</summary>
     LoggedError,
+    /// <summary>The game manager's flags formed a combination the game does not write down as a play state.</summary>
+    PlayState,
 }
 
 /// <summary>A broken invariant, with the seed, the moment and the last actions that led there.</summary>
@@ -198,6 +200,7 @@ public sealed class SoakRun : IDisposable
     void Check()
     {
         if (_errors.Count > 0) Fail(SoakFault.LoggedError, _errors[0]);
+        if (PlayStates.Find(Gm.Flags) == null) Fail(SoakFault.PlayState, $"the flags ({Gm.Flags}) form no play state");
         CheckBalls();
         CheckWins();
         CheckLevel();
@@ -411,7 +414,7 @@ public sealed class SoakRun : IDisposable
     }
 
     string Describe() =>
-        $"level {Progress.Level}, gameStatus {Gm.gameStatus}, inTut {Gm.inTut}, canDrug {Gm.canDrug}, comp {Gm.comp}, " +
+        $"level {Progress.Level}, {Gm.State}, gameStatus {Gm.gameStatus}, inTut {Gm.inTut}, canDrug {Gm.canDrug}, comp {Gm.comp}, " +
         $"tutorial {(Gm.tut.Exists() ? "there" : "none")}, board of {Game.Board.tubeList.Count} tubes, " +
         $"screen {(Game.Parts.Complete.Controller.GameCompleteView.ActiveSelf ? "open" : "closed")}, advert {Game.Ads.IsShowingAdvert}";
 
