@@ -1,6 +1,6 @@
 using Tubeworks.Desktop.CommandLine;
 using Tubeworks.Engine.Scene;
-using Tubeworks.Engine.Sdk;
+using Tubeworks.Game.Flow;
 using Tubeworks.Game.Hosting;
 
 namespace Tubeworks.Desktop;
@@ -34,12 +34,7 @@ public sealed record GameEntry(Action<Scene> Build, Action<Scene> RedrawSavedLev
         }),
         TubeworksGame.RedrawSavedLevel)
     {
-        Back = scene =>
-        {
-            // The publisher's privacy screen lies over everything: the back key closes it first, as its OK does.
-            if (scene.Platform.Publisher is SimulatedPublisher { IsShowingPrivacyScreen: true } publisher) publisher.ClosePrivacyScreen();
-            else TubeworksGame.Back(scene);
-        },
+        Back = scene => KeyControls.Back(scene),
         Undo = scene => TubeworksGame.Undo(scene),
         Hint = scene => TubeworksGame.Hint(scene),
         StartAutoplay = scene => AutoPlayer.Attach(scene, options.AutoplayUntil),

@@ -1,12 +1,13 @@
 using Raylib_cs;
 using Tubeworks.Desktop.Input;
+using Tubeworks.Engine.Input;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Game.Hosting;
 
 namespace Tubeworks.Desktop.Window;
 
 /// <summary>
-/// Play in the window until it is closed: pointer, one step of the scene, one drawn frame.
+/// Play in the window until it is closed: pointer, keys and pad, one step of the scene, one drawn frame.
 /// Minimised, the game is paused and neither steps nor draws; out of focus it is paused
 /// (the game is told) but keeps running and drawing, since some window systems never
 /// give focus at all. While the autoplayer plays, it has the pointer; once it stops, the
@@ -19,26 +20,10 @@ static class InteractiveLoop
         bool paused = false;
         int slowFrameMs = SlowFrames.Milliseconds(Environment.GetEnvironmentVariable);
         using var pointerFeed = PointerFeed.Open(scene.Log);
+        var keyFeed = new KeyFeed();
+        var padFeed = new PadFeed(scene.Log);
         while (!window.CloseRequested)
         {
-            // Keys come from Raylib's queue, so a press shorter than a frame still counts.
-            // Each Ctrl+Z counts once, so a mashed key takes back one move per press (each one
-            // still refused while the ball of the last is on its way).
-            bool back = false, redraw = false, hint = false;
-            int undos = 0;
-            bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-            for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            {
-                switch ((KeyboardKey)key)
-                {
-                    case KeyboardKey.Escape: back = true; break;
-                    case KeyboardKey.F11: window.ToggleFullscreen(); break;
-                    case KeyboardKey.R: redraw = true; break;
-                    case KeyboardKey.Z when control: undos++; break;
-                    case KeyboardKey.H: hint = true; break;
-                }
-            }
-
             bool minimized = window.IsMinimized;
             bool shouldPause = minimized || !window.IsFocused;
             if (shouldPause != paused)
@@ -49,16 +34,19 @@ static class InteractiveLoop
             if (minimized)
             {
                 pointerFeed.Skip();
+                keyFeed.Skip(scene.Keyboard);
+                padFeed.Skip(scene.Gamepad);
                 window.PollEvents();
                 Raylib.WaitTime(1.0 / 20);
                 continue;
             }
 
+            // Every key press counts, however short, with the modifiers held at its moment; the
+            // game maps them to its actions (Esc, Ctrl+Z, H, R, and its focus keys) as the frame runs.
+            keyFeed.Sample(scene.Keyboard);
+            if (keyFeed.Pressed(Key.F11)) window.ToggleFullscreen();
+            padFeed.Sample(scene.Gamepad);
             window.SyncScreenSize(scene);
-            if (redraw) game.RedrawSavedLevel(scene);
-            if (back) game.Back(scene);
-            for (int i = 0; i < undos; i++) game.Undo(scene);
-            if (hint) game.Hint(scene);
             if (player == null || player.Stopped) pointerFeed.Sample(scene.Pointer);
             else pointerFeed.Skip();
             if (slowFrameMs > 0) Thread.Sleep(slowFrameMs);

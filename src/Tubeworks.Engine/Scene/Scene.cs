@@ -13,7 +13,7 @@ namespace Tubeworks.Engine.Scene;
 /// <summary>
 /// The scene: every object and component, the frame loop, routines, tweens, pointer,
 /// ray casts and the platform services. One frame, in order: pending platform events;
-/// pointer edges; per-frame steps in creation order; routines; tweens; removal of
+/// pointer edges, key and pad presses; per-frame steps in creation order; routines; tweens; removal of
 /// destroyed objects; a flush of the store when it changed.
 /// </summary>
 public sealed class Scene : IDisposable
@@ -42,6 +42,8 @@ public sealed class Scene : IDisposable
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
         Pointer = new Pointer();
+        Keyboard = new Keyboard();
+        Gamepad = new Gamepad();
         for (int i = 0; i < KeptWalkCopies; i++) _walkCopies.Push(new List<Transform>(16));
         // The platform's stand-ins (ads, publisher, analytics) take part in every frame of the
         // scene built on it: they deliver their events at its start.
@@ -60,6 +62,10 @@ public sealed class Scene : IDisposable
     public TweenRunner Tweens { get; }
     /// <summary>The primary pointer as the board sees it: presses that land on a UI button never reach it.</summary>
     public Pointer Pointer { get; }
+    /// <summary>The keyboard: every press since the last frame, with the modifiers held at its moment.</summary>
+    public Keyboard Keyboard { get; }
+    /// <summary>The first gamepad: whether one is connected, and its presses since the last frame.</summary>
+    public Gamepad Gamepad { get; }
     public Camera? MainCamera { get; set; }
     public Canvas? Canvas { get; set; }
 
@@ -323,6 +329,8 @@ public sealed class Scene : IDisposable
         for (int i = 0; i < _frameListeners.Count; i++) _frameListeners[i].OnFrameStart(this);
 
         Pointer.BeginFrame();
+        Keyboard.BeginFrame();
+        Gamepad.BeginFrame();
         Canvas?.RoutePointer(Pointer);
 
         RunPendingStarts();

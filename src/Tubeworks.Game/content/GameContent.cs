@@ -112,6 +112,7 @@ public static class GameContent
         game.hintGlowTemplate = templates.HintGlow;
         game.tutorialCanvas = screen.tutorialCanvas;
         game.tutorialTemplate = TutorialTemplate.Create(templates, options.Language);
+        scene.CreateObject("KeyControls").AddComponent<KeyControls>();
 
         // The level-complete screen: its controller here, its screen under the canvas, between the
         // play screen and the overlays below.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tubeworks.Engine;
 using Tubeworks.Engine.Audio;
 using Tubeworks.Engine.Diagnostics;
+using Tubeworks.Engine.Input;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Sdk;
 using Tubeworks.Engine.Storage;
@@ -151,6 +152,37 @@ public sealed class HeadlessGame : IDisposable
         Press(px);
         Step();
         Release(px);
+        Step();
+    }
+
+    /// <summary>
+    /// A key tapped between two frames: <paramref name="held"/> pressed first (Ctrl for a chord),
+    /// then the key, then all of them released, before one frame runs. It counts as a press
+    /// of the key with those held, as a quick tap in the window does.
+    /// </summary>
+    public void TapKey(Key key, params Key[] held)
+    {
+        var keyboard = Scene.Keyboard;
+        foreach (var k in held) keyboard.Press(k);
+        keyboard.Press(key);
+        keyboard.Release(key);
+        foreach (var k in held) keyboard.Release(k);
+        Step();
+    }
+
+    /// <summary>Taps each key in turn, a frame each.</summary>
+    public void TapKeys(params Key[] keys)
+    {
+        foreach (var k in keys) TapKey(k);
+    }
+
+    /// <summary>A pad button pressed on one frame and released on the next (a pad is sampled once a frame); the pad counts as connected.</summary>
+    public void TapPad(PadButton button)
+    {
+        Scene.Gamepad.Connected = true;
+        Scene.Gamepad.Press(button);
+        Step();
+        Scene.Gamepad.Release(button);
         Step();
     }
 

@@ -1,0 +1,109 @@
+using Raylib_cs;
+using Tubeworks.Engine.Diagnostics;
+using Tubeworks.Engine.Input;
+
+namespace Tubeworks.Desktop.Input;
+
+/// <summary>
+/// Feeds the first gamepad Raylib finds to the game's pad once a frame: whether one is
+/// connected (a pad plugged in or pulled out while the game runs is noticed, and logged once
+/// each time), and a press or release for each button whose state changed since the last
+/// frame; the left stick pushed far enough holds its direction's button (<see cref="StickHold"/>).
+/// Raylib samples pads once a frame, so a button tapped between two frames is not seen.
+/// </summary>
+public sealed class PadFeed
+{
+    const int Pad = 0;
+
+    static readonly (PadButton Button, GamepadButton Source)[] Buttons =
+    [
+        (PadButton.Up, GamepadButton.LeftFaceUp),
+        (PadButton.Down, GamepadButton.LeftFaceDown),
+        (PadButton.Left, GamepadButton.LeftFaceLeft),
+        (PadButton.Right, GamepadButton.LeftFaceRight),
+        (PadButton.A, GamepadButton.RightFaceDown),
+        (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft),
+        (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1),
+        (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.Back, GamepadButton.MiddleLeft),
+    ];
+
+    readonly Log _log;
+    readonly bool[] _down = new bool[Gamepad.ButtonCount];
+    bool _connected;
+    StickHold _stick;
+
+    public PadFeed(Log log) => _log = log;
+
+    public void Sample(Gamepad pad)
+    {
+        bool connected = Raylib.IsGamepadAvailable(Pad);
+        if (connected != _connected)
+        {
+            _connected = connected;
+            pad.Connected = connected;
+            if (connected) _log.Info("Gamepad: connected: " + (Raylib.GetGamepadName_(Pad) is { Length: > 0 } name ? name : "a pad with no name"));
+            else
+            {
+                _log.Info("Gamepad: disconnected");
+                ReleaseAll(pad);
+            }
+        }
+        if (!connected) return;
+
+        _stick = _stick.Next(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+        foreach (var (button, source) in Buttons)
+        {
+            bool down = Raylib.IsGamepadButtonDown(Pad, source) || _stick.Holds(button);
+            if (down == _down[(int)button]) continue;
+            _down[(int)button] = down;
+            if (down) pad.Press(button); else pad.Release(button);
+        }
+    }
+
+    /// <summary>A frame whose input is not the game's (minimised): every button fed as down is let go.</summary>
+    public void Skip(Gamepad pad) => ReleaseAll(pad);
+
+    void ReleaseAll(Gamepad pad)
+    {
+        for (int i = 1; i < _down.Length; i++)
+        {
+            if (!_down[i]) continue;
+            _down[i] = false;
+            pad.Release((PadButton)i);
+        }
+        _stick = default;
+    }
+}
+
+/// <summary>
+/// Which direction the left stick holds: one pushed past 0.6 of its travel holds it, until
+/// it comes back inside 0.35 (so a stick resting near the line does not flicker), the axis
+/// pushed further winning when both are. Stick y grows downwards, as Raylib reports it.
+/// </summary>
+public readonly record struct StickHold(PadButton Held)
+{
+    const float Push = 0.6f, Let = 0.35f;
+
+    public StickHold Next(float x, float y)
+    {
+        if (Held != PadButton.None && Along(Held, x, y) > Let) return this;
+        float ax = MathF.Abs(x), ay = MathF.Abs(y);
+        if (MathF.Max(ax, ay) < Push) return default;
+        return new StickHold(ax >= ay ? (x > 0 ? PadButton.Right : PadButton.Left) : (y > 0 ? PadButton.Down : PadButton.Up));
+    }
+
+    public bool Holds(PadButton button) => button != PadButton.None && Held == button;
+
+    static float Along(PadButton direction, float x, float y) => direction switch
+    {
+        PadButton.Right => x,
+        PadButton.Left => -x,
+        PadButton.Down => y,
+        PadButton.Up => -y,
+        _ => 0,
+    };
+}
