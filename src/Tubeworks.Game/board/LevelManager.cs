@@ -152,7 +152,7 @@ public partial class LevelManager : Component
         tubeList.Add(tube);
 
         Layout(tubeList.Count, out int perRow, out int rows);
-        for (int i = 0; i < tubeList.Count; i++) tubeList[i].Transform.Position = _layout[i];
+        GlideToLayout(tube);
 
         Scene.Log.Info("numInRow " + perRow);
         Scene.Log.Info("numOfRows " + rows);

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Tubeworks.Game.Board;
 using Tubeworks.Game.Hosting;
 using Tubeworks.Tests.Support;
 
@@ -34,6 +36,8 @@ public class LayoutTests
     {
         using var game = new HeadlessGame(new GameOptions { Levels = Boards.SizedCatalogue(), StartLevel = drawn });
         for (int i = 0; i < added; i++) game.Board.NewTubeArrange();
+        var log = game.Log.Lines.ToList();
+        game.Run(LevelManager.kGlideDuration); // the tubes glide to their new places
 
         var perRow = rows.Split(',').Select(int.Parse).ToArray();
         float[] rowZ = perRow.Length switch { 1 => new[] { -1.9f }, 2 => new[] { 0f, -3.8f }, _ => new[] { 3.8f, 0f, -3.8f } };
@@ -55,8 +59,8 @@ public class LayoutTests
         Assert.Equal(4 * (drawn - 1), game.Board.ballsKindList.Count);
         if (added > 0)
         {
-            Assert.Equal("numInRow " + perRow[0], game.Log.Lines.Reverse().Skip(1).First());
-            Assert.Equal("numOfRows " + perRow.Length, game.Log.Lines.Last());
+            Assert.Equal("numInRow " + perRow[0], log[^2]);
+            Assert.Equal("numOfRows " + perRow.Length, log[^1]);
             Assert.Empty(game.Tube(tubes.Count - 1).balls);
         }
     }
@@ -67,6 +71,7 @@ public class LayoutTests
         using var game = new HeadlessGame(new GameOptions { Levels = Boards.SizedCatalogue(), StartLevel = 10 });
         var first = game.Tube(0);
         game.Board.NewTubeArrange();
+        game.Run(LevelManager.kGlideDuration);
 
         var tubeY = first.transform.Position.Y;
         Near.Equal(new(-1.8f, -0.52f, 3.8f), first.transform.Position);
@@ -76,5 +81,57 @@ public class LayoutTests
             Near.Equal(new(-1.8f, Boards.SlotY(tubeY, k + 1), 3.8f), ball);
         }
         Assert.Same(game.Board.tubeList[^1].Transform.GetChild(0).GameObject, game.Board.tubesKindList[^1]);
+    }
+
+    /// <summary>
+    /// An extra tube on a 15-tube board turns rows of 5, 5, 5 into 6, 5, 5: the tubes that move
+    /// glide there over a short eased move with their balls, from where they stood; the new tube
+    /// stands at its place at once, and the board ends on the layout above.
+    /// </summary>
+    [Fact]
+    public void The_tubes_glide_to_their_new_places_with_their_balls()
+    {
+        using var game = new HeadlessGame(new GameOptions { Levels = Boards.SizedCatalogue(), StartLevel = 15 });
+        var tubes = game.Board.tubeList;
+        var before = tubes.Select(t => t.Transform.Position).ToList();
+        game.Board.NewTubeArrange();
+        var added = tubes[^1];
+        Near.Equal(new(2.4f, -0.52f, -3.8f), added.Transform.Position);
+
+        var after = Enumerable.Range(0, 16).Select(i => LayoutPoint(i, "6,5,5")).ToList();
+        int moving = Enumerable.Range(0, 15).Count(i => Vector3.Distance(before[i], after[i]) > 0.01f);
+        Assert.True(moving >= 11, $"only {moving} tubes move");
+
+        game.Run(LevelManager.kGlideDuration / 2);
+        Assert.True(game.Board.IsGliding);
+        for (int i = 0; i < 15; i++)
+        {
+            var p = tubes[i].Transform.Position;
+            float whole = Vector3.Distance(before[i], after[i]);
+            if (whole < 0.01f) { Near.Equal(after[i], p); continue; }
+            float gone = Vector3.Distance(before[i], p);
+            Assert.True(gone > 0.2f * whole && gone < 0.8f * whole, $"tube {i + 1} is {gone / whole:P0} of its way at half the glide");
+            Assert.True(Vector3.Distance(p, after[i]) + gone <= whole + 1e-3f, $"tube {i + 1} leaves the straight way at {p}");
+            var tube = game.Tube(i);
+            for (int k = 0; k < tube.balls.Count; k++)
+                Near.Equal(new(p.X, Boards.SlotY(p.Y, k + 1), p.Z), tube.balls[k].Transform.Position);
+        }
+        Near.Equal(after[15], added.Transform.Position);
+
+        game.Run(LevelManager.kGlideDuration / 2 + 0.05f);
+        Assert.False(game.Board.IsGliding);
+        for (int i = 0; i < 16; i++) Near.Equal(after[i], tubes[i].Transform.Position);
+    }
+
+    /// <summary>Tube <paramref name="index"/>'s point on a board of rows of <paramref name="rows"/> tubes (three rows).</summary>
+    static Vector3 LayoutPoint(int index, string rows)
+    {
+        var perRow = rows.Split(',').Select(int.Parse).ToArray();
+        for (int r = 0; r < perRow.Length; r++)
+        {
+            if (index < perRow[r]) return new(-1.2f * (perRow[r] - 1) / 2f + 1.2f * index, -0.52f, 3.8f - 3.8f * r);
+            index -= perRow[r];
+        }
+        throw new ArgumentOutOfRangeException(nameof(index));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tubeworks.Engine.Physics;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Ui;
+using Tubeworks.Game.Board;
 using Tubeworks.Game.Content;
 using Tubeworks.Game.Hosting;
 using Tubeworks.Tests.Support;
@@ -81,6 +82,7 @@ public class PlayScreenLayoutTests
     {
         using var game = new HeadlessGame(new GameOptions { Levels = Boards.SizedCatalogue(16), StartLevel = tubes });
         game.Board.NewTubeArrange();
+        game.Run(LevelManager.kGlideDuration); // the tubes glide to their new places
         var buttons = Buttons(game).ToList();
         foreach (var tube in game.Board.tubeList)
             foreach (var p in TubeOutline(game, tube))

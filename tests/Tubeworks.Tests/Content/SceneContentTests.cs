@@ -141,6 +141,7 @@ public class SceneContentTests
     {
         using var game = Board(15);
         game.Board.NewTubeArrange();
+        game.Run(LevelManager.kGlideDuration); // the tubes glide to their new places
         Assert.Equal(16, game.Board.tubeList.Count);
         var ground = game.Board.ground3;
         Assert.True(ground.ActiveSelf);
