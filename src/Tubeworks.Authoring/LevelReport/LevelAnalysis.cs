@@ -39,49 +39,32 @@ public sealed record LevelAnalysis(
 }
 
 /// <summary>
-/// Solves one board for the level report. First the best-first solver (fast, bounded, not
-/// always shortest), then the same solver weighing the moves made more (slower, shorter
-/// solutions; the shorter of the two is kept), then the exact A* search for a solution shorter
-/// than that, within a fixed budget of boards. The exact search finding none proves the known
-/// length shortest; finding one proves its own; running out of room leaves the known length as
-/// the best known, not proven, and tells how few moves a solution could still take. Every budget
-/// is the same on every machine, so the same board always gives the same row.
+/// Solves one board for the level report through the game's own <see cref="ParSearch"/> (the
+/// same search makes the par the play screen shows): the best-first solver, a closer pass of it,
+/// then the exact A* search within a fixed budget of boards. Every budget is the same on every
+/// machine, so the same board always gives the same row.
 /// </summary>
 public static class LevelAnalyzer
 {
     /// <summary>Boards the exact search may keep for one level (about 150 bytes each at its peak).</summary>
-    public const int ExactBudget = 250_000;
+    public const int ExactBudget = ParSearch.ExactBudget;
     /// <summary>Boards the second, closer solver pass may keep (62 bytes each at most).</summary>
-    public const int CloserBudget = 300_000;
+    public const int CloserBudget = ParSearch.CloserBudget;
 
     public static LevelAnalysis Analyze(int entry, IReadOnlyList<IReadOnlyList<string>> tubes, int exactBudget = ExactBudget)
     {
         ArgumentNullException.ThrowIfNull(tubes);
         int colours = tubes.SelectMany(t => t).Distinct(StringComparer.Ordinal).Count();
         int direct = BallSortSolver.DirectMoves(tubes);
-
-        var solver = BallSortSolver.Search(tubes);
-        if (solver.Outcome == SolveOutcome.Unsolvable) return Unsolved(AnalysisResult.NoSolution, solver.States);
-        // The bound on the moves left weighing 1.5 times the moves made instead of 2.
-        var closer = BallSortSolver.Search(tubes, CloserBudget, movesWeight: 2, boundWeight: 3);
-        if (closer.IsSolved && (!solver.IsSolved || closer.Moves.Count < solver.Moves.Count)) solver = closer;
-
-        int known = solver.IsSolved ? solver.Moves.Count : int.MaxValue;
-        var exact = BallSortSolver.SearchShortest(tubes, exactBudget, fewerThan: known);
-        return exact.Outcome switch
+        var found = ParSearch.Find(tubes, exactBudget);
+        var result = found.Outcome switch
         {
-            SolveOutcome.Solved => Solved(exact.Moves, proven: true, exact.Moves.Count, exact.States),
-            SolveOutcome.Unsolvable when solver.IsSolved => Solved(solver.Moves, proven: true, known, exact.States),
-            SolveOutcome.Unsolvable => Unsolved(AnalysisResult.NoSolution, exact.States),
-            _ when solver.IsSolved => Solved(solver.Moves, proven: false, Math.Max(exact.AtLeast, direct), exact.States),
-            _ => Unsolved(AnalysisResult.GaveUp, exact.States),
+            SolveOutcome.Solved => AnalysisResult.Solved,
+            SolveOutcome.Unsolvable => AnalysisResult.NoSolution,
+            _ => AnalysisResult.GaveUp,
         };
-
-        LevelAnalysis Solved(IReadOnlyList<(int from, int to)> moves, bool proven, int atLeast, int states) =>
-            new(entry, tubes.Count, colours, AnalysisResult.Solved, moves.Count, proven, atLeast, direct, states, moves);
-
-        LevelAnalysis Unsolved(AnalysisResult result, int states) =>
-            new(entry, tubes.Count, colours, result, null, false, null, direct, states, Array.Empty<(int, int)>());
+        return new(entry, tubes.Count, colours, result, found.Length, found.Proven, found.IsSolved ? found.AtLeast : null,
+            direct, found.States, found.Moves);
     }
 
     /// <summary>Analyses every board, <paramref name="degree"/> at a time, calling <paramref name="done"/> (from any thread) after each.</summary>

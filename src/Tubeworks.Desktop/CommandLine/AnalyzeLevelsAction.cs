@@ -13,3 +13,11 @@ static class AnalyzeLevelsAction
     public static int Run(string outDir, string cataloguePath) =>
         Tubeworks.Authoring.LevelReport.AnalyzeLevels.Run(outDir, cataloguePath, Console.Out, Console.Error, errorIsTerminal: !Console.IsErrorRedirected);
 }
+
+/// <summary>Runs the par generator; apart from <see cref="HostCommand"/> for the same reason as <see cref="AnalyzeLevelsAction"/>.</summary>
+static class GenerateParsAction
+{
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static int Run(string outPath, string cataloguePath) =>
+        Tubeworks.Authoring.Pars.GeneratePars.Run(outPath, cataloguePath, Console.Out, Console.Error, errorIsTerminal: !Console.IsErrorRedirected);
+}

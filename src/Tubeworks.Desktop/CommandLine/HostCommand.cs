@@ -181,6 +181,7 @@ public static class HostCommand
         root.SetAction(r => run(options.Read(r)));
         root.Subcommands.Add(GenerateLevelsCommand());
         root.Subcommands.Add(AnalyzeLevelsCommand());
+        root.Subcommands.Add(GenerateParsCommand());
         return root;
     }
 
@@ -308,6 +309,31 @@ public static class HostCommand
         command.Options.Add(output);
         command.Options.Add(catalogue);
         command.SetAction(r => AnalyzeLevelsAction.Run(r.GetValue(output)!, r.GetValue(catalogue)!));
+        return command;
+    }
+
+    /// <summary>
+    /// `generate-pars [--out FILE] [--catalogue FILE]`: solves every catalogue entry with the level
+    /// report's search and writes the par file the game ships (par, proven, the solution).
+    /// </summary>
+    static Command GenerateParsCommand()
+    {
+        var output = new Option<string>("--out")
+        {
+            Description = "Where to write the pars (default: pars.json beside the catalogue of this checkout, else the installed one)",
+            HelpName = "FILE",
+            DefaultValueFactory = _ => Path.Combine(Path.GetDirectoryName(DefaultCatalogPath())!, "pars.json"),
+        };
+        var catalogue = new Option<string>("--catalogue")
+        {
+            Description = "The catalogue file to solve (default: the game's content folder of this checkout, else the installed one)",
+            HelpName = "FILE",
+            DefaultValueFactory = _ => DefaultCatalogPath(),
+        };
+        var command = new Command("generate-pars", "Solve every catalogue entry and write the par file the game shows moves against");
+        command.Options.Add(output);
+        command.Options.Add(catalogue);
+        command.SetAction(r => GenerateParsAction.Run(r.GetValue(output)!, r.GetValue(catalogue)!));
         return command;
     }
 
