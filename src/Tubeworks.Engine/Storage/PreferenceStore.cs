@@ -35,6 +35,14 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>The value under <paramref name="key"/> as it is held (an <see cref="int"/> or a <see cref="string"/>), without reading it as either kind.</summary>
+    public bool TryGetRaw(string key, out object? value)
+    {
+        bool found = _values.TryGetValue(key, out var v);
+        value = v;
+        return found;
+    }
+
     public int GetInt(string key, int defaultValue = 0)
     {
         if (!_values.TryGetValue(key, out var v)) return defaultValue;

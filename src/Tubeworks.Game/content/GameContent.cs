@@ -30,6 +30,7 @@ public static class GameContent
         var progress = new Progress(scene.Platform.Store);
         if (options.StartLevel is int start) progress.StartAt(start);
         progress.Open(scene.Log);
+        new Records(scene.Platform.Store).Open(scene.Log);
 
         var levels = options.Levels != null ? new List<Level>(options.Levels) : LevelCatalog.LoadShipped();
         scene.Load(s => Populate(s, options, levels, progress));
