@@ -184,6 +184,21 @@ public partial class LevelManager : Component
     /// <summary>Makes the second palette the active one for every ball coloured from now on.</summary>
     public void ChangeColorList() => colors = colors2;
 
+    /// <summary>
+    /// The board's part of the remote configuration: "Colors" = 2 switches to the second
+    /// palette, and the board drawn before the answer takes it too (behind the backdrop), its
+    /// skins put back on.
+    /// </summary>
+    public void UseRemoteSettings(RemoteSettings remote)
+    {
+        ArgumentNullException.ThrowIfNull(remote);
+        if (!remote.SecondPalette) return;
+        ChangeColorList();
+        foreach (var ball in ballsKindList)
+            if (ball.Exists()) ColorIt(ball.Tag, ball);
+        sController.setCurrentShapes();
+    }
+
     /// <summary>True when every tube of the board is empty or holds four balls of one colour (an empty board counts as solved).</summary>
     public bool CheckForEnd()
     {

@@ -97,8 +97,6 @@ public class GameCompleteController : Component
     const int kFullBar = 100;
     const int kX10Every = 4;
     const int kX10Factor = 10;
-    /// <summary>The remote "Continue" value that puts the x10 offer on every regular body.</summary>
-    const int kContinueX10Always = 2;
 
     /// <summary>The player's saved progress, the scene's one owner of it (set when the scene is built).</summary>
     public Progress progress = null!;
@@ -143,7 +141,7 @@ public class GameCompleteController : Component
         bool x10 = CountX10();
         regRewardView.SetActive(false);
         regCoins.SetActive(true);
-        if (!x10 && AdManager.Instance?.kContinueTest == kContinueX10Always) x10 = true;
+        if (!x10 && AdManager.Instance?.kContinueTest == RemoteSettings.ContinueX10Always) x10 = true;
 
         regX10.SetActive(x10);
         int b = RandomWhole(kMinCoins, kMaxCoins);

@@ -131,6 +131,16 @@ public partial class GameManager : Component
 
     protected override void OnDestroy() => Progress.LevelChanged -= ShowLevelLabel;
 
+    /// <summary>The game flow's part of the remote configuration: a "MiddleAdsStart" choice sets the mid-level advert's start level.</summary>
+    public void UseRemoteSettings(RemoteSettings remote)
+    {
+        ArgumentNullException.ThrowIfNull(remote);
+        if (remote.MiddleStartChoice is int choice) UseMiddleStartChoice(choice);
+    }
+
+    /// <summary>A mid-level start choice (the remote one, or the one remembered from an earlier run): 1 gives level 30, any other 20.</summary>
+    public void UseMiddleStartChoice(int choice) => startMidAds = RemoteSettings.MiddleStartLevel(choice);
+
     /// <summary>Opens the board to input.</summary>
     public void StartGameHC() => GameIsStarted = 1;
 

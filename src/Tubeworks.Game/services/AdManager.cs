@@ -5,7 +5,6 @@ using Tubeworks.Engine.Timing;
 using Tubeworks.Engine.Ui;
 using Tubeworks.Game.Board;
 using Tubeworks.Game.Flow;
-using Tubeworks.Game.Skins;
 using Tubeworks.Game.State;
 
 namespace Tubeworks.Game.Services;
@@ -33,8 +32,10 @@ public partial class AdManager : Component
     internal int InterTest = 1;
     /// <summary>An end-of-level interstitial needs a saved level index above this.</summary>
     internal int InterLevelTest = 3;
-    /// <summary>Continue-button variant from the remote configuration ("Continue").</summary>
+    /// <summary>Continue-button variant from the remote configuration ("Continue"), as <see cref="Remote"/> gave it.</summary>
     public int kContinueTest = 1;
+    /// <summary>The remote configuration in force: the defaults until the publisher's ready event brings its own.</summary>
+    public RemoteSettings Remote { get; private set; } = RemoteSettings.Defaults;
     /// <summary>1 once an end-of-level interstitial has been shown; in mode 1 its close opens the level-complete screen.</summary>
     internal int isComp;
     /// <summary>1 after the first end-of-level interstitial since the application started.</summary>
@@ -147,8 +148,8 @@ public partial class AdManager : Component
 
         if (!CaptionIsEnglish(levelTxt)) crossPromoHolder?.SetActive(false);
 
-        if (Store.HasKey(PrefKeys.TestMiddleStartLevel) && GameManager.Instance is { } game)
-            game.startMidAds = Store.GetInt(PrefKeys.TestMiddleStartLevel) == 1 ? 30 : 20;
+        if (Store.HasKey(PrefKeys.TestMiddleStartLevel))
+            GameManager.Instance?.UseMiddleStartChoice(Store.GetInt(PrefKeys.TestMiddleStartLevel));
 
         StartCoroutine(ReadyTimeout());
     }
@@ -205,39 +206,31 @@ public partial class AdManager : Component
         if (GameManager.Instance is { } gm) gm.GameIsStarted = 1;
     }
 
-    /// <summary>The ready handler's remote configuration: continue variant, palette, end-of-level mode, mid-level start level.</summary>
+    /// <summary>
+    /// The ready handler's remote configuration, read once as one value and handed on in this
+    /// order: the continue variant, the logged rows, the board's palette, the end-of-level mode,
+    /// the remembered mid-level choice and the game flow's start level, the level threshold.
+    /// </summary>
     void ApplyRemoteConfiguration()
     {
         var log = Scene.Log;
+        var remote = RemoteSettings.Read(Publisher);
+        Remote = remote;
 
-        int c = Publisher.GetRemoteInt("Continue", 1);
-        kContinueTest = c;
-        btC1?.SetActive(c == 1);
-        btC2?.SetActive(c != 1);
+        kContinueTest = remote.Continue;
+        btC1?.SetActive(remote.BigContinue);
+        btC2?.SetActive(!remote.BigContinue);
 
-        int v = Publisher.GetRemoteInt("Interstitials", 0);
-        log.Info("TEST - Interstitials" + v);
-        log.Info("real-TEST - Interstitials" + (v == 0 ? 1 : 0));
+        log.Info("TEST - Interstitials" + remote.Interstitials);
+        log.Info("real-TEST - Interstitials" + (remote.Interstitials == 0 ? 1 : 0));
 
-        int k = Publisher.GetRemoteInt("Colors", 1);
-        log.Info("TEST - Colors" + k);
-        if (k == 2 && LevelManager.Instance is { } board)
-        {
-            board.ChangeColorList();
-            // The board drawn before the answer takes the new palette too, behind the backdrop.
-            foreach (var ball in board.ballsKindList)
-                if (ball.Exists()) board.ColorIt(ball.Tag, ball);
-            SkinController.Instance?.setCurrentShapes();
-        }
+        log.Info("TEST - Colors" + remote.Colors);
+        LevelManager.Instance?.UseRemoteSettings(remote);
 
         InterTest = 0;
 
-        int m = Publisher.GetRemoteInt("MiddleAdsStart", 0);
-        if (m != 0)
-        {
-            Store.SetInt(PrefKeys.TestMiddleStartLevel, m == 1 ? 1 : 2);
-            if (GameManager.Instance is { } game) game.startMidAds = m == 1 ? 30 : 20;
-        }
+        if (remote.MiddleStartChoice is int choice) Store.SetInt(PrefKeys.TestMiddleStartLevel, choice);
+        GameManager.Instance?.UseRemoteSettings(remote);
 
         InterLevelTest = 2;
     }
