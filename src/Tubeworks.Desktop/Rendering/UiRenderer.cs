@@ -256,15 +256,14 @@ public sealed unsafe class UiRenderer : IDisposable
         var face = _fonts.Resolve(text.Font, text.Text);
         face.Need(text.Text);
         face.Refresh();
-        float size = text.FontSize * _scaleFactor * face.SizeScale;
+        float size = TextBlock.PixelSize(text, _scaleFactor, face.SizeScale);
         if (size < 1) return;
         var r = ToRaylib(rect.ScreenRect);
         float scale = size / face.BaseSize;
-        TextLayout.Wrap(text.Text, face, scale, r.Width + 0.5f, _lines);
+        TextBlock.Wrap(text.Text, face, face.BaseSize, size, r.Width, _lines);
 
         float lineHeight = size * text.LineSpacing;
-        float block = size + (_lines.Count - 1) * lineHeight;
-        float top = r.Y + (r.Height - block) / 2;
+        float top = TextBlock.Top(r.Y, r.Height, size, text.LineSpacing, _lines.Count);
 
         if (text.Shadow.A > 0.001f)
         {
@@ -281,13 +280,13 @@ public sealed unsafe class UiRenderer : IDisposable
         for (int li = 0; li < _lines.Count; li++)
         {
             var line = _lines[li];
-            float x = text.Align switch
-            {
-                TextAlign.Left => r.X,
-                TextAlign.Right => r.X + r.Width - line.Width,
-                _ => r.X + (r.Width - line.Width) / 2,
-            };
+            float x = TextBlock.LineX(text.Align, r.X, r.Width, line.Width);
             var pen = new Vector2(x, top + li * lineHeight) + offset;
+            if (text.Underline && line.Width > 0)
+            {
+                var (under, thickness) = TextBlock.Underline(size);
+                Raylib.DrawRectangleRec(new Rectangle(pen.X, pen.Y + under, line.Width, thickness), tint);
+            }
             int end = line.Start + line.Length;
             for (int i = line.Start; i < end;)
             {

@@ -13,6 +13,8 @@ public readonly record struct TextStyle(float Size, Color Color, UiFont Font = U
     public Color Shadow { get; init; } = Color.Clear;
     /// <summary>Distance between the baselines of two lines, as a share of the size.</summary>
     public float LineSpacing { get; init; } = 1.1f;
+    /// <summary>Each line underlined, as wide as its words (a link).</summary>
+    public bool Underline { get; init; }
 
     /// <summary>Sets <paramref name="text"/> in this style.</summary>
     public void ApplyTo(UiText text)
@@ -23,5 +25,6 @@ public readonly record struct TextStyle(float Size, Color Color, UiFont Font = U
         text.Align = Align;
         text.Shadow = Shadow;
         text.LineSpacing = LineSpacing;
+        text.Underline = Underline;
     }
 }

@@ -38,6 +38,8 @@ public sealed class UiText : Component
     /// <summary>A soft drop shadow behind the glyphs.</summary>
     public Color Shadow { get; set; } = new(0, 0, 0, 0.35f);
     public float LineSpacing { get; set; } = 1.1f;
+    /// <summary>A line under the words of each line, as wide as they are, in the text's colour.</summary>
+    public bool Underline { get; set; }
 }
 
 public enum FillMethod { None, Horizontal, Vertical, Radial360 }

@@ -27,8 +27,12 @@ public static class ConsentPopup
         Widgets.CardTitle(card, SettingsCaptions.ConsentTitle(language));
         UiKit.Text(card, "Text", UiPlacement.Centered(new(0, 250), new(800, 440)), SettingsCaptions.ConsentText(language), Theme.Settings.Consent);
 
-        SettingsPanel.Link(card, "Privacy policy", new(-215, -20), SettingsCaptions.PrivacyPolicy(language), links.MoveToPrivacy);
-        SettingsPanel.Link(card, "Terms", new(215, -20), SettingsCaptions.Terms(language), () => links.OpenWebsite(termsUrl));
+        // Side by side, each pressable across its own half of the card with a gap between them,
+        // so a press just beside one never opens the other.
+        const float LinkWidth = 400, LinkGap = 40;
+        const float LinkX = (LinkWidth + LinkGap) / 2;
+        SettingsPanel.Link(card, "Privacy policy", new(-LinkX, -20), LinkWidth, SettingsCaptions.PrivacyPolicy(language), links.MoveToPrivacy);
+        SettingsPanel.Link(card, "Terms", new(LinkX, -20), LinkWidth, SettingsCaptions.Terms(language), () => links.OpenWebsite(termsUrl));
 
         // ---- the consent box and its words, both ticking it
         const float BoxY = -200;

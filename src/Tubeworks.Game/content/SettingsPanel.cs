@@ -71,7 +71,7 @@ public static class SettingsPanel
             links.MoveToPrivacy();
             GAHelper.Instance?.GACustomEventStep("Settings", "Privacy");
         });
-        Link(card, "Terms", new(0, -45 - ButtonsDown), SettingsCaptions.Terms(language), () =>
+        Link(card, "Terms", new(0, -45 - ButtonsDown), 520, SettingsCaptions.Terms(language), () =>
         {
             links.OpenWebsite(termsUrl);
             GAHelper.Instance?.GACustomEventStep("Settings", "Terms");
@@ -128,14 +128,19 @@ public static class SettingsPanel
         UiKit.Pill(card, name, UiPlacement.Centered(new(0, y), Theme.Settings.RowButton), Theme.Settings.RowFace, caption, Theme.Settings.RowCaption)
             .AddButton(onClick).gameObject;
 
-    /// <summary>A link: blue words over a thin line, pressable across its whole box.</summary>
-    internal static GameObject Link(Transform parent, string name, Vector2 at, string caption, Action onClick)
+    /// <summary>
+    /// A link: blue underlined words (the line as wide as they are), pressable across a box
+    /// <paramref name="width"/> wide, which a caller keeps clear of its neighbours' boxes.
+    /// </summary>
+    internal static GameObject Link(Transform parent, string name, Vector2 at, float width, string caption, Action onClick)
     {
-        var link = UiKit.Node(parent, name, UiPlacement.Centered(at, new(520, 90)));
-        link.AddImage(Theme.Complete.QuietFace, UiSprite.Rounded, 45);
+        var link = UiKit.Node(parent, name, UiPlacement.Centered(at, new(width, LinkHeight)));
+        link.AddImage(Theme.Complete.QuietFace, UiSprite.Rounded, LinkHeight / 2);
         UiKit.Caption(link.transform, caption, Theme.Settings.Link);
-        UiKit.Shape(link.transform, "Underline", UiPlacement.Centered(new(0, -30), new(300, 4)), Theme.Settings.LinkInk);
         link.AddButton(onClick);
         return link.gameObject;
     }
+
+    /// <summary>The height of a link's pressable box.</summary>
+    const float LinkHeight = 90;
 }

@@ -319,7 +319,7 @@ public static class Theme
         public static readonly TextStyle RowCaption = new(TextSize.Button, Ink, UiFont.Bold);
         /// <summary>A link: quiet and underlined.</summary>
         public static readonly Color LinkInk = Color.FromHex("#3d5bd9");
-        public static readonly TextStyle Link = new(TextSize.Body, LinkInk, UiFont.Bold);
+        public static readonly TextStyle Link = new(TextSize.Body, LinkInk, UiFont.Bold) { Underline = true };
         /// <summary>The saved note's words.</summary>
         public static readonly TextStyle Note = new(TextSize.Small, Color.White, UiFont.Bold) { Shadow = Color.Clear };
         /// <summary>The consent popup's text and the words beside its box.</summary>
