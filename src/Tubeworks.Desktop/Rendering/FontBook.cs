@@ -16,7 +16,7 @@ sealed class FontBook : IDisposable
     public const string ChineseRegularFile = "NotoSansSC-Regular-Subset.otf";
     /// <summary>The characters the Chinese subset was made for, one text file beside it.</summary>
     public const string ChineseCharactersFile = "NotoSansSC-Subset.txt";
-    const int BaseSize = 96;
+    public const int BaseSize = 96;
     /// <summary>
     /// A face is rasterised so that its ascent plus descent fills the pixel size. Noto Sans CJK's
     /// are 1.448 em against Comfortaa's 1.115, so at one size its ideographs would come out a
@@ -44,6 +44,20 @@ sealed class FontBook : IDisposable
         UiFont.Bold => BoldFile,
         _ => throw new ArgumentOutOfRangeException(nameof(font), font, "The desktop host ships no font for this face."),
     };
+
+    /// <summary>The shipped font file a text in <paramref name="font"/> is drawn with: the Chinese face's for a text holding a CJK character.</summary>
+    public static string FileFor(UiFont font, string text)
+    {
+        if (CjkText.ContainsCjk(text)) return font == UiFont.Bold ? ChineseFile : ChineseRegularFile;
+        return FileOf(font);
+    }
+
+    /// <summary>How much larger than its size a text is set (see <see cref="ChineseSizeScale"/>).</summary>
+    public static float SizeScaleFor(string text) => CjkText.ContainsCjk(text) ? ChineseSizeScale : 1f;
+
+    /// <summary>The characters a face is made with at first: the Latin ones, and for a Chinese face the shipped subset's.</summary>
+    public static IEnumerable<int> CharactersOf(string file) =>
+        file is ChineseFile or ChineseRegularFile ? LatinCharacters().Concat(ChineseCharacters()) : LatinCharacters();
 
     public FontFace Resolve(UiFont font, string text)
     {

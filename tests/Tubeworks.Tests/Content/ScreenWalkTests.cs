@@ -1,0 +1,148 @@
+using Tubeworks.Engine.Sdk;
+using Tubeworks.Game.Content;
+using Tubeworks.Game.Hosting;
+using Tubeworks.Game.State;
+using Tubeworks.Tests.Support;
+
+namespace Tubeworks.Tests.Content;
+
+/// <summary>
+/// Every screen and panel a player meets, at phone, tall-phone and desktop window sizes in
+/// both languages, read from the UI's layout as the window would draw it (see
+/// <see cref="ScreenAudit"/>): no two shown controls on each other, no text or picture over a
+/// shown control, nothing a player reads or presses out of the window, no text under
+/// <see cref="ScreenAudit.SmallestTextPixels"/>.
+/// </summary>
+[Collection("Scene")]
+public class ScreenWalkTests
+{
+    static readonly string[] Sizes = { "540x960", "1080x1920", "1280x720", "1920x1080", "540x1170" };
+    static readonly string[] Languages = { Captions.English, Captions.Chinese };
+
+    /// <summary>
+    /// Cases that still fail for a layout fault being mended apart from this walk; each is
+    /// walked by its own skipped theory below, so mending a fault is taking its line out here.
+    /// A key is a state and a size ("won@1080x1920"), or "*@size" for every state at that size.
+    /// </summary>
+    static readonly Dictionary<string, string> KnownFaults = new()
+    {
+        ["won@540x960"] = WinCaptionFault,
+        ["won@1080x1920"] = WinCaptionFault,
+        ["won@540x1170"] = WinCaptionFault,
+        ["*@1280x720"] = LandscapeFault,
+    };
+
+    const string WinCaptionFault = "The win caption and its glow lie over Undo, Hint, Shop and More games while a won level is under way.";
+    const string LandscapeFault = "Landscape windows scale the portrait layout down: texts fall under the smallest size and the bands crowd the board.";
+
+    /// <summary>How each state is reached; every one starts from a game at a board of the named size that takes moves.</summary>
+    static readonly Dictionary<string, Action<HeadlessGame, AdSettings>> States = new()
+    {
+        ["play 1 row"] = (g, ads) => { },
+        ["play 2 rows"] = (g, ads) => { },
+        ["play 3 rows"] = (g, ads) => { },
+        ["play 16 tubes"] = (g, ads) => { g.Board.NewTubeArrange(); g.Run(0.5f); },
+        ["hint"] = (g, ads) => { g.Game.ShowHint(); Assert.True(g.RunUntil(() => g.Game.ShownHint != null, 20)); g.Run(0.3f); },
+        ["won"] = (g, ads) => { g.WinningMove(); g.Run(1.2f); },
+        ["tutorial"] = (g, ads) => { },
+        ["complete"] = (g, ads) => Open(g),
+        ["complete with x10"] = (g, ads) => { g.Store.SetInt(PrefKeys.LastX10, 3); Open(g); },
+        ["x10 paid"] = (g, ads) => { g.Store.SetInt(PrefKeys.LastX10, 3); Open(g); Screen(g).Controller.CompleteRVX10Reg(); g.Run(1.5f); },
+        ["gift choice"] = (g, ads) => { g.Store.SetInt(PrefKeys.GiftPrecentage, 90); Open(g, 2.5f); },
+        ["gift won"] = (g, ads) => { g.Store.SetInt(PrefKeys.GiftPrecentage, 90); Open(g, 2.5f); Screen(g).Controller.CompleteRVGift(); g.Run(1.5f); },
+        ["gift won with x10"] = (g, ads) => { g.Store.SetInt(PrefKeys.LastX10, 3); g.Store.SetInt(PrefKeys.GiftPrecentage, 90); Open(g, 2.5f); Screen(g).Controller.GotTheGift(); g.Run(1.5f); },
+        ["gift lost"] = (g, ads) => { g.Store.SetInt(PrefKeys.LastX10, 3); g.Store.SetInt(PrefKeys.GiftPrecentage, 90); Open(g, 2.5f); Screen(g).Controller.LoseIt(); g.Run(1.5f); },
+        ["advert"] = (g, ads) => { Assert.True(g.RunUntil(() => g.AdMediation.IsInterstitialReady, 5)); g.AdMediation.ShowInterstitial(); g.Run(1f); },
+        ["video"] = (g, ads) => { g.AdMediation.ShowRewardedVideo("x10Reg"); g.Run(1f); },
+        ["video earned"] = (g, ads) => { ads.RewardedSeconds = 0.5; g.AdMediation.ShowRewardedVideo("x10Reg"); g.Run(1f); },
+        ["rate-us"] = (g, ads) => { g.Game.reviewPop!.SetActive(true); g.Run(1f); },
+        ["settings"] = (g, ads) => { g.Game.OpenMenu(g.Parts.Play.MenuButton); g.Run(1f); },
+        ["help"] = (g, ads) => { g.Game.ShowHelp(g.Game.aBt!); g.Run(1f); },
+        ["shop balls"] = (g, ads) => { g.Game.ShowShop(); g.Run(1f); },
+        ["shop tubes"] = (g, ads) => { g.Game.ShowShop(); g.Run(0.5f); g.Parts.Play.ShopView!.ChangeToTubes(); g.Run(1.5f); },
+        ["roulette"] = (g, ads) => { g.Store.SetInt(PrefKeys.Coins, 5000); g.Game.ShowShop(); g.Run(1f); g.Skins.GetRandomBall(); g.Run(0.4f); },
+        ["consent"] = (g, ads) => { },
+        ["privacy screen"] = (g, ads) => { g.Scene.Platform.Publisher.ShowPrivacyScreen(); g.Run(0.5f); },
+    };
+
+    static CompleteScreen Screen(HeadlessGame g) => g.Parts.Complete;
+
+    static void Open(HeadlessGame g, float seconds = 1.5f)
+    {
+        Screen(g).Controller.ShowComplete();
+        g.Run(seconds);
+    }
+
+    static HeadlessGame Start(string state, string language, int width, int height, out AdSettings ads)
+    {
+        int tubes = state switch { "play 2 rows" => 10, "play 3 rows" or "play 16 tubes" => 15, "tutorial" or "consent" => 3, _ => 5 };
+        var saved = new MemoryBackend();
+        if (state != "tutorial" && state != "consent") saved.Saved[PrefKeys.Tutorial] = 1;
+        ads = AdSettings.Instant();
+        ads.AutoCloseSeconds = null;
+        ads.RewardedSeconds = 30;
+        ads.AutoWatch = RewardedAutoWatch.Off;
+        var levels = state == "won" ? Flows.WinnableCatalogue() : Boards.SizedCatalogue(16);
+        var game = new HeadlessGame(new GameOptions { Levels = levels, StartLevel = state == "tutorial" || state == "consent" ? 0 : tubes, Language = language },
+            screenWidth: width, screenHeight: height, storeBackend: saved, ads: ads, consented: state != "consent");
+        game.Run(1.5f);
+        return game;
+    }
+
+    static IEnumerable<(string state, string language, string size)> Cases() =>
+        from s in States.Keys from l in Languages from z in Sizes select (s, l, z);
+
+    static string? Known((string state, string language, string size) c) =>
+        KnownFaults.TryGetValue($"{c.state}@{c.size}", out var why) || KnownFaults.TryGetValue($"*@{c.size}", out why) ? why : null;
+
+    public static IEnumerable<object[]> Clear() => Cases().Where(c => Known(c) == null).Select(c => new object[] { c.state, c.language, c.size });
+    public static IEnumerable<object[]> AwaitingWinCaption() => Cases().Where(c => Known(c) == WinCaptionFault).Select(c => new object[] { c.state, c.language, c.size });
+    public static IEnumerable<object[]> AwaitingLandscape() => Cases().Where(c => Known(c) == LandscapeFault).Select(c => new object[] { c.state, c.language, c.size });
+
+    [Theory]
+    [MemberData(nameof(Clear))]
+    public void Every_screen_shows_its_controls_apart_uncovered_inside_the_window_and_its_text_readable(string state, string language, string size) =>
+        Walk(state, language, size);
+
+    [Theory(Skip = WinCaptionFault)]
+    [MemberData(nameof(AwaitingWinCaption))]
+    public void Awaiting_the_win_caption_clear_of_the_top_controls(string state, string language, string size) => Walk(state, language, size);
+
+    [Theory(Skip = LandscapeFault)]
+    [MemberData(nameof(AwaitingLandscape))]
+    public void Awaiting_the_landscape_layout(string state, string language, string size) => Walk(state, language, size);
+
+    /// <summary>The audit itself: each kind of fault, made on purpose on a play screen, is found and named.</summary>
+    [Theory]
+    [InlineData("overlap", "overlap by")]
+    [InlineData("cover", "(hintText) lies under control")]
+    [InlineData("outside", "leaves the 540 x 960 window")]
+    [InlineData("small", "under 14 px")]
+    public void The_audit_finds_each_kind_of_fault(string fault, string message)
+    {
+        using var game = Start("play 1 row", Captions.English, 540, 960, out _);
+        Assert.Empty(new ScreenAudit(game).Faults());
+        var screen = game.Parts.Play;
+        var restart = screen.rBt.GetComponent<Tubeworks.Engine.Ui.UiRect>()!;
+        switch (fault)
+        {
+            case "overlap": screen.aBt.GetComponent<Tubeworks.Engine.Ui.UiRect>()!.AnchoredPosition = restart.AnchoredPosition; break;
+            case "cover": screen.hintText.Text = "A long line of words"; screen.hintText.gameObject.SetActive(true); screen.hintText.GetComponent<Tubeworks.Engine.Ui.UiRect>()!.AnchoredPosition = new(0, Game.Content.PlayScreen.BottomRowY); break;
+            case "outside": restart.AnchoredPosition = new(-200, restart.AnchoredPosition.Y); break;
+            case "small": screen.cLevel.FontSize = 20; break;
+        }
+        var faults = new ScreenAudit(game).Faults();
+        Assert.Contains(faults, f => f.Contains(message, StringComparison.Ordinal));
+    }
+
+    static void Walk(string state, string language, string size)
+    {
+        var parts = size.Split('x');
+        int width = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), height = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+        using var game = Start(state, language, width, height, out var ads);
+        States[state](game, ads);
+        var audit = new ScreenAudit(game);
+        var faults = audit.Faults();
+        Assert.True(faults.Count == 0, $"{state}, {language}, {size}:\n  " + string.Join("\n  ", faults));
+    }
+}

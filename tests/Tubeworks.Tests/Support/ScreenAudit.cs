@@ -1,0 +1,162 @@
+using Tubeworks.Desktop.Rendering;
+using Tubeworks.Engine.Scene;
+using Tubeworks.Engine.Ui;
+using Tubeworks.Game.Hosting;
+
+namespace Tubeworks.Tests.Support;
+
+/// <summary>
+/// What a player sees of the UI at one moment, read from the UI's layout (no window): every
+/// shown control, text and picture with its rectangle in window pixels and its place in the
+/// drawing order, and the faults a player would meet — two controls on each other, a text or
+/// picture drawn over a control, a control or text out of the window, text too small to read.
+/// Texts are measured with the shipped fonts' advances and the renderer's own line placement,
+/// so a text's box is where its letters are, not the (often wider) box it is laid out in.
+/// </summary>
+public sealed class ScreenAudit
+{
+    /// <summary>
+    /// The smallest text, in window pixels (the face's ascent plus descent), a screen may draw:
+    /// below about 14 px the strokes of a Chinese character run together on a desktop screen
+    /// and Latin lowercase of the rounded face loses its counters, so a smaller word is a guess.
+    /// </summary>
+    public const float SmallestTextPixels = 14;
+    /// <summary>Overlaps and overhangs this small (pixels) are rounding, not faults.</summary>
+    const float Slack = 1;
+
+    static readonly Dictionary<string, GlyphAdvances> Faces = new();
+    readonly List<Piece> _pieces = new();
+    readonly List<TextLine> _lines = new();
+    readonly float _width, _height, _scale;
+
+    public enum Kind { Control, Text, Picture }
+
+    /// <summary>One thing drawn: a control (its whole rectangle), a text (where its letters are) or a visible picture.</summary>
+    public sealed record Piece(Kind Kind, GameObject Object, ScreenRect Rect, int Order, float PixelSize, bool Covers, string Name)
+    {
+        public bool Hidden { get; set; }
+        public override string ToString() => Kind == Kind.Text ? $"text '{Object.GetComponent<UiText>()!.Text.Replace("\n", " ")}' ({Name})" : $"{Kind.ToString().ToLowerInvariant()} '{Name}'";
+    }
+
+    public ScreenAudit(HeadlessGame game)
+    {
+        var canvas = game.Scene.Canvas ?? throw new InvalidOperationException("The scene has no canvas.");
+        _width = game.Scene.ScreenWidth;
+        _height = game.Scene.ScreenHeight;
+        _scale = canvas.ScaleFactor;
+        int order = 0;
+        Visit(canvas.gameObject, null, "", ref order);
+        foreach (var p in _pieces) p.Hidden = _pieces.Any(q => q.Order > p.Order && q.Covers && !IsWithin(q.Object, p.Object) && Contains(q.Rect, p.Rect));
+    }
+
+    public IReadOnlyList<Piece> Pieces => _pieces;
+    public IEnumerable<Piece> Shown => _pieces.Where(p => !p.Hidden);
+    public IEnumerable<Piece> ShownControls => Shown.Where(p => p.Kind == Kind.Control);
+
+    /// <summary>Every fault a player would meet on this screen, one line each.</summary>
+    public List<string> Faults()
+    {
+        var faults = new List<string>();
+        var controls = ShownControls.ToList();
+        for (int i = 0; i < controls.Count; i++)
+            for (int j = i + 1; j < controls.Count; j++)
+            {
+                var (a, b) = (controls[i], controls[j]);
+                if (IsWithin(a.Object, b.Object) || IsWithin(b.Object, a.Object)) continue;
+                if (Overlap(a.Rect, b.Rect) is var (w, h) && w > Slack && h > Slack)
+                    faults.Add($"{a} and {b} overlap by {w:0} x {h:0} px");
+            }
+        foreach (var c in controls)
+            foreach (var x in Shown)
+            {
+                // A text or picture drawn after a control covers it; a text drawn before is hidden under it.
+                if (x.Kind == Kind.Control || x.Object == c.Object) continue;
+                if (x.Order < c.Order && x.Kind != Kind.Text) continue;
+                if (IsWithin(x.Object, c.Object) || IsWithin(c.Object, x.Object)) continue;
+                if (Overlap(x.Rect, c.Rect) is var (w, h) && w > Slack && h > Slack)
+                    faults.Add($"{x} lies {(x.Order > c.Order ? "over" : "under")} {c} by {w:0} x {h:0} px");
+            }
+        foreach (var p in Shown.Where(p => p.Kind != Kind.Picture))
+        {
+            var r = p.Rect;
+            if (r.X < -Slack || r.Y < -Slack || r.X + r.Width > _width + Slack || r.Y + r.Height > _height + Slack)
+                faults.Add($"{p} at {Describe(r)} leaves the {_width:0} x {_height:0} window");
+            if (p.Kind == Kind.Text && p.PixelSize < SmallestTextPixels)
+                faults.Add($"{p} is drawn {p.PixelSize:0.#} px high, under {SmallestTextPixels} px");
+        }
+        return faults;
+    }
+
+    static string Describe(ScreenRect r) => $"({r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0})";
+
+    void Visit(GameObject go, ScreenRect? clip, string path, ref int order)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var rect = go.GetComponent<UiRect>();
+        string name = go.Name;
+        if (rect != null)
+        {
+            var r = rect.ScreenRect;
+            var seen = clip is { } c ? Intersect(r, c) : r;
+            if (seen != null)
+            {
+                var image = go.GetComponent<UiImage>();
+                if (image is { enabled: true } && image.Color.A > 0.02f && image.FillAmount > 0)
+                    _pieces.Add(new Piece(Kind.Picture, go, seen.Value, order++, 0, image.BlocksPointer || image.Color.A >= 0.9f, name));
+                var text = go.GetComponent<UiText>();
+                if (text is { enabled: true } && text.Text.Trim().Length > 0 && text.Color.A > 0.02f && Ink(text, r) is var (ink, size) && Intersect(ink, clip ?? ink) is { } inkSeen)
+                    _pieces.Add(new Piece(Kind.Text, go, inkSeen, order++, size, false, name));
+                var button = go.GetComponent<UiButton>();
+                if (button is { enabled: true, Interactable: true })
+                    _pieces.Add(new Piece(Kind.Control, go, seen.Value, order++, 0, false, name));
+            }
+            if (rect.ClipsChildren) clip = clip is { } c2 ? Intersect(r, c2) ?? default : r;
+        }
+        foreach (var child in go.Transform.Children) Visit(child.GameObject, clip, path + "/" + name, ref order);
+    }
+
+    /// <summary>Where the letters of <paramref name="text"/> are drawn in its box, and their pixel size.</summary>
+    (ScreenRect, float)? Ink(UiText text, ScreenRect box)
+    {
+        string file = FontBook.FileFor(text.Font, text.Text);
+        if (!Faces.TryGetValue(file, out var face)) Faces[file] = face = GlyphAdvances.Shipped(file);
+        float size = TextBlock.PixelSize(text, _scale, FontBook.SizeScaleFor(text.Text));
+        if (size < 1) return null;
+        TextBlock.Wrap(text.Text, face, face.BaseSize, size, box.Width, _lines);
+        // The renderer places lines from the top (y down); the layout's rectangles have y up.
+        float boxTop = _height - (box.Y + box.Height);
+        float top = TextBlock.Top(boxTop, box.Height, size, text.LineSpacing, _lines.Count);
+        float left = float.MaxValue, right = float.MinValue;
+        foreach (var line in _lines)
+        {
+            if (line.Width <= 0) continue;
+            float x = TextBlock.LineX(text.Align, box.X, box.Width, line.Width);
+            left = Math.Min(left, x);
+            right = Math.Max(right, x + line.Width);
+        }
+        if (left > right) return null;
+        float height = TextBlock.Height(size, text.LineSpacing, _lines.Count);
+        return (new ScreenRect(left, _height - (top + height), right - left, height), size);
+    }
+
+    static bool IsWithin(GameObject inner, GameObject outer)
+    {
+        for (var t = inner.Transform.Parent; t != null; t = t.Parent)
+            if (t.GameObject == outer) return true;
+        return false;
+    }
+
+    static bool Contains(ScreenRect outer, ScreenRect inner) =>
+        inner.X >= outer.X - Slack && inner.Y >= outer.Y - Slack
+        && inner.X + inner.Width <= outer.X + outer.Width + Slack && inner.Y + inner.Height <= outer.Y + outer.Height + Slack;
+
+    static (float w, float h)? Overlap(ScreenRect a, ScreenRect b)
+    {
+        float w = Math.Min(a.X + a.Width, b.X + b.Width) - Math.Max(a.X, b.X);
+        float h = Math.Min(a.Y + a.Height, b.Y + b.Height) - Math.Max(a.Y, b.Y);
+        return w > 0 && h > 0 ? (w, h) : null;
+    }
+
+    static ScreenRect? Intersect(ScreenRect a, ScreenRect b) =>
+        Overlap(a, b) is var (w, h) ? new ScreenRect(Math.Max(a.X, b.X), Math.Max(a.Y, b.Y), w, h) : null;
+}
