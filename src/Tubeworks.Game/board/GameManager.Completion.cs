@@ -25,6 +25,7 @@ public partial class GameManager
     /// <summary>The routines that follow moves are made once, with the manager, so a move allocates none.</summary>
     public GameManager()
     {
+        MoveInput = new MoveInput(this);
         Checking = new TimedSteps()
             .Now(TakeWinIfSolved)
             .After(CompleteDelay, ShowWonBoard)
@@ -40,10 +41,10 @@ public partial class GameManager
     /// runs now), a tick, the target's test. The move is remembered for undo, and a hint on
     /// show has been followed or passed over, so it goes.
     /// </summary>
-    void CompleteMove(TubeController target)
+    internal void CompleteMove(TubeController from, TubeController target)
     {
-        druggingFrom!.RemoveBall();
-        RememberMove(druggingFrom, target);
+        from.RemoveBall();
+        RememberMove(from, target);
         ClearHint();
         StartCoroutine(Checking);
         LowVibe();

@@ -35,7 +35,7 @@ public partial class GameManager
     {
         if (LevelCompleteUnderway) return "the level is won";
         if (!AcceptsMoves) return "the board takes no moves now";
-        if (BallLifted || Dragging || popingOut != LiftIdle) return "a ball is lifted";
+        if (!MoveInput.Idle) return "a ball is lifted";
         if (LevelManager.Instance is not { tubeList.Count: > 0 }) return "no board";
         return null;
     }

@@ -31,7 +31,7 @@ public partial class GameManager
         if (_moves.Count == 0) return "nothing to take back";
         if (LevelCompleteUnderway) return "the level is won";
         if (!AcceptsMoves) return "the board takes no moves now";
-        if (BallLifted || Dragging || popingOut != LiftIdle) return "a ball is lifted";
+        if (!MoveInput.Idle) return "a ball is lifted";
         if (BallInFlight()) return "a ball is on its way";
         return null;
     }

@@ -141,6 +141,15 @@ public partial class GameManager : Component
     /// <summary>A mid-level start choice (the remote one, or the one remembered from an earlier run): 1 gives level 30, any other 20.</summary>
     public void UseMiddleStartChoice(int choice) => startMidAds = RemoteSettings.MiddleStartLevel(choice);
 
+    /// <summary>The frame: the play state logged, the pointer kept to the screen's size, a worked-out hint shown, then the move input.</summary>
+    protected override void Update()
+    {
+        LogPlayState();
+        MoveInput.FollowScreenSize();
+        DeliverHint();
+        MoveInput.Step();
+    }
+
     /// <summary>Opens the board to input.</summary>
     public void StartGameHC() => GameIsStarted = 1;
 
