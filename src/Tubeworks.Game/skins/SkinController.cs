@@ -26,7 +26,7 @@ public class SkinController : Component
     static SkinController? instance;
     public static SkinController? Instance => ControllerLookup.Find(ref instance);
 
-    /// <summary>The skin-available indicator: shown while the coins reach the current ball price.</summary>
+    /// <summary>The skin-available indicator: shown while a ball skin is left to buy and the coins reach its price.</summary>
     public GameObject? skinAvailableAnimation;
     /// <summary>The ball-skin catalogue; skin 0 is every player's first.</summary>
     public List<BallDef> ballsKinds = new();
@@ -455,8 +455,12 @@ public class SkinController : Component
     /// <summary>The skin-available indicator for the balance saved now.</summary>
     public void RefreshSkinIndicator() => ApplySkinIndicator(Progress.Coins);
 
-    /// <summary>Shows the skin-available indicator exactly when <paramref name="coins"/> reach the current ball price.</summary>
-    void ApplySkinIndicator(int coins) => skinAvailableAnimation?.SetActive(coins >= BallPrice);
+    /// <summary>
+    /// Shows the skin-available indicator exactly when a ball skin is still to be bought and
+    /// <paramref name="coins"/> reach its price: once every ball skin is owned there is nothing
+    /// to point at, whatever the balance.
+    /// </summary>
+    void ApplySkinIndicator(int coins) => skinAvailableAnimation?.SetActive(ballsToChoose.Count > 0 && coins >= BallPrice);
 
     // ---------------------------------------------------------------- helpers
 

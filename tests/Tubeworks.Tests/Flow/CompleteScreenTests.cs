@@ -270,9 +270,13 @@ public class CompleteScreenTests
         Assert.Equal(Enumerable.Range(14, 6), steps.Order());
     }
 
-    /// <summary>The indicator after a coin change (19 coins paid): shown from the ball price, 650 − 25 × the ten ball skins still to win.</summary>
+    /// <summary>
+    /// The indicator after a coin change (19 coins paid): shown from the ball price, 650 − 25 ×
+    /// the ball skins still to win, and never once every one is owned (nothing is left to buy).
+    /// </summary>
     [Theory]
-    [InlineData("0$1$2$3$4$5$6$7$8$9", 631, true)]
+    [InlineData("0$1$2$3$4$5$6$7$8$9", 631, false)]
+    [InlineData("0$1$2$3$4$5$6$7$8$9", 100_000, false)]
     [InlineData("0$1$2$3$4$5$6$7$8$9", 630, false)]
     [InlineData("0$1$2$3$4$5$6$7", 581, true)]
     [InlineData("0$1$2$3$4$5$6$7", 580, false)]

@@ -252,6 +252,37 @@ public class PurchaseTests
         Assert.True(game.ShopObject().ActiveSelf, "the shop is still open");
     }
 
+    /// <summary>With nothing left to buy the badge stays off, however many coins come in and from where.</summary>
+    [Fact]
+    public void With_every_ball_skin_owned_the_badge_never_shows()
+    {
+        using var game = Shop(coins: 700, owned: "0$1$2$3$4$5$6$7$8");
+        var badge = game.Skins.skinAvailableAnimation!;
+        Assert.True(badge.ActiveSelf, "700 coins reach the last skin's 625");
+
+        game.PressInShop("Buy");
+        Assert.Empty(game.Skins.ballsToChoose);
+        Assert.False(badge.ActiveSelf, "the last skin is bought");
+
+        game.ShopView().RewardVideo200();
+        game.ShopView().RewardVideo200();
+        game.ShopView().RewardVideo200();
+        Assert.Equal(75 + 600, game.Coins());
+        Assert.False(badge.ActiveSelf, "675 coins, nothing to buy");
+        game.PressInShop("Close");
+        game.Run(0.5f);
+        game.WinAndWaitForScreen();
+        Assert.False(badge.ActiveSelf, "coins of a win, nothing to buy");
+    }
+
+    [Fact]
+    public void A_store_with_every_ball_skin_owned_starts_without_the_badge()
+    {
+        var store = new MemoryBackend((PrefKeys.Coins, 5000), (PrefKeys.UserBalls, "0$1$2$3$4$5$6$7$8$9"), (PrefKeys.Ball, 3));
+        using var game = Flows.Started(store: store);
+        Assert.False(game.Skins.skinAvailableAnimation!.ActiveSelf);
+    }
+
     [Fact]
     public void A_paid_video_plays_the_coin_animation_and_may_light_the_badge()
     {
