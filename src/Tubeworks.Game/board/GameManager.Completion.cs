@@ -1,3 +1,4 @@
+// GameManager after a move: the source's stack, the sorted-tube hop, the win test and its routine.
 using Tubeworks.Engine.Timing;
 using Tubeworks.Game.Board;
 

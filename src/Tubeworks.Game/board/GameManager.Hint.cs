@@ -1,3 +1,4 @@
+// GameManager's hint: the next move worked out on a worker thread, shown as a glow or in words.
 using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Ui;
 using Tubeworks.Game.Board;

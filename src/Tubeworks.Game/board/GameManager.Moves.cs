@@ -1,3 +1,4 @@
+// GameManager's move input: the MoveInput it holds, its fields forwarded, and the gate of the flow's flags.
 using System.Numerics;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Game.Board;

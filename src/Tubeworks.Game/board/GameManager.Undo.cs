@@ -1,3 +1,4 @@
+// GameManager's undo: the moves of the board on show, taken back one at a time.
 using Tubeworks.Engine.Scene;
 using Tubeworks.Game.Board;
 

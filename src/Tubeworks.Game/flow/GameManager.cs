@@ -1,3 +1,4 @@
+// GameManager: the flow's flags and play state, start, tutorial, level complete, continue, restart, skip, advert pause, panels.
 using System.Collections;
 using System.Numerics;
 using Tubeworks.Engine.Scene;

@@ -1,3 +1,4 @@
+// GameManager's haptics: the three tick wrappers and the celebration rhythm.
 using System.Collections;
 using Tubeworks.Engine.Timing;
 using Tubeworks.Game.Services;
