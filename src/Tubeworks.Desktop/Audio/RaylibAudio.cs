@@ -15,7 +15,8 @@ namespace Tubeworks.Desktop.Audio;
 /// check. The device is opened, and the sounds rendered, on a thread of their own after the
 /// first frame, so the game never waits for them; until they are ready, and for good when
 /// there is no device (a server, a virtual display, a muted machine, a failure), the game
-/// plays silently and the log says so in one line.
+/// plays silently and the log says so in one line: at the next frame's start, or as the game
+/// ends when the opening finished after its last frame.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudio, IFrameListener, IDisposable
 {
@@ -28,6 +29,7 @@ public sealed unsafe class RaylibAudio : IAudio, IFrameListener, IDisposable
     static RaylibAudio? _playing;
 
     readonly Log _log;
+    readonly Func<string> _openDevice;
     readonly object _lock = new();
     readonly Stopwatch _clock = Stopwatch.StartNew();
     IReadOnlyList<SoundClip>? _clips;
@@ -41,7 +43,15 @@ public sealed unsafe class RaylibAudio : IAudio, IFrameListener, IDisposable
     string? _track;
     bool _soundOn = true, _musicOn = true;
 
-    public RaylibAudio(Log log) => _log = log ?? throw new ArgumentNullException(nameof(log));
+    public RaylibAudio(Log log) : this(log, null) { }
+
+    /// <param name="log">Where the line about the device goes (written on the game's thread only).</param>
+    /// <param name="openDevice">Opens the device and returns the line saying how it went; Raylib's device when null.</param>
+    internal RaylibAudio(Log log, Func<string>? openDevice)
+    {
+        _log = log ?? throw new ArgumentNullException(nameof(log));
+        _openDevice = openDevice ?? OpenDevice;
+    }
 
     /// <summary>True once the device plays: the game's sounds are rendered and the stream runs.</summary>
     public bool Ready { get { lock (_lock) return _mixer != null; } }
@@ -100,14 +110,18 @@ public sealed unsafe class RaylibAudio : IAudio, IFrameListener, IDisposable
             _opener = new Thread(Open) { IsBackground = true, Name = "Tubeworks audio" };
             _opener.Start();
         }
-        if (_notice is { } notice)
-        {
-            _notice = null;
-            _log.Info(notice);
-        }
+        WriteNotice();
     }
 
-    void Open()
+    /// <summary>Writes what the opening said, once, on the game's thread (the log is not shared with the opener).</summary>
+    void WriteNotice()
+    {
+        if (Interlocked.Exchange(ref _notice, null) is { } notice) _log.Info(notice);
+    }
+
+    void Open() => _notice = _openDevice();
+
+    string OpenDevice()
     {
         try
         {
@@ -119,8 +133,7 @@ public sealed unsafe class RaylibAudio : IAudio, IFrameListener, IDisposable
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {
-                _notice = "Audio: no audio device" + (_lastWarning is { } why ? " (" + why + ")" : "") + "; the game plays without sound";
-                return;
+                return "Audio: no audio device" + (_lastWarning is { } why ? " (" + why + ")" : "") + "; the game plays without sound";
             }
             _deviceOpen = true;
             IReadOnlyList<SoundClip> clips;
@@ -134,7 +147,7 @@ public sealed unsafe class RaylibAudio : IAudio, IFrameListener, IDisposable
                 if (_disposed)
                 {
                     Raylib.UnloadAudioStream(stream);
-                    return;
+                    return "Audio: the game ended while the sound device opened";
                 }
                 _stream = stream;
                 _mixer = Configured(mixer);
@@ -142,12 +155,12 @@ public sealed unsafe class RaylibAudio : IAudio, IFrameListener, IDisposable
             }
             Raylib.SetAudioStreamCallback(stream, &Fill);
             Raylib.PlayAudioStream(stream);
-            _notice = "Audio: playing through the default device";
+            return "Audio: playing through the default device";
         }
         catch (Exception e)
         {
             lock (_lock) _mixer = null;
-            _notice = "Audio: cannot play sound (" + e.Message + "); the game plays without sound";
+            return "Audio: cannot play sound (" + e.Message + "); the game plays without sound";
         }
     }
 
@@ -189,7 +202,13 @@ public sealed unsafe class RaylibAudio : IAudio, IFrameListener, IDisposable
             _disposed = true;
         }
         // A device that is still opening after the wait is left to the end of the process.
-        if (_opener != null && !_opener.Join(OpeningWait)) return;
+        if (_opener != null && !_opener.Join(OpeningWait))
+        {
+            _log.Info("Audio: the sound device was still opening when the game ended; the game played without sound");
+            return;
+        }
+        // An opening that ended after the last frame's start has its line written now.
+        WriteNotice();
         lock (_lock)
         {
             if (_mixer != null) Raylib.StopAudioStream(_stream);
