@@ -14,8 +14,12 @@ namespace Tubeworks.Tests.Desktop;
 /// button, at the normal frame rate and with every frame taking 100 ms. The board's screen
 /// points and the moves the taps should make come from the same level played headless.
 /// Only ever on a virtual display (xvfb-run): the test moves the pointer.
+/// <para>Its seconds of waiting on the windows are not spent in the scene collection, whose
+/// tests run one at a time: it has a collection of its own, and the headless game it plans
+/// with runs in a load context of its own (see <see cref="MakePlan"/>), so its scene, a
+/// static, is apart from the one a scene test has loaded meanwhile.</para>
 /// </summary>
-[Collection("Scene")]
+[Collection(nameof(WindowClickTests))]
 public class WindowClickTests
 {
     const int Width = 540, Height = 960, StartLevel = 5;
@@ -42,12 +46,48 @@ public class WindowClickTests
     sealed record Plan(Vector2 Source, Vector2 Empty, Vector2 Restart, IReadOnlyList<string> Expected);
 
     /// <summary>
+    /// The plan, made by <see cref="PlanInThisContext"/> in a load context with its own copy of
+    /// the game's assemblies (the test framework and the runtime are shared): what it hands
+    /// back is of the runtime's own types.
+    /// </summary>
+    static Plan MakePlan()
+    {
+        var isolated = new IsolatedGame();
+        var tests = isolated.LoadFromAssemblyPath(typeof(WindowClickTests).Assembly.Location);
+        var make = tests.GetType(typeof(WindowClickTests).FullName!, throwOnError: true)!
+            .GetMethod(nameof(PlanInThisContext), System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!;
+        try
+        {
+            var (source, empty, restart, expected) = ((Vector2, Vector2, Vector2, string[]))make.Invoke(null, null)!;
+            // The plan's scene was of an engine of its own, not the one the scene tests load.
+            var engine = Assert.Single(isolated.Assemblies, a => a.GetName().Name == "Tubeworks.Engine");
+            Assert.NotSame(typeof(Tubeworks.Engine.Scene.Scene).Assembly, engine);
+            return new Plan(source, empty, restart, expected);
+        }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
+            throw;
+        }
+    }
+
+    /// <summary>Loads the game's own assemblies (Tubeworks.*) anew from the test's folder; every other comes from the test's context.</summary>
+    sealed class IsolatedGame() : System.Runtime.Loader.AssemblyLoadContext("window click plan")
+    {
+        protected override System.Reflection.Assembly? Load(System.Reflection.AssemblyName name)
+        {
+            var path = Path.Combine(AppContext.BaseDirectory, name.Name + ".dll");
+            return name.Name!.StartsWith("Tubeworks.", StringComparison.Ordinal) && File.Exists(path) ? LoadFromAssemblyPath(path) : null;
+        }
+    }
+
+    /// <summary>
     /// The same level on a headless game of the window's size: a full tube and an empty one,
     /// and the moves these taps make there: tap the full tube, double-tap the empty one (the
     /// ball drops in, the second tap lifts it again), tap the full tube (it goes back), drag
     /// from the full tube to the empty one, then press Restart.
     /// </summary>
-    static Plan MakePlan()
+    static (Vector2 Source, Vector2 Empty, Vector2 Restart, string[] Expected) PlanInThisContext()
     {
         using var game = new HeadlessGame(new GameOptions { StartLevel = StartLevel }, screenWidth: Width, screenHeight: Height,
             storeBackend: new MemoryBackend(("tutorial", 1)));
@@ -71,11 +111,11 @@ public class WindowClickTests
         game.Drag(from, to);
         game.Run(0.6f);
         game.PressButton(game.Parts.Play.rBt);
-        var expected = game.Log.Lines.Where(Watched).ToList();
+        var expected = game.Log.Lines.Where(Watched).ToArray();
         Assert.Equal(3, expected.Count(l => l.StartsWith("PlaceABalll", StringComparison.Ordinal)));
 
         Vector2 Window(Vector2 p) => new(MathF.Round(p.X), MathF.Round(Height - p.Y));
-        return new Plan(Window(from), Window(to), Window(restart), expected);
+        return (Window(from), Window(to), Window(restart), expected);
     }
 
     /// <summary>A log line: date, time, level, text.</summary>
