@@ -137,6 +137,27 @@ public class ShopViewTests
         Assert.Null(game.Scene.Canvas!.ButtonAt(centre));
     }
 
+    /// <summary>
+    /// A shop opened between the winning move and its level-complete screen (at index 4 the
+    /// rate-us popup comes up over it) stays open while the screen pays the level's coins under
+    /// it: its balance is the balance of the moment, before and after.
+    /// </summary>
+    [Theory]
+    [InlineData(7, false)]
+    [InlineData(4, true)]
+    public void A_shop_open_while_the_level_complete_screen_pays_shows_the_balance_of_the_moment(int index, bool rateUs)
+    {
+        using var game = Flows.Started(index: index, store: new MemoryBackend((PrefKeys.Coins, 100), (PrefKeys.Tutorial, 1)));
+        game.WinningMove();
+        var v = game.OpenShop(); // pressed at once; the sequence (and the rate-us popup over the shop) follows 0.2 s after the move
+        Assert.Equal(rateUs, game.Game.reviewPop!.ActiveSelf);
+        Assert.Equal("100", v.coinsTxt!.Text);
+
+        Assert.True(game.RunUntil(() => game.Coins() > 100, 10), "the level-complete screen paid its coins");
+        Assert.True(game.ShopObject().ActiveSelf, "the shop is still open");
+        Assert.Equal(game.Coins().ToString(), v.coinsTxt.Text);
+    }
+
     [Theory]
     [InlineData(150, 350)]
     [InlineData(null, 200)]
