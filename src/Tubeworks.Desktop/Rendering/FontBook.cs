@@ -59,6 +59,13 @@ sealed class FontBook : IDisposable
     public static IEnumerable<int> CharactersOf(string file) =>
         file is ChineseFile or ChineseRegularFile ? LatinCharacters().Concat(ChineseCharacters()) : LatinCharacters();
 
+    /// <summary>
+    /// The characters a shipped font file draws: the Latin faces what the game rasterises of
+    /// them, the Chinese subset the characters it was made with (anything else draws as "?" or nothing).
+    /// </summary>
+    public static IReadOnlySet<int> Drawable(string file) =>
+        new HashSet<int>(file is ChineseFile or ChineseRegularFile ? ChineseCharacters() : LatinCharacters());
+
     public FontFace Resolve(UiFont font, string text)
     {
         if (CjkText.ContainsCjk(text)) return font == UiFont.Bold ? _chinese : _chineseRegular;

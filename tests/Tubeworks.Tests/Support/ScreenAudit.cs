@@ -83,8 +83,20 @@ public sealed class ScreenAudit
                 faults.Add($"{p} at {Describe(r)} leaves the {_width:0} x {_height:0} window");
             if (p.Kind == Kind.Text && p.PixelSize < SmallestTextPixels)
                 faults.Add($"{p} is drawn {p.PixelSize:0.#} px high, under {SmallestTextPixels} px");
+            if (p.Kind == Kind.Text && Missing(p.Object.GetComponent<UiText>()!) is { Length: > 0 } missing)
+                faults.Add($"{p} holds {missing}, which its font does not draw");
         }
         return faults;
+    }
+
+    static readonly Dictionary<string, IReadOnlySet<int>> Drawable = new();
+
+    /// <summary>The characters of <paramref name="text"/> its font file lacks, quoted, or "".</summary>
+    static string Missing(UiText text)
+    {
+        string file = FontBook.FileFor(text.Font, text.Text);
+        if (!Drawable.TryGetValue(file, out var drawable)) Drawable[file] = drawable = FontBook.Drawable(file);
+        return string.Join(", ", text.Text.EnumerateRunes().Where(r => r.Value > ' ' && r.Value != 0x3000 && !drawable.Contains(r.Value)).Distinct().Select(r => $"'{r}' (U+{r.Value:X4})"));
     }
 
     static string Describe(ScreenRect r) => $"({r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0})";
