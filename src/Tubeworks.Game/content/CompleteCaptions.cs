@@ -11,12 +11,15 @@ public static class CompleteCaptions
     public static string NextGift(string language) => Pick(language, "Next gift", "下一个礼物");
     /// <summary>The title of the gift choice.</summary>
     public static string GiftReady(string language) => Pick(language, "Your gift is ready!", "礼物准备好了！");
-    /// <summary>The video button of the gift choice.</summary>
-    public static string GetIt(string language) => Pick(language, "Get it", "领取");
-    /// <summary>The lose-it button of the gift choice: it lets the gift go and pays the level's coins.</summary>
-    public static string LoseIt(string language) => Pick(language, "Just the coins", "只要金币");
+    /// <summary>The video button of the gift choice: watch a video, get the gift.</summary>
+    public static string GetIt(string language) => Pick(language, "Get the gift", "领取礼物");
+    /// <summary>
+    /// The lose-it button of the gift choice: it lets the gift go and pays the level's coins,
+    /// drawn from <paramref name="min"/> to <paramref name="max"/> when it is pressed.
+    /// </summary>
+    public static string LoseIt(string language, int min, int max) => Pick(language, $"Take {min}\u2013{max} coins", $"只要 {min}\uFF5E{max} 金币");
     /// <summary>The continue control while the gift choice shows: it goes on without the gift and without the coins.</summary>
-    public static string SkipReward(string language) => Pick(language, "Skip reward", "跳过奖励");
+    public static string SkipReward(string language) => Pick(language, "Skip gift and coins", "跳过礼物和金币");
     /// <summary>The title of a tube-skin gift.</summary>
     public static string NewTube(string language) => Pick(language, "New tube!", "新试管！");
     /// <summary>The title of a coin gift.</summary>

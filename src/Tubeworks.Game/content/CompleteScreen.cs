@@ -110,7 +110,7 @@ public sealed class CompleteScreen
         // Continue, under whichever body is shown.
         var continueBig = Element(t, "btC1", new Vector2(0, -540), new Vector2(640, 170));
         var continueSize = new Vector2(620, 150);
-        UiKit.Shape(continueBig.Transform, "Shade", UiPlacement.Centered(new Vector2(0, -10), continueSize), Look.GoShade, UiSprite.Rounded, continueSize.Y / 2);
+        var continueShade = UiKit.Shape(continueBig.Transform, "Shade", UiPlacement.Centered(new Vector2(0, -10), continueSize), Look.GoShade, UiSprite.Rounded, continueSize.Y / 2);
         var continueFace = UiKit.Button(continueBig.Transform, "Face", UiPlacement.Centered(Vector2.Zero, continueSize), Look.Go, UiSprite.Rounded, continueSize.Y / 2, onContinue);
         var continueLabel = UiKit.Text(continueFace.transform, "Label", UiPlacement.Centered(Vector2.Zero, new Vector2(580, 130)), CompleteCaptions.Continue(language), Look.ButtonLabel);
         screen.btC1 = continueBig;
@@ -123,11 +123,13 @@ public sealed class CompleteScreen
         continueQuiet.SetActive(false);
         screen.btC2 = continueQuiet;
 
-        // On the gift choice, continuing takes neither the gift nor the coins; its words say so.
+        // On the gift choice, continuing takes neither the gift nor the coins: its words say so,
+        // and the big green button steps back to a light secondary one under the two choices.
         var words = view.AddComponent<ContinueCaption>();
         words.choice = c.getItOrLose;
-        words.Label(continueLabel, CompleteCaptions.Continue(language), CompleteCaptions.SkipReward(language))
-            .Label(quietLabel, CompleteCaptions.NextLevel(language), CompleteCaptions.SkipReward(language));
+        words.Label(continueLabel, CompleteCaptions.Continue(language), CompleteCaptions.SkipReward(language), Look.SecondaryLabel)
+            .Label(quietLabel, CompleteCaptions.NextLevel(language), CompleteCaptions.SkipReward(language))
+            .Face(continueFace.GetComponent<UiImage>()!, Look.Quiet).Face(continueShade, Color.Clear);
 
         // Without its x10 offer a body needs less of the card: the regular and lost bodies the
         // offer's row, the gift-won body (whose rows were already close) a little less.
@@ -262,16 +264,20 @@ public sealed class CompleteScreen
         gift.SetActive(false);
         c.GiftAnimated = gift;
 
-        var getItFace = VideoFace(t, "GetIt", new Vector2(0, -180), new Vector2(640, 170), () => c.ShowRVGift(), out _);
-        UiIcons.VideoBadge(getItFace.transform, "Video", new Vector2(-220, 0), 116, Look.Video);
-        UiKit.Text(getItFace.transform, "Label", UiPlacement.Centered(new Vector2(50, 0), new Vector2(400, 150)), CompleteCaptions.GetIt(language), Look.ButtonLabel);
+        // The three ways out, most wanted first: the gift through a video (the big orange
+        // button), the level's coins without the gift (a cream button in a gold rim that shows
+        // the coins), and under them the continue control, which takes neither.
+        var getItSize = new Vector2(700, 170);
+        var getItFace = VideoFace(t, "GetIt", new Vector2(0, -180), getItSize, () => c.ShowRVGift(), out _);
+        UiIcons.VideoBadge(getItFace.transform, "Video", new Vector2(-getItSize.X / 2 + 88, 0), 116, Look.Video);
+        UiKit.Text(getItFace.transform, "Label", UiPlacement.Centered(new Vector2(70, 0), new Vector2(520, 150)), CompleteCaptions.GetIt(language), Look.ButtonLabel with { Size = 68 });
         screen.GetItButton = getItFace;
 
-        // The other choice says what it gives: the level's coins, and no gift.
-        var loseItSize = new Vector2(600, 110);
-        var loseIt = UiKit.Button(t, "LoseIt", UiPlacement.Centered(new Vector2(0, -340), loseItSize), Look.Quiet, UiSprite.Rounded, loseItSize.Y / 2, () => c.LoseIt());
-        UiIcons.Coin(loseIt.transform, "Coin", new Vector2(-loseItSize.X / 2 + 62, 0), 64);
-        UiKit.Text(loseIt.transform, "Label", UiPlacement.Centered(new Vector2(50, 0), new Vector2(480, 100)), CompleteCaptions.LoseIt(language), Look.ChoiceLabel);
+        var loseItSize = new Vector2(700, 124);
+        var loseIt = UiKit.Button(t, "LoseIt", UiPlacement.Centered(new Vector2(0, -345), loseItSize), Look.CoinsRim, UiSprite.Rounded, loseItSize.Y / 2, () => c.LoseIt());
+        UiKit.Shape(loseIt.transform, "Inside", UiPlacement.Fill(5), Look.CoinsFace, UiSprite.Rounded, loseItSize.Y / 2 - 5);
+        UiIcons.Coin(loseIt.transform, "Coin", new Vector2(-loseItSize.X / 2 + 66, 0), 70);
+        UiKit.Text(loseIt.transform, "Label", UiPlacement.Centered(new Vector2(50, 0), new Vector2(560, 100)), CompleteCaptions.LoseIt(language, c.MinCoins, c.MaxCoins), Look.ChoiceLabel);
         screen.LoseItButton = loseIt;
 
         body.SetActive(false);

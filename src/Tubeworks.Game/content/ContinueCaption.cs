@@ -1,24 +1,38 @@
+using Tubeworks.Engine.Rendering;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Ui;
 
 namespace Tubeworks.Game.Content;
 
 /// <summary>
-/// The words of the level-complete screen's continue control: its usual words, and other
-/// words while the gift choice shows, where continuing takes neither the gift nor the
-/// coins, so it does not read like the choice's own coins-only button.
+/// The words and look of the level-complete screen's continue control: its usual ones, and
+/// others while the gift choice shows, where continuing takes neither the gift nor the
+/// coins. There it says so and steps back to the least prominent of the three ways out, so
+/// it does not read like the choice's coins button or outshine the gift's video.
 /// </summary>
 public sealed class ContinueCaption : Component
 {
     /// <summary>The gift choice body.</summary>
     public GameObject? choice;
 
-    readonly List<(UiText label, string usual, string onChoice)> _labels = new();
+    readonly List<(UiText label, string usual, string onChoice, TextStyle? usualStyle, TextStyle? choiceStyle)> _labels = new();
+    readonly List<(UiImage image, Color usual, Color onChoice)> _faces = new();
 
-    public ContinueCaption Label(UiText label, string usual, string onChoice)
+    /// <summary><paramref name="label"/> reads <paramref name="onChoice"/> while the choice shows (set in <paramref name="choiceStyle"/> when given), else <paramref name="usual"/>.</summary>
+    public ContinueCaption Label(UiText label, string usual, string onChoice, TextStyle? choiceStyle = null)
     {
         ArgumentNullException.ThrowIfNull(label);
-        _labels.Add((label, usual, onChoice));
+        TextStyle? usualStyle = choiceStyle == null ? null
+            : new TextStyle(label.FontSize, label.Color, label.Font) { Align = label.Align, Shadow = label.Shadow, LineSpacing = label.LineSpacing, Underline = label.Underline };
+        _labels.Add((label, usual, onChoice, usualStyle, choiceStyle));
+        return this;
+    }
+
+    /// <summary><paramref name="image"/> takes <paramref name="onChoice"/> while the choice shows, its built colour otherwise.</summary>
+    public ContinueCaption Face(UiImage image, Color onChoice)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        _faces.Add((image, image.Color, onChoice));
         return this;
     }
 
@@ -29,6 +43,11 @@ public sealed class ContinueCaption : Component
     void Apply()
     {
         bool onChoice = choice != null && choice.ActiveSelf;
-        foreach (var (label, usual, other) in _labels) label.Text = onChoice ? other : usual;
+        foreach (var (label, usual, other, usualStyle, choiceStyle) in _labels)
+        {
+            label.Text = onChoice ? other : usual;
+            if ((onChoice ? choiceStyle : usualStyle) is { } style) style.ApplyTo(label);
+        }
+        foreach (var (image, usual, other) in _faces) image.Color = onChoice ? other : usual;
     }
 }

@@ -221,8 +221,11 @@ public static class Theme
         /// <summary>The quiet continue button: a face too faint to see that still takes presses, and its underline.</summary>
         public static readonly Color QuietFace = Color.White.WithAlpha(0.001f);
         public static readonly Color Underline = Muted.WithAlpha(0.6f);
-        /// <summary>The face of the lose-it button.</summary>
+        /// <summary>The face of a secondary control (the quiet continue, and the continue on the gift choice).</summary>
         public static readonly Color Quiet = Color.FromHex("#eef1f8");
+        /// <summary>The coins-only button of the gift choice: a cream face in a gold rim, between the video and the quiet continue.</summary>
+        public static readonly Color CoinsFace = CoinBalance;
+        public static readonly Color CoinsRim = GoldDeep;
         public static readonly Color BarBack = Color.FromHex("#e4e9f4");
         public static readonly Color BarFill = Color.FromHex("#ffb21f");
         /// <summary>The glow behind a gift.</summary>
@@ -247,7 +250,9 @@ public static class Theme
         /// <summary>The caption of a quiet button (next level).</summary>
         public static readonly TextStyle QuietLabel = new(58, Muted);
         /// <summary>The caption of the gift choice's coins-only button: quieter than the video's, but ink, not muted.</summary>
-        public static readonly TextStyle ChoiceLabel = new(54, Ink, UiFont.Bold);
+        public static readonly TextStyle ChoiceLabel = new(56, Ink, UiFont.Bold);
+        /// <summary>The caption of a secondary control: ink on its light face, smaller than a big button's.</summary>
+        public static readonly TextStyle SecondaryLabel = new(54, Ink, UiFont.Bold);
         /// <summary>The coins a win pays, beside their coin; the gift-won body sets them smaller.</summary>
         public static readonly TextStyle Coins = new(120, Ink, UiFont.Bold);
         public const float SmallCoinsSize = 96;

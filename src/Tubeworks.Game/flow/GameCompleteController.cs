@@ -34,6 +34,9 @@ public class GameCompleteController : Component
     readonly int kMaxPrecentage = 19;
     readonly int kMinCoins = 17;
     readonly int kMaxCoins = 23;
+    /// <summary>The least and the most base coins a level pays (the gift choice's coins button shows the range).</summary>
+    public int MinCoins => kMinCoins;
+    public int MaxCoins => kMaxCoins;
     readonly int kGiftMinCoins = 200;
     readonly int kGiftMaxCoins = 280;
     /// <summary>The level line of the screen.</summary>

@@ -298,8 +298,8 @@ public class CompleteScreenLayoutTests
         }
         var en = Texts("en");
         var zh = Texts("zh");
-        foreach (var word in new[] { "Continue", "Get it", "Just the coins", "Next gift", "New tube!", "Level 1" }) Assert.Contains(word, en);
-        foreach (var word in new[] { "继续", "领取", "只要金币", "下一个礼物", "新试管！", "关卡 1" }) Assert.Contains(word, zh);
+        foreach (var word in new[] { "Continue", "Get the gift", "Take 17\u201323 coins", "Next gift", "New tube!", "Level 1" }) Assert.Contains(word, en);
+        foreach (var word in new[] { "继续", "领取礼物", "只要 17\uFF5E23 金币", "下一个礼物", "新试管！", "关卡 1" }) Assert.Contains(word, zh);
         Assert.DoesNotContain("Continue", zh);
     }
 
@@ -309,8 +309,8 @@ public class CompleteScreenLayoutTests
     /// reward; once the choice is made it reads as usual again.
     /// </summary>
     [Theory]
-    [InlineData("en", "Just the coins", "Skip reward", "Continue", "Next level")]
-    [InlineData("zh", "只要金币", "跳过奖励", "继续", "下一关")]
+    [InlineData("en", "Take 17\u201323 coins", "Skip gift and coins", "Continue", "Next level")]
+    [InlineData("zh", "只要 17\uFF5E23 金币", "跳过礼物和金币", "继续", "下一关")]
     public void On_the_gift_choice_the_coins_button_and_the_continue_control_say_what_each_gives(string language, string coins, string skip, string go, string next)
     {
         using var f = new CompleteScreenFixture(language);
@@ -328,6 +328,36 @@ public class CompleteScreenLayoutTests
         Assert.Equal("lose", f.Bodies);
         Assert.Equal(go, Label(f.Screen.btC1));
         Assert.Equal(next, Label(f.Screen.btC2));
+    }
+
+    /// <summary>
+    /// The gift choice's three ways out read top to bottom in the order a player wants them, each
+    /// less prominent than the one above: the gift's big orange video button, the coins button
+    /// (smaller, showing the coins it pays), then the continue control, which there steps back
+    /// from its big green face to a light one; once the choice is made it is green again.
+    /// </summary>
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    public void The_gift_choice_ranks_its_three_ways_out_gift_then_coins_then_neither(string language)
+    {
+        using var f = new CompleteScreenFixture(language);
+        f.OpenChoice();
+        f.Game.Run(0.1f);
+        var getIt = Rect(f.Screen.GetItButton.gameObject);
+        var coins = Rect(f.Screen.LoseItButton.gameObject);
+        var goFace = f.Screen.btC1.GetComponentInChildren<UiButton>()!;
+        var go = Rect(goFace.gameObject);
+        Assert.True(getIt.Y > coins.Y + coins.Height && coins.Y > go.Y + go.Height, "top to bottom: gift, coins, neither");
+        Assert.True(getIt.Width * getIt.Height > coins.Width * coins.Height, "the gift's button is the biggest");
+        Assert.Equal(Theme.Complete.Video, f.Screen.GetItButton.GetComponent<UiImage>()!.Color);
+        Assert.Equal(Theme.Complete.Quiet, goFace.GetComponent<UiImage>()!.Color);
+        Assert.Contains("17", All<UiText>(f.Screen.LoseItButton.gameObject).Single().Text);
+        Assert.Contains("23", All<UiText>(f.Screen.LoseItButton.gameObject).Single().Text);
+
+        f.C.LoseIt();
+        f.Game.Step();
+        Assert.Equal(Theme.Complete.Go, goFace.GetComponent<UiImage>()!.Color);
     }
 
     [Fact]
