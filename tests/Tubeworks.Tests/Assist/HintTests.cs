@@ -163,6 +163,34 @@ public class HintTests
         Assert.Contains("Hint dropped: the board changed while it was worked out", game.Log.Lines);
     }
 
+    /// <summary>
+    /// A move made while the search runs changes the balls but not the tubes: the hint worked
+    /// out for the board before the move is dropped, not shown as a stale glow.
+    /// </summary>
+    [Fact]
+    public void A_move_made_while_the_hint_is_worked_out_drops_that_hint()
+    {
+        // Level index 93 of the shipped catalogue: fourteen tubes, one of its slowest hints (tens
+        // of milliseconds, against the fraction of one the frames of a move take).
+        var level = Board.CatalogFixture.Shipped[93];
+        using var game = Boards.Play(level);
+        game.Step();
+        int from = level.tubes.FindIndex(t => t.ball.Count > 0);
+        int to = level.tubes.FindIndex(t => t.ball.Count == 0);
+
+        Assert.True(game.Game.ShowHint());
+        game.TapTube(from);
+        game.TapTube(to);
+        Assert.Equal(1, game.Game.MovesToUndo);
+        // On a stalled machine the search may end before the move; the move then takes its glow away instead.
+        bool askedBeforeTheMoveEnded = game.Game.HintUnderWay != null;
+
+        Assert.Null(Shown(game));
+        Assert.Empty(game.Game.HintGlows);
+        Assert.False(game.Game.hintText!.gameObject.ActiveSelf);
+        if (askedBeforeTheMoveEnded) Assert.Contains("Hint dropped: the board changed while it was worked out", game.Log.Lines);
+    }
+
     [Theory]
     [MemberData(nameof(Refusals))]
     public void No_hint_is_given_while(string when, Action<HeadlessGame> setUp, string why)
