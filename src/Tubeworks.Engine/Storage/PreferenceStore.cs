@@ -82,6 +82,9 @@ public sealed class PreferenceStore
         return true;
     }
 
+    /// <summary>The value under <paramref name="key"/> as it is kept (a boxed int or a string), or null when absent; for readers that check a value's kind before they trust it.</summary>
+    public object? Peek(string key) => _values.TryGetValue(key, out var v) ? v : null;
+
     /// <summary>A copy of everything, for saving and for tests.</summary>
     public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(_values, StringComparer.Ordinal);
 

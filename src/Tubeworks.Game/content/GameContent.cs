@@ -150,7 +150,7 @@ public static class GameContent
         ads.storeUrl = options.StorePageUrl;
 
         // A first run meets the privacy popup before anything else, over the startup backdrop.
-        if (!scene.Platform.Store.HasKey(PrefKeys.Privacy))
+        if (!PrivacyPolicy.Accepted(scene.Platform))
             game.privacyObj = ConsentPopup.Build(screen.Canvas.transform, options.Language, options.TermsPageUrl);
 
         // The small screen behaviours: the camera fit, the delayed quiet continue, the won tube's shine.

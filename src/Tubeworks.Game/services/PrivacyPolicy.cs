@@ -1,7 +1,9 @@
+using Tubeworks.Engine;
 using Tubeworks.Engine.Rendering;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Ui;
 using Tubeworks.Game.Flow;
+using Tubeworks.Game.State;
 
 namespace Tubeworks.Game.Services;
 
@@ -23,6 +25,21 @@ public class PrivacyPolicy : Component
 
     /// <summary>True once the box has been ticked.</summary>
     public bool IsTicked => vIs == 1;
+
+    /// <summary>
+    /// True when the player has accepted the terms: "privacy" holds 1, the one value the game
+    /// writes. Any other value (0, 2, text) is no consent: the popup shows, the value is named
+    /// once in the log, and accepting writes 1 over it.
+    /// </summary>
+    public static bool Accepted(Platform platform)
+    {
+        ArgumentNullException.ThrowIfNull(platform);
+        object? saved = platform.Store.Peek(PrefKeys.Privacy);
+        if (saved is 1) return true;
+        if (saved != null)
+            platform.Log.Warning($"PrivacyPolicy: \"{PrefKeys.Privacy}\" holds {(saved is string text ? $"\"{text}\"" : saved)}, not 1; the consent popup shows");
+        return false;
+    }
 
     /// <summary>The consent box: ticks it, once; it cannot be unticked.</summary>
     public void ActionAccept()

@@ -65,6 +65,37 @@ public class PrivacyConsentTests
         Assert.Null(again.Game.privacyObj);
     }
 
+    /// <summary>Only a stored 1 is a consent: any other value shows the popup (named in the log), and accepting replaces it with 1.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(-1)]
+    [InlineData("yes")]
+    [InlineData("1")]
+    public void Only_a_stored_1_counts_as_consent_and_accepting_replaces_any_other_value(object stored)
+    {
+        var store = new MemoryBackend((PrefKeys.Privacy, stored));
+        using var game = FirstRun(store);
+        game.Run(1f);
+        Assert.True(game.Game.privacyObj.Exists() && Popup(game).ActiveInHierarchy, $"a stored {stored} is no consent: the popup shows");
+        Assert.Equal(0, game.Game.gameStatus);
+        Assert.Equal(1, game.Log.Lines.Count(l => l.Contains("\"privacy\"") && l.Contains(stored.ToString()!)));
+
+        game.PressButton(Policy(game).okBt!);
+        game.Step();
+        Assert.Equal(1, game.Store.Snapshot()[PrefKeys.Privacy]);
+        Assert.False(game.Game.privacyObj.Exists());
+    }
+
+    [Fact]
+    public void A_stored_1_shows_no_popup()
+    {
+        using var game = FirstRun(new MemoryBackend((PrefKeys.Privacy, 1)));
+        game.Run(1f);
+        Assert.Null(game.Game.privacyObj);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Contains("\"privacy\""));
+    }
+
     [Fact]
     public void Ticking_whitens_the_accept_button_and_its_label_and_shows_the_tick_once()
     {
