@@ -37,7 +37,7 @@ public static class HostRunner
             window.SyncScreenSize(scene);
 
             var player = start.Player;
-            if (options.ScreenshotPath != null) ScreenshotRun.Run(scene, window, options.After, options.ScreenshotPath, player);
+            if (options.ScreenshotPath != null) ScreenshotRun.Run(scene, window, options.After, options.ScreenshotPath, player, options.Keys);
             else if (options.BenchSeconds is double seconds) BenchRun.Run(scene, window, seconds, output, player);
             else InteractiveLoop.Run(scene, window, game, player);
         }

@@ -45,6 +45,12 @@ public static class HostCommand
             HelpName = "SECONDS",
             CustomParser = r => ParseSeconds(r, "--after", allowZero: true),
         };
+        public readonly Option<KeyTaps.Tap[]?> Keys = new("--keys")
+        {
+            Description = "Keys tapped one a frame when the screenshot's wait is over (the picture a third of a second later), e.g. --keys Tab,Tab,Shift+Tab,Enter (to photograph the focus ring)",
+            HelpName = "KEYS",
+            CustomParser = r => ParseKeys(r),
+        };
         public readonly Option<double?> Bench = new("--bench")
         {
             Description = "Let the autoplayer play for this many seconds of game time and print frame timings",
@@ -125,6 +131,7 @@ public static class HostCommand
             command.Options.Add(Window);
             command.Options.Add(Screenshot);
             command.Options.Add(After);
+            command.Options.Add(Keys);
             command.Options.Add(Bench);
             command.Options.Add(Verbose);
             command.Options.Add(Autoplay);
@@ -140,6 +147,8 @@ public static class HostCommand
             {
                 if (r.GetResult(After) != null && r.GetResult(Screenshot) == null)
                     r.AddError("--after only goes with --screenshot");
+                if (r.GetResult(Keys) != null && r.GetResult(Screenshot) == null)
+                    r.AddError("--keys only goes with --screenshot");
                 if (r.GetResult(Bench) != null && r.GetResult(Screenshot) != null)
                     r.AddError("--bench and --screenshot cannot be combined");
                 if (r.GetResult(Bench) != null && r.GetResult(AutoplayUntil) != null)
@@ -155,6 +164,7 @@ public static class HostCommand
             Window = r.GetValue(Window),
             ScreenshotPath = r.GetValue(Screenshot),
             After = r.GetValue(After) ?? HostOptions.DefaultAfter,
+            Keys = r.GetValue(Keys) ?? Array.Empty<KeyTaps.Tap>(),
             BenchSeconds = r.GetValue(Bench),
             Verbose = r.GetValue(Verbose),
             Autoplay = r.GetValue(Autoplay) || r.GetValue(AutoplayUntil) != null,
@@ -364,6 +374,13 @@ public static class HostCommand
     {
         if (Tubeworks.Game.Hosting.AutoPlayStop.TryParse(Single(r), out var stop, out var error)) return stop;
         r.AddError("--autoplay-until: " + error);
+        return null;
+    }
+
+    static KeyTaps.Tap[]? ParseKeys(ArgumentResult r)
+    {
+        if (KeyTaps.TryParse(Single(r), out var taps, out var error)) return taps;
+        r.AddError("--keys: " + error);
         return null;
     }
 

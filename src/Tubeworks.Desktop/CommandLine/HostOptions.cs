@@ -13,6 +13,8 @@ public sealed record HostOptions
     /// <summary>When set: run <see cref="After"/> seconds of game time, write this PNG and exit.</summary>
     public string? ScreenshotPath { get; init; }
     public double After { get; init; } = DefaultAfter;
+    /// <summary>Keys tapped, one a frame, once the screenshot's wait is over: to photograph the focus ring.</summary>
+    public IReadOnlyList<KeyTaps.Tap> Keys { get; init; } = Array.Empty<KeyTaps.Tap>();
     /// <summary>When set: the autoplayer plays this many seconds of game time and frame statistics are printed.</summary>
     public double? BenchSeconds { get; init; }
     public bool Verbose { get; init; }

@@ -167,6 +167,7 @@ public sealed class UiBands
                 Mix((ulong)image.Sprite.GetHashCode() << 8 | (ulong)image.FillMethod);
                 Mix(image.CornerRadius);
                 Mix(image.FillAmount);
+                Mix(image.Outline);
                 Mix(image.GetComponent<UiButton>() is { IsPressed: true, Interactable: true } ? 1u : 0u);
                 Record(placed);
             }

@@ -189,6 +189,11 @@ public sealed unsafe class UiRenderer : IDisposable
         var r = ToRaylib(rect.ScreenRect);
         var kind = Drawing(image.Sprite);
         float radius = image.CornerRadius * _scaleFactor;
+        if (image.Outline > 0)
+        {
+            UiShapes.Ring(kind, r, radius, image.Outline * _scaleFactor, c);
+            return;
+        }
         float fill = image.FillMethod == FillMethod.None ? 1f : image.FillAmount;
         if (fill <= 0) return;
         if (fill >= 1)

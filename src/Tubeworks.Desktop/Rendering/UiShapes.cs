@@ -40,6 +40,68 @@ static class UiShapes
     }
 
     /// <summary>
+    /// Only the outline of a shape: a band <paramref name="width"/> pixels wide inside its
+    /// edge, both of the band's sides softened as a filled shape's edge is (an ellipse is drawn
+    /// as a rectangle rounded by half its shorter side).
+    /// </summary>
+    public static void Ring(Kind kind, Rectangle r, float radius, float width, Raylib_cs.Color color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
+        if (kind == Kind.Ellipse) radius = MathF.Min(r.Width, r.Height) / 2;
+        else if (kind == Kind.Rect) radius = 0;
+        RingTriangles(r, radius, width, Made);
+        Emit(Made, color);
+    }
+
+    /// <summary>The triangles of a rounded rectangle's outline band, with its two soft sides, into <paramref name="into"/> (cleared first).</summary>
+    internal static void RingTriangles(Rectangle r, float radius, float width, List<SoftVertex> into)
+    {
+        into.Clear();
+        float corner = Corner(r, radius);
+        int segments = Segments(corner);
+        width = Math.Clamp(width, 2 * Feather, MathF.Max(2 * Feather, MathF.Min(r.Width, r.Height) / 2));
+        int n = 4 * (segments + 1);
+        // Four outlines, each inset further: the outer fade, the band's outer and inner sides, the inner fade.
+        Span<Vector2> rings = stackalloc Vector2[4 * n];
+        ReadOnlySpan<float> insets = [-Feather, Feather, width - Feather, width + Feather];
+        ReadOnlySpan<float> opacity = [0, 1, 1, 0];
+        for (int k = 0; k < 4; k++) InsetOutline(r, corner, segments, insets[k], rings.Slice(k * n, n));
+        for (int k = 0; k < 3; k++)
+        {
+            var a = rings.Slice(k * n, n);
+            var b = rings.Slice((k + 1) * n, n);
+            for (int i = 0; i < n; i++)
+            {
+                int j = (i + 1) % n;
+                into.Add(new(a[i], opacity[k]));
+                into.Add(new(a[j], opacity[k]));
+                into.Add(new(b[j], opacity[k + 1]));
+                into.Add(new(a[i], opacity[k]));
+                into.Add(new(b[j], opacity[k + 1]));
+                into.Add(new(b[i], opacity[k + 1]));
+            }
+        }
+    }
+
+    /// <summary>A rounded rectangle's outline moved <paramref name="inset"/> pixels inwards (outwards when negative), its corners' radius with it; always the same count of points.</summary>
+    static void InsetOutline(Rectangle r, float corner, int segments, float inset, Span<Vector2> into)
+    {
+        float x0 = r.X + inset, y0 = r.Y + inset, x1 = r.X + r.Width - inset, y1 = r.Y + r.Height - inset;
+        float c = MathF.Max(0, corner - inset);
+        Span<Vector2> centres = stackalloc Vector2[] { new(x0 + c, y0 + c), new(x1 - c, y0 + c), new(x1 - c, y1 - c), new(x0 + c, y1 - c) };
+        int n = 0;
+        for (int k = 0; k < 4; k++)
+        {
+            float start = MathF.PI + k * MathF.PI / 2;
+            for (int i = 0; i <= segments; i++)
+            {
+                float a = start + MathF.PI / 2 * i / segments;
+                into[n++] = centres[k] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * c;
+            }
+        }
+    }
+
+    /// <summary>
     /// The part of a shape swept from 12 o'clock clockwise through <paramref name="sweep"/>
     /// radians (<see cref="MathF.Tau"/> for the whole shape), as a fan from its centre.
     /// </summary>

@@ -13,9 +13,10 @@ public sealed class Pointer
     enum Kind : byte { Move, Press, Release }
     readonly struct Event
     {
-        public Event(Kind kind, Vector2 pos) { Type = kind; Position = pos; }
+        public Event(Kind kind, Vector2 pos, bool fromKeys = false) { Type = kind; Position = pos; FromKeys = fromKeys; }
         public Kind Type { get; }
         public Vector2 Position { get; }
+        public bool FromKeys { get; }
     }
 
     readonly Queue<Event> _events = new();
@@ -35,9 +36,23 @@ public sealed class Pointer
     public bool RawWentUp { get; private set; }
     public bool RawHeld => _physicallyDown;
 
+    /// <summary>This frame's press is a tap made for a key (<see cref="TapForKey"/>), not the player's pointer.</summary>
+    public bool PressFromKeys { get; private set; }
+
     public void Press(Vector2 position) => _events.Enqueue(new Event(Kind.Press, position));
     public void Release(Vector2 position) => _events.Enqueue(new Event(Kind.Release, position));
     public void Move(Vector2 position) => _events.Enqueue(new Event(Kind.Move, position));
+
+    /// <summary>
+    /// A tap at <paramref name="position"/> that a key asked for (Enter on a tube the focus
+    /// ring stands on): pressed on the next frame, released on the one after, as a player's
+    /// quick tap is, and marked so that it is told from the player's pointer.
+    /// </summary>
+    public void TapForKey(Vector2 position)
+    {
+        _events.Enqueue(new Event(Kind.Press, position, fromKeys: true));
+        _events.Enqueue(new Event(Kind.Release, position, fromKeys: true));
+    }
 
     /// <summary>Feeds the current state the host sampled this frame: a press or release when it differs from what is already queued.</summary>
     public void Feed(bool down, Vector2 position)
@@ -61,6 +76,7 @@ public sealed class Pointer
     internal void BeginFrame()
     {
         RawWentDown = RawWentUp = false;
+        PressFromKeys = false;
         while (_events.Count > 0)
         {
             var e = _events.Peek();
@@ -70,6 +86,7 @@ public sealed class Pointer
                 if (_physicallyDown) { _events.Dequeue(); continue; }
                 Position = e.Position; _events.Dequeue();
                 _physicallyDown = true; RawWentDown = true;
+                PressFromKeys = e.FromKeys;
                 break;
             }
             // Release

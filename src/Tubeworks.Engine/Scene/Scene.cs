@@ -13,7 +13,7 @@ namespace Tubeworks.Engine.Scene;
 /// <summary>
 /// The scene: every object and component, the frame loop, routines, tweens, pointer,
 /// ray casts and the platform services. One frame, in order: pending platform events;
-/// pointer edges, key and pad presses; per-frame steps in creation order; routines; tweens; removal of
+/// pointer edges, key and pad presses; per-frame steps in creation order; routines; tweens; the focus ring; removal of
 /// destroyed objects; a flush of the store when it changed.
 /// </summary>
 public sealed class Scene : IDisposable
@@ -343,6 +343,7 @@ public sealed class Scene : IDisposable
 
         Routines.Step();
         Tweens.Step();
+        Canvas?.Focus.Follow();
         FlushDestroyed();
 
         for (int i = 0; i < _frameListeners.Count; i++) _frameListeners[i].OnFrameEnd(this);

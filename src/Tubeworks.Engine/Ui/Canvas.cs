@@ -16,6 +16,11 @@ public sealed class Canvas : Component
     public static readonly Vector2 ReferenceSize = new(1080, 1920);
     UiButton? _pressed;
 
+    public Canvas() => Focus = new UiFocus(this);
+
+    /// <summary>The focus ring of the keyboard and the pad over this canvas's buttons (and the sources the game adds).</summary>
+    public UiFocus Focus { get; }
+
     /// <summary>A player's press on a button is clicked through; raised just before its handlers run.</summary>
     public event Action<UiButton>? ButtonClicked;
 
@@ -73,8 +78,18 @@ public sealed class Canvas : Component
         foreach (var child in go.Transform.Children) Visit(child.GameObject, screen, ref hit, ref button);
     }
 
+    /// <summary>Clicks <paramref name="button"/> as a player's click on it does (the focus ring's press).</summary>
+    public void Click(UiButton button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        ButtonClicked?.Invoke(button);
+        button.Click();
+    }
+
     internal void RoutePointer(Pointer pointer)
     {
+        // The player's pointer hides the focus ring; a tap the ring itself asked for does not.
+        if (pointer.RawWentDown && !pointer.PressFromKeys) Focus.Hide();
         if (pointer.RawWentUp && _pressed != null)
         {
             // A click needs the release over the same button, with nothing shown over it meanwhile.

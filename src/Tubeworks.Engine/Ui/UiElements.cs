@@ -60,6 +60,8 @@ public sealed class UiImage : Component
     float _fill = 1f;
     /// <summary>When true, a press on this image goes to the UI and not to the board.</summary>
     public bool BlocksPointer { get; set; }
+    /// <summary>More than 0: only the shape's outline is drawn, a band this wide (reference units) inside its edge.</summary>
+    public float Outline { get; set; }
 }
 
 /// <summary>A pressable control. It fires when a press that began on it is released on it.</summary>
@@ -73,6 +75,8 @@ public sealed class UiButton : Component
     Action<UiButton>[] _handlers = [];
     public bool Interactable { get; set; } = true;
     public bool IsPressed { get; internal set; }
+    /// <summary>Where the focus ring goes first when it comes to a screen this button is on (the screen's main action).</summary>
+    public bool FocusFirst { get; set; }
 
     public void OnClick(Action action) => OnClick(_ => action());
 

@@ -112,12 +112,14 @@ public sealed class CompleteScreen
         var continueSize = new Vector2(620, 150);
         var continueShade = UiKit.Shape(continueBig.Transform, "Shade", UiPlacement.Centered(new Vector2(0, -10), continueSize), Look.GoShade, UiSprite.Rounded, continueSize.Y / 2);
         var continueFace = UiKit.Button(continueBig.Transform, "Face", UiPlacement.Centered(Vector2.Zero, continueSize), Look.Go, UiSprite.Rounded, continueSize.Y / 2, onContinue);
+        continueFace.FocusFirst = true;
         var continueLabel = UiKit.Text(continueFace.transform, "Label", UiPlacement.Centered(Vector2.Zero, new Vector2(580, 130)), CompleteCaptions.Continue(language), Look.ButtonLabel);
         screen.btC1 = continueBig;
 
         var quietSize = new Vector2(480, 110);
         var continueQuiet = Element(t, "btC2", new Vector2(0, -545), quietSize);
         var quietFace = UiKit.Button(continueQuiet.Transform, "Face", UiPlacement.Centered(Vector2.Zero, quietSize), Look.QuietFace, UiSprite.Rounded, quietSize.Y / 2, onContinue);
+        quietFace.FocusFirst = true;
         var quietLabel = UiKit.Text(quietFace.transform, "Label", UiPlacement.Centered(new Vector2(0, 6), new Vector2(460, 80)), CompleteCaptions.NextLevel(language), Look.QuietLabel);
         UiKit.Shape(quietFace.transform, "Underline", UiPlacement.Centered(new Vector2(0, -38), new Vector2(260, 5)), Look.Underline);
         continueQuiet.SetActive(false);

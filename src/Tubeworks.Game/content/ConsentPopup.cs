@@ -51,6 +51,7 @@ public static class ConsentPopup
         tint.faceColor = Theme.Accent;
         tint.NormalColor = Theme.Settings.AcceptDimmed;
         privacy.okBt = accept.AddButton(privacy.ActivatePrivacyPolicy);
+        privacy.okBt.FocusFirst = true;
         privacy.okImage = accept.gameObject.GetComponentInChildren<UiText>();
         return layer.gameObject;
     }

@@ -153,6 +153,10 @@ public static class GameContent
         if (!PrivacyPolicy.Accepted(scene.Platform))
             game.privacyObj = ConsentPopup.Build(screen.Canvas.transform, options.Language, options.TermsPageUrl);
 
+        // Keys and the pad: the tubes' keys and their labels, and the focus ring over everything.
+        scene.CreateObject("TubeKeys").AddComponent<TubeKeys>().labels = KeyLook.TubeLabels(screen.Canvas);
+        KeyLook.Ring(screen.Canvas);
+
         // The small screen behaviours: the camera fit, the delayed quiet continue, the won tube's shine.
         SmallBehaviours.Attach(cameraObject, screen, complete);
         // Input opens when the publisher reports ready (the ad controller's ready handler).

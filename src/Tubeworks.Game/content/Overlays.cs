@@ -50,7 +50,7 @@ public static class Overlays
             Theme.Text.Body with { Color = Theme.MutedInk });
 
         UiKit.Pill(card.transform, "Rate", UiPlacement.Pinned(Anchor.Bottom, new(0, 200), Theme.Size.ActionButton), Theme.Accent,
-            Captions.Rate(language), Theme.Text.Action with { Size = Theme.TextSize.CallToAction }).AddButton(_ => rate.OpenStore());
+            Captions.Rate(language), Theme.Text.Action with { Size = Theme.TextSize.CallToAction }).AddButton(_ => rate.OpenStore()).FocusFirst = true;
         UiKit.Pill(card.transform, "Not now", UiPlacement.Pinned(Anchor.Bottom, new(0, 60), new(400, 110)), Color.Clear,
             Captions.NotNow(language), Theme.Text.Quiet).AddButton(_ => rate.ClosePopup());
         layer.gameObject.SetActive(false);

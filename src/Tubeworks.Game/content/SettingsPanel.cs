@@ -78,7 +78,7 @@ public static class SettingsPanel
         });
 
         UiKit.Pill(card, "Resume", UiPlacement.Pinned(Anchor.Bottom, new(0, 80), Theme.Size.ActionButton), Theme.Accent,
-            Captions.Resume(language), Theme.Text.Action).AddButton(b => GameManager.Instance?.closeMenu(b.gameObject));
+            Captions.Resume(language), Theme.Text.Action).AddButton(b => GameManager.Instance?.closeMenu(b.gameObject)).FocusFirst = true;
 
         layer.gameObject.SetActive(false);
         return layer.gameObject;

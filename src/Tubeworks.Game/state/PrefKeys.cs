@@ -36,6 +36,8 @@ public static class PrefKeys
     public const string Music = "music";
     /// <summary>int: 1 the colour marks on the balls shown, 0 hidden; absent is hidden.</summary>
     public const string Marks = "marks";
+    /// <summary>int: 1 every tube shows the key that picks it, always; absent or 0, only while the keys are in use.</summary>
+    public const string KeyLabels = "keyLabels";
     /// <summary>int: epoch seconds of the last app start, interstitial close or rewarded grant.</summary>
     public const string AdTimer = "adTimer";
     /// <summary>int: epoch seconds from which the current level's play time counts (ad controller).</summary>
@@ -67,6 +69,7 @@ public static class PrefKeys
         [Sound] = typeof(int),
         [Music] = typeof(int),
         [Marks] = typeof(int),
+        [KeyLabels] = typeof(int),
         [AdTimer] = typeof(int),
         [LevelTime] = typeof(int),
         [LevelTimer] = typeof(int),

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Tubeworks.Engine.Rendering;
+using Tubeworks.Engine.Ui;
+using Tubeworks.Game.Board;
+
+namespace Tubeworks.Game.Content;
+
+/// <summary>
+/// How the keyboard's and the pad's play looks: the focus ring (a bright band with a dark rim
+/// outside it, so it reads on the sky, the water, a white card and an orange button alike) and
+/// the labels that show each tube's key at its foot (a dark chip with the key in white).
+/// </summary>
+public static class KeyLook
+{
+    static readonly Color RingFace = Color.FromHex("#ffffff");
+    static readonly Color RingRim = Color.FromHex("#1d2b4bd9");
+    const float RingWidth = 9, RimWidth = 6, RingRadius = 44;
+
+    static readonly Color ChipFace = Color.FromHex("#1d2b4bcc");
+    static readonly Vector2 ChipSize = new(76, 76);
+    const float ChipText = 48;
+
+    /// <summary>Builds the ring, hidden, and hands it to the canvas's focus, which puts it over everything else when it shows.</summary>
+    public static UiRect Ring(Canvas canvas)
+    {
+        var ring = UiKit.Node(canvas.transform, "Focus ring", UiPlacement.Pinned(Anchor.BottomLeft, Vector2.Zero, new(100, 100)));
+        ring.transform.SetAsFirstSibling();
+        var rim = ring.AddImage(RingRim, UiSprite.Rounded, RingRadius);
+        rim.Outline = RimWidth;
+        var face = UiKit.Node(ring.transform, "Focus ring face", UiPlacement.Fill(RimWidth)).AddImage(RingFace, UiSprite.Rounded, RingRadius - RimWidth);
+        face.Outline = RingWidth;
+        ring.gameObject.SetActive(false);
+        canvas.Focus.Ring = ring;
+        return ring;
+    }
+
+    /// <summary>Builds one label for each tube key, under everything else on the canvas, hidden until the keys are in use.</summary>
+    public static UiRect[] TubeLabels(Canvas canvas)
+    {
+        var layer = UiKit.Node(canvas.transform, "Tube keys", UiPlacement.Fill());
+        layer.transform.SetAsFirstSibling();
+        var labels = new UiRect[TubeKeys.MaxKeys];
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var chip = UiKit.Node(layer.transform, "Tube key " + TubeKeys.Names[i],
+                UiPlacement.Pinned(Anchor.BottomLeft, Vector2.Zero, ChipSize) with { Pivot = Anchor.Center });
+            chip.AddImage(ChipFace, UiSprite.Circle);
+            UiKit.Caption(chip.transform, TubeKeys.Names[i], new TextStyle(ChipText, Color.White, UiFont.Bold));
+            chip.gameObject.SetActive(false);
+            labels[i] = chip;
+        }
+        return labels;
+    }
+}
