@@ -184,6 +184,27 @@ public class SoundCueTests
         else Assert.False(game.Store.HasKey(PrefKeys.Sound));
     }
 
+    /// <summary>Text under a switch is one more value other than 0 or 1: the channel plays as on, the value is named once, and kept.</summary>
+    [Theory]
+    [InlineData("off")]
+    [InlineData("x")]
+    [InlineData("0")]
+    [InlineData("")]
+    public void A_saved_switch_holding_text_plays_as_on_and_names_the_text_once(string saved)
+    {
+        using var game = Flows.Started(store: new MemoryBackend((PrefKeys.Sound, saved), (PrefKeys.Music, saved)));
+        var sound = game.Scene.FindObjectOfType<SoundController>()!;
+        Assert.Equal((1, 1), (sound.playSound, sound.playMusic));
+        Assert.True(game.Audio.SoundOn && game.Audio.MusicAudible, "both channels play");
+        foreach (var key in new[] { PrefKeys.Sound, PrefKeys.Music })
+        {
+            var lines = game.Log.Lines.Where(l => l.Contains($"'{key}'") || l.Contains($"\"{key}\"")).ToList();
+            Assert.True(lines.Count == 1, $"\"{key}\" named once: [{string.Join(" | ", lines)}]");
+            Assert.Contains($"holds \"{saved}\", not 0 or 1; playing as on", lines[0]);
+            Assert.Equal(saved, game.Store.GetString(key));
+        }
+    }
+
     [Fact]
     public void The_tutorial_lifts_and_drops_with_the_same_sounds()
     {
