@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tubeworks.Desktop.Rendering;
+using Tubeworks.Engine.Rendering;
 using Tubeworks.Game.Board;
 using Tubeworks.Game.Content;
 using Tubeworks.Game.Flow;
@@ -13,8 +14,8 @@ namespace Tubeworks.Benchmarks;
 /// A steady frame of a 15-tube board at 540 x 960, as the window runs it less the GPU: the
 /// scene's step, then what the host works out before drawing (whether the UI hides the world,
 /// where the UI draws and whether it changed). It should allocate nothing. With the colour
-/// marks on, the frame also asks each ball where its mark lies and how it looks, as the marks'
-/// pass does before drawing them.
+/// marks on, the frame also asks each ball's mark where it lies and how it looks, as the
+/// marks' pass does before drawing them (the step itself brings the marks up to date).
 /// </summary>
 [MemoryDiagnoser]
 public class SteadyFrameBenchmarks
@@ -50,10 +51,9 @@ public class SteadyFrameBenchmarks
         return _bands.Signature + (hidden ? 1UL : 0UL) + (Marks ? MarkQueries() : 0UL);
     }
 
-    /// <summary>What the marks' pass asks of every ball on show, less the drawing.</summary>
+    /// <summary>What the marks' pass asks of every mark on show, less the drawing.</summary>
     ulong MarkQueries()
     {
-        if (MarkController.Instance is not { MarksOn: true }) return 0;
         var scene = _game.Scene;
         var eye = scene.MainCamera!.transform.Position;
         float sum = 0;
@@ -64,9 +64,9 @@ public class SteadyFrameBenchmarks
             var components = objects[i].Components;
             for (int k = 0; k < components.Count; k++)
             {
-                if (components[k] is not BallMark mark || !mark.Showable || mark.Shape is not { } shape) continue;
-                var at = mark.Placement(eye);
-                sum += at.Center.X + at.Radius + (int)shape + mark.Ink.R + mark.Face.G + mark.Gloss + Vector3.Dot(at.BallCenter, Vector3.One);
+                if (components[k] is not MeshRenderer { isActiveAndEnabled: true, Mesh: { } mesh, Mark: { Shown: true } mark } r) continue;
+                var at = mark.Place(mesh, r.transform.WorldMatrix, eye);
+                sum += at.Center.X + at.Radius + mark.Symbol + mark.Ink.R + (r.Material?.Color.G ?? 1) + (r.Material?.Glossiness ?? 0) + Vector3.Dot(at.BodyCenter, Vector3.One);
             }
         }
         return (ulong)MathF.Abs(sum);

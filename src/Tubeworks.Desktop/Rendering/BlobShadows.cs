@@ -3,37 +3,39 @@ using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tubeworks.Engine.Rendering;
 using Tubeworks.Engine.Scene;
-using Tubeworks.Game.Board;
 using EngineEnvironment = Tubeworks.Engine.Rendering.Environment;
 using EngineMesh = Tubeworks.Engine.Rendering.Mesh;
 
 namespace Tubeworks.Desktop.Rendering;
 
 /// <summary>
-/// Soft dark discs on the ground: under every tube, and under a ball that is out of its
-/// tube (shrinking and fading as it rises). The ground is taken to be where the tubes stand.
+/// Soft dark discs on the ground: under every standing object (the tubes), and under a loose
+/// one (a ball) that is out of every standing one, shrinking and fading as it rises. The
+/// ground is taken to be where the standing objects stand; which tags stand and which are
+/// loose, the scene's <see cref="EngineEnvironment"/> says.
 /// </summary>
 sealed unsafe class BlobShadows
 {
-    const string TubeTag = "Tube";
     const float Lift = 0.012f;
 
     readonly EngineMesh _quad = MeshBuilder.Grid("blob shadow", 1, 1, 1, 1);
 
     /// <summary>The quad every disc is drawn with.</summary>
     public EngineMesh Quad => _quad;
-    readonly HashSet<string> _ballTags = new(BallColors.Names, StringComparer.Ordinal);
+    IReadOnlySet<string> _looseTags = new HashSet<string>();
     readonly List<(Vector3 Center, float Radius, float Ground)> _tubes = new();
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(Scene scene, EngineEnvironment env, SurfaceShader shader, MeshCache meshes, int frame)
     {
         _tubes.Clear();
+        if (env.StandingShadowTag is not { } standing) return;
+        _looseTags = env.LooseShadowTags;
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.Tag != TubeTag || !o.ActiveInHierarchy) continue;
+            if (o.Tag != standing || !o.ActiveInHierarchy) continue;
             if (TubeBounds(o) is { } b)
                 _tubes.Add((b.Center, MathF.Max(b.Extents.X, b.Extents.Z), b.Min.Y));
         }
@@ -51,7 +53,7 @@ sealed unsafe class BlobShadows
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (!_ballTags.Contains(o.Tag) || !o.ActiveInHierarchy) continue;
+            if (!_looseTags.Contains(o.Tag) || !o.ActiveInHierarchy) continue;
             var p = o.Transform.Position;
             int nearest = -1; float best = float.MaxValue; bool inside = false;
             for (int k = 0; k < _tubes.Count; k++)
@@ -98,7 +100,7 @@ sealed unsafe class BlobShadows
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Accumulate(GameObject o, ref WorldBounds? result)
     {
-        if (!o.ActiveInHierarchy || _ballTags.Contains(o.Tag)) return;
+        if (!o.ActiveInHierarchy || _looseTags.Contains(o.Tag)) return;
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {

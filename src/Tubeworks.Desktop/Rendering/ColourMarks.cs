@@ -1,16 +1,15 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
-using Tubeworks.Engine.Scene;
-using Tubeworks.Game.Content;
-using Tubeworks.Game.Services;
+using Tubeworks.Engine.Rendering;
+using EngineColor = Tubeworks.Engine.Rendering.Color;
 
 namespace Tubeworks.Desktop.Rendering;
 
 /// <summary>
-/// The balls' colour marks, while the switch is on: each ball's symbol on a quad facing the
-/// eye where the ball says its mark lies (in front of the whole ball, toward the eye), drawn
-/// by its distance with soft edges of its own. Drawn after the solids, so the balls in front
+/// The marks on show (<see cref="FacingMark"/>, the balls' colour marks): each symbol on a quad
+/// facing the eye where the mark lies (in front of the whole object, toward the eye), drawn
+/// by its distance with soft edges of its own. Drawn after the solids, so the objects in front
 /// hide it, and before the glass, which veils it as it veils the ball; it writes no depth.
 /// </summary>
 sealed class ColourMarks
@@ -34,43 +33,48 @@ sealed class ColourMarks
     /// <summary>The marks' shader, which takes the frame's camera like the others and is disposed with them.</summary>
     public SurfaceShader Shader => _shader;
 
+    /// <summary>The symbol the warm-up draws (any: the shader is the same for all).</summary>
+    const int WarmSymbol = 7;
+
     /// <summary>
-    /// Draws the mark of every ball on show, seen from <paramref name="eye"/> (the game's
-    /// world); nothing while the switch is off. A ball whose body <paramref name="meshes"/>
-    /// draws as a traced sphere gets a border shaded as a sphere; any other, a flat one.
+    /// Draws the marks of <paramref name="marked"/> (renderers on show whose mark is shown),
+    /// seen from <paramref name="eye"/> (the game's world). A mark whose body (part 0 of the
+    /// mesh) <paramref name="meshes"/> draws as a traced sphere gets a border shaded as a
+    /// sphere; any other, a flat one.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Draw(List<BallMark> marks, Raylib_cs.Mesh quad, Vector3 eye, MeshCache meshes, int frame)
+    public void Draw(List<MeshRenderer> marked, Raylib_cs.Mesh quad, Vector3 eye, MeshCache meshes, int frame)
     {
-        if (MarkController.Instance is not { MarksOn: true }) return;
-        bool begun = false;
-        for (int i = 0; i < marks.Count; i++)
+        if (marked.Count == 0) return;
+        Begin();
+        for (int i = 0; i < marked.Count; i++)
         {
-            var mark = marks[i];
-            if (!mark.Showable || mark.Shape is not { } shape) continue;
-            if (!begun) Begin();
-            begun = true;
-            bool round = mark.Body is { } body && meshes.SphereOf(body, frame) != null;
-            DrawOne(quad, mark.Placement(eye), shape, mark.Ink, mark.Face, mark.Gloss, round);
+            var r = marked[i];
+            var mesh = r.Mesh!;
+            var mark = r.Mark!;
+            var material = r.Material;
+            bool round = meshes.SphereOf(mesh.Parts[0], frame) != null;
+            DrawOne(quad, mark.Place(mesh, r.transform.WorldMatrix, eye), mark.Symbol, mark.Ink,
+                material?.Color ?? EngineColor.White, material?.Glossiness ?? 0f, round);
         }
-        if (begun) End();
+        End();
     }
 
     /// <summary>One mark drawn as a speck at <paramref name="at"/>, so the shader's first drawing is paid behind the start screen.</summary>
     public void Warm(Raylib_cs.Mesh quad, Vector3 at)
     {
         Begin();
-        DrawOne(quad, new MarkPlacement(at, 0.01f, at, 0.01f), MarkShape.Star, MarkLook.DarkInk, Engine.Rendering.Color.White, 1f, round: true);
+        DrawOne(quad, new FacingMarkPlacement(at, 0.01f, at, 0.01f), WarmSymbol, EngineColor.Black, EngineColor.White, 1f, round: true);
         End();
     }
 
-    void DrawOne(Raylib_cs.Mesh quad, in MarkPlacement at, MarkShape shape, Engine.Rendering.Color ink, Engine.Rendering.Color face, float gloss, bool round)
+    void DrawOne(Raylib_cs.Mesh quad, in FacingMarkPlacement at, int symbol, EngineColor ink, EngineColor face, float gloss, bool round)
     {
         _shader.Set(_center, RaylibSpace.ToRaylib(at.Center));
         _shader.Set(_radius, at.Radius);
-        _shader.Set(_ball, RaylibSpace.ToRaylib(at.BallCenter));
-        _shader.Set(_ballRadius, at.BallRadius);
-        _shader.Set(_shape, (int)shape);
+        _shader.Set(_ball, RaylibSpace.ToRaylib(at.BodyCenter));
+        _shader.Set(_ballRadius, at.BodyRadius);
+        _shader.Set(_shape, symbol);
         _shader.Set(_ink, Colors.Rgba(ink));
         _shader.Set(_base, FrameUniforms.Linear(Colors.Rgb(face)));
         _shader.Set(_gloss, gloss);

@@ -4,7 +4,6 @@ using Raylib_cs;
 using Tubeworks.Engine.Rendering;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Ui;
-using Tubeworks.Game.Content;
 using EngineCamera = Tubeworks.Engine.Rendering.Camera;
 using EngineColor = Tubeworks.Engine.Rendering.Color;
 using EngineEnvironment = Tubeworks.Engine.Rendering.Environment;
@@ -22,8 +21,8 @@ namespace Tubeworks.Desktop.Rendering;
 /// the sky gradient wherever nothing was drawn, unless the water fills the view; then the
 /// grounds, whose outline fades where it meets the water; soft shadows on them; then
 /// the other solids and the glossy spheres (traced on one quad each), farthest first, each
-/// fading over its last pixel into what lies behind; the balls' colour marks, when they are
-/// switched on; then transparent things, back to front.
+/// fading over its last pixel into what lies behind; the marks on show (the balls' colour
+/// marks, when they are switched on); then transparent things, back to front.
 /// Under a software rasteriser every pixel and every tiny triangle costs, so lathes too
 /// small on screen for their segments are drawn from a coarser copy.
 ///
@@ -66,8 +65,8 @@ public sealed partial class SceneRenderer : IDisposable
     readonly HiddenWater _hiddenWater = new();
     readonly WaterParts _waterParts = new();
     readonly ColourMarks _marks = new();
-    /// <summary>The balls' colour marks on show this frame, gathered with the draw items.</summary>
-    readonly List<BallMark> _ballMarks = new();
+    /// <summary>The renderers whose mark shows this frame, gathered with the draw items.</summary>
+    readonly List<MeshRenderer> _marked = new();
     Vector3 _eye;
     readonly List<DrawItem> _grounds = new();
     readonly List<DrawItem> _solids = new();
@@ -181,7 +180,7 @@ public sealed partial class SceneRenderer : IDisposable
 
         DrawSolids();
         PassTimer.Mark("solids");
-        _marks.Draw(_ballMarks, _meshes.Get(_quad, _frame), _eye, _meshes, _frame);
+        _marks.Draw(_marked, _meshes.Get(_quad, _frame), _eye, _meshes, _frame);
         PassTimer.Mark("marks");
 
         Rlgl.DisableDepthMask();
@@ -330,7 +329,7 @@ public sealed partial class SceneRenderer : IDisposable
         _transparent.Clear();
         _shores.Clear();
         _hiddenWater.Clear();
-        _ballMarks.Clear();
+        _marked.Clear();
         _eye = cameraPosition;
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
@@ -340,8 +339,8 @@ public sealed partial class SceneRenderer : IDisposable
             var components = o.Components;
             for (int k = 0; k < components.Count; k++)
             {
-                if (components[k] is BallMark mark) { _ballMarks.Add(mark); continue; }
                 if (components[k] is not MeshRenderer r || !r.isActiveAndEnabled || r.Mesh == null) continue;
+                if (r.Mark is { Shown: true }) _marked.Add(r);
                 var world = o.Transform.WorldMatrix;
                 var parts = r.Mesh.Parts;
                 for (int p = 0; p < parts.Count; p++)

@@ -12,18 +12,33 @@ namespace Tubeworks.Game.Content;
 /// while the colour-marks switch is on. It goes wherever the ball goes, and fits whatever skin
 /// the ball wears: the mark lies just in front of the ball's farthest point (a crown, a ring,
 /// the corner of a die), so no part of the ball covers it.
+/// <para>The renderer draws the <see cref="FacingMark"/> this puts on the ball's renderer, which
+/// <see cref="Refresh"/> brings up to date at the end of every frame.</para>
 /// </summary>
 public class BallMark : Component
 {
     MeshRenderer? _body;
-    Mesh? _measured;
+    static readonly Mesh PlainBall = MeshBuilder.Sphere("plain ball", BoardLook.BallRadius);
+    readonly FacingMark _mark = new() { Radius = MarkLook.Radius };
     string? _tag;
     int _colourIndex = -1;
     Color _inkedFace, _ink;
     bool _inked;
-    float _reach = BoardLook.BallRadius, _bodyRadius = BoardLook.BallRadius;
 
-    protected override void Awake() => _body = GetComponent<MeshRenderer>();
+    protected override void Awake()
+    {
+        _body = GetComponent<MeshRenderer>();
+        if (_body != null) _body.Mark = _mark;
+    }
+
+    /// <summary>Puts on the renderer's mark what this frame left: whether it shows (with the switch <paramref name="marksOn"/>), its symbol and its ink.</summary>
+    public void Refresh(bool marksOn)
+    {
+        _mark.Shown = marksOn && Showable;
+        if (!_mark.Shown || Shape is not { } shape) return;
+        _mark.Symbol = (int)shape;
+        _mark.Ink = Ink;
+    }
 
     /// <summary>The index of the ball's colour, or −1 for a ball whose tag is not a ball colour (it has no mark).</summary>
     public int ColourIndex
@@ -81,31 +96,9 @@ public class BallMark : Component
     /// </summary>
     public MarkPlacement Placement(Vector3 eye)
     {
-        var world = transform.WorldMatrix;
-        var at = world.Translation;
-        float scale = new Vector3(world.M11, world.M12, world.M13).Length();
-        var toEye = eye - at;
-        float distance = toEye.Length();
-        var facing = distance > 1e-6f ? toEye / distance : Vector3.UnitY;
-        Measure();
-        return new MarkPlacement(at + facing * (_reach * scale), MarkLook.Radius * scale, at, _bodyRadius * scale);
-    }
-
-    /// <summary>
-    /// The farthest any point of the ball's shape lies from its centre and the size of its
-    /// body (part 0), in its own units; measured again when a skin changes the shape.
-    /// </summary>
-    void Measure()
-    {
-        var mesh = _body?.Mesh;
-        if (mesh == null || ReferenceEquals(mesh, _measured)) return;
-        float farthest = 0;
-        foreach (var v in mesh.Vertices) farthest = MathF.Max(farthest, v.LengthSquared());
-        _reach = MathF.Sqrt(farthest);
-        var body = mesh.Parts[0];
-        var half = (body.BoundsMax - body.BoundsMin) / 2;
-        _bodyRadius = MathF.Max(half.X, MathF.Max(half.Y, half.Z));
-        _measured = mesh;
+        // A ball with no shape of its own is measured as a plain one.
+        var at = _mark.Place(_body?.Mesh ?? PlainBall, transform.WorldMatrix, eye);
+        return new MarkPlacement(at.Center, at.Radius, at.BodyCenter, at.BodyRadius);
     }
 }
 

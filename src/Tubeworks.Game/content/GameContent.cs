@@ -44,6 +44,9 @@ public static class GameContent
         environment.Ambient = BoardLook.Ambient;
         environment.LightColor = BoardLook.LightColor;
         environment.LightDirection = BoardLook.LightDirection;
+        // Soft shadows: a disc under every tube, and under a ball out of its tube.
+        environment.StandingShadowTag = Templates.TubeTag;
+        environment.LooseShadowTags = new HashSet<string>(BallColors.Names, StringComparer.Ordinal);
 
         var cameraObject = scene.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();

@@ -1,4 +1,5 @@
 using Tubeworks.Engine.Scene;
+using Tubeworks.Game.Content;
 using Tubeworks.Game.Flow;
 using Tubeworks.Game.State;
 
@@ -8,11 +9,12 @@ namespace Tubeworks.Game.Services;
 /// The colour-marks switch: while it is on, every ball shows the mark of its colour (see
 /// <see cref="Board.BallMark"/>), so a player who cannot tell two colours apart can still sort
 /// them. It lives in "marks" (1 on, 0 off, absent off); flipped, every ball on show follows at
-/// once.
+/// once: at the end of every frame each ball's mark is brought up to date for the renderer.
 /// </summary>
-public class MarkController : Component
+public class MarkController : Component, IFrameListener
 {
     static MarkController? _instance;
+    readonly List<BallMark> _marks = new();
 
     /// <summary>1: the balls carry their marks; 0: they do not. Loaded from "marks" at start.</summary>
     public int showMarks;
@@ -26,11 +28,24 @@ public class MarkController : Component
     {
         _instance = this;
         showMarks = SavedSwitch.Read(Scene.Platform, PrefKeys.Marks, absent: 0, nameof(MarkController), "the colour marks stay off");
+        Scene.AddFrameListener(this);
     }
 
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+        Scene.RemoveFrameListener(this);
+    }
+
+    void IFrameListener.OnFrameStart(Scene scene) { }
+
+    /// <summary>Once the frame has run (its routines and tweens too), every ball's mark says what the frame is to show.</summary>
+    void IFrameListener.OnFrameEnd(Scene scene)
+    {
+        bool on = MarksOn;
+        scene.FindObjectsOfType(_marks);
+        for (int i = 0; i < _marks.Count; i++) _marks[i].Refresh(on);
+        _marks.Clear();
     }
 
     /// <summary>The switch: on turns it off, off turns it on; saved, and shown (or not) on every ball at once.</summary>

@@ -89,6 +89,49 @@ public class ColourMarkTests
         if (board.StartsWith("16")) Assert.Equal(BallColors.Count, Balls(on).Select(b => b.Tag).Distinct().Count());
     }
 
+    /// <summary>What the renderer draws: the mark on each ball's renderer, as the frame left it.</summary>
+    static IEnumerable<(GameObject Ball, FacingMark Mark)> Drawn(HeadlessGame game) =>
+        Balls(game).Select(b => (b, b.GetComponent<MeshRenderer>()!.Mark!));
+
+    /// <summary>
+    /// The renderer draws the marks from data on each ball's renderer, brought up to date at the
+    /// end of every frame: the switch, the symbol and ink of the ball's colour, and a ball of a
+    /// board drawn anew (a restart, in a routine of that frame) marked in the very frame it
+    /// appears.
+    /// </summary>
+    [Fact]
+    public void Each_frame_leaves_on_every_balls_renderer_the_mark_it_is_to_draw()
+    {
+        using var game = Game(Boards.Of("red,blue,yellow,green", "green,yellow,blue,red", "purple,orange", "orange,purple", ""));
+        Assert.All(Drawn(game), d => Assert.False(d.Mark.Shown, $"a {d.Ball.Tag} ball's mark is drawn with the switch off"));
+
+        game.Scene.FindObjectOfType<MarkController>()!.ChangeMarks();
+        game.Step();
+        void AllDrawn()
+        {
+            var drawn = Drawn(game).ToList();
+            Assert.True(drawn.Count >= 12, $"only {drawn.Count} balls on show");
+            foreach (var (ball, mark) in drawn)
+            {
+                Assert.True(mark.Shown, $"a {ball.Tag} ball's mark is not drawn");
+                Assert.Equal((int)MarkLook.ShapeOf(BallColors.MaterialIndex(ball.Tag)), mark.Symbol);
+                Assert.Equal(Mark(ball).Ink, mark.Ink);
+                Assert.Equal(MarkLook.Radius, mark.Radius);
+            }
+        }
+        AllDrawn();
+
+        var before = Balls(game).ToHashSet();
+        game.PressButton(game.Parts.Play.rBt);
+        for (int i = 0; i < 120 && Balls(game).Any(before.Contains); i++) game.Step();
+        Assert.DoesNotContain(Balls(game), before.Contains);
+        AllDrawn();
+
+        game.Scene.FindObjectOfType<MarkController>()!.ChangeMarks();
+        game.Step();
+        Assert.All(Drawn(game), d => Assert.False(d.Mark.Shown, $"a {d.Ball.Tag} ball's mark is still drawn with the switch off"));
+    }
+
     [Fact]
     public void The_fourteen_colours_carry_fourteen_different_symbols()
     {
