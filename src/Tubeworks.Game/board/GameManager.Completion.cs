@@ -61,19 +61,19 @@ public partial class GameManager
         if (comp == 0) StartCoroutine(showAdAfter);
     }
 
-    public bool CheckForComplete() => LevelManager.Instance?.CheckForEnd() ?? false;
+    public bool CheckForComplete() => BoardManager.CheckForEnd();
 
     /// <summary>The first step of <see cref="Checking"/>: true (go on) when this move won the board, which takes the win.</summary>
     bool TakeWinIfSolved()
     {
-        var board = LevelManager.Instance;
-        if (board is { WinTaken: true }) return false;
+        var board = BoardManager;
+        if (board.WinTaken) return false;
         if (!CheckForComplete())
         {
             comp = 0;
             return false;
         }
-        board?.TakeWin();
+        board.TakeWin();
         comp = 1;
         return true;
     }

@@ -37,7 +37,7 @@ public partial class GameManager
         if (LevelCompleteUnderway) return "the level is won";
         if (!AcceptsMoves) return "the board takes no moves now";
         if (!MoveInput.Idle) return "a ball is lifted";
-        if (LevelManager.Instance is not { tubeList.Count: > 0 }) return "no board";
+        if (BoardManager.tubeList.Count == 0) return "no board";
         return null;
     }
 
@@ -70,7 +70,7 @@ public partial class GameManager
             return false;
         }
         ClearHint();
-        var board = LevelManager.Instance!;
+        var board = BoardManager;
         var tubes = new List<IReadOnlyList<string>>(board.tubeList.Count);
         foreach (var tube in board.tubeList)
         {
@@ -96,8 +96,8 @@ public partial class GameManager
             Scene.Log.Error("Hint: the search failed: " + search.Exception?.InnerException?.Message);
             return;
         }
-        var board = LevelManager.Instance;
-        if (_hintAskedAt != _boardChanges || board == null || LevelCompleteUnderway || !board.tubeList.SequenceEqual(_hintTubes))
+        var board = BoardManager;
+        if (_hintAskedAt != _boardChanges || LevelCompleteUnderway || !board.tubeList.SequenceEqual(_hintTubes))
         {
             Scene.Log.Info("Hint dropped: the board changed while it was worked out");
             return;

@@ -50,10 +50,10 @@ public partial class GameManager
             return false;
         }
         var (fromObject, toObject) = _moves[^1];
-        var board = LevelManager.Instance;
+        var board = BoardManager;
         var from = fromObject.Exists() ? fromObject.GetComponent<TubeController>() : null;
         var to = toObject.Exists() ? toObject.GetComponent<TubeController>() : null;
-        if (board == null || from == null || to == null || !board.tubeList.Contains(fromObject) || !board.tubeList.Contains(toObject) || !to.HaveBall())
+        if (from == null || to == null || !board.tubeList.Contains(fromObject) || !board.tubeList.Contains(toObject) || !to.HaveBall())
         {
             // Not a move of the board on show: nothing of it can be taken back.
             Scene.Log.Warning("Undo: the remembered moves are not of the board on show; forgotten");
@@ -87,9 +87,7 @@ public partial class GameManager
     /// <summary>True while a ball of the board on show is still moving to its place (a flight in, a flight back, a lift).</summary>
     bool BallInFlight()
     {
-        var board = LevelManager.Instance;
-        if (board == null) return false;
-        foreach (var ball in board.ballsKindList)
+        foreach (var ball in BoardManager.ballsKindList)
             if (ball.Exists() && Scene.Tweens.IsTweening(ball)) return true;
         return false;
     }

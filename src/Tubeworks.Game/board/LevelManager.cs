@@ -63,12 +63,21 @@ public partial class LevelManager : Component
     public Progress progress = null!;
     Progress Progress => progress ?? throw new InvalidOperationException("The LevelManager was given no Progress when the scene was built.");
 
+    AdManager? _ads;
+    GameManager? _game;
+    /// <summary>The ad controller, told of each board drawn (its level timer, the extra-tube offer, the promo); resolved once.</summary>
+    AdManager Ads => _ads ??= ControllerLookup.Require(AdManager.Instance, this);
+    /// <summary>The game manager, told when a board goes (its lift, moves and hint); resolved once.</summary>
+    GameManager Game => _game ??= ControllerLookup.Require(GameManager.Instance, this);
+
     /// <summary>
     /// Draws the saved level (already put in order, and moved on once when its "up" marker was
     /// missing, as the scene loaded). Level 0 is the tutorial's and draws nothing.
     /// </summary>
     protected override void Start()
     {
+        _ = Ads;
+        _ = Game;
         if (!Progress.HasLevel) Progress.SetLevel(0);
         int level = Progress.Level;
         if (level >= 1) DrawLevel(level);
@@ -77,13 +86,13 @@ public partial class LevelManager : Component
     /// <summary>Builds the board of saved level number <paramref name="levelNum"/> on an empty board.</summary>
     public void DrawLevel(int levelNum)
     {
-        var ads = AdManager.Instance;
-        ads?.StartLevelTimer();
-        if (levelNum >= 3) ads?.CheckForTube();
+        var ads = Ads;
+        ads.StartLevelTimer();
+        if (levelNum >= 3) ads.CheckForTube();
 
         WinTaken = false;
         // The moves and the hint of the board before are no use on this one.
-        GameManager.Instance?.ForgetMoves();
+        Game.ForgetMoves();
         if (tubeList.Count > 0)
         {
             tubeList.Clear();
@@ -119,7 +128,7 @@ public partial class LevelManager : Component
         }
 
         ApplyGround(tubeList.Count);
-        if (levelNum >= 2) ads?.EnablePromo();
+        if (levelNum >= 2) ads.EnablePromo();
     }
 
     /// <summary>
@@ -128,7 +137,7 @@ public partial class LevelManager : Component
     /// </summary>
     public void ClearLevel()
     {
-        GameManager.Instance?.EndLift();
+        Game.EndLift();
         foreach (var tube in tubeList) Scene.Destroy(tube);
         tubeList.Clear();
         tubesKindList.Clear();

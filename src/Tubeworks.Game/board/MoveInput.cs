@@ -140,7 +140,7 @@ public sealed class MoveInput
             tube.JumpOut();
             lastPos = Normalised(screen);
             _game.MedVibe();
-            SoundController.Instance?.Lift();
+            _game.Sound.Lift();
             return;
         }
 
@@ -155,7 +155,7 @@ public sealed class MoveInput
         {
             druggingFrom.ReturnToPlace();
             _game.LowVibe();
-            SoundController.Instance?.Drop();
+            _game.Sound.Drop();
         }
         else if (DropOn(hit)) popingOut = LiftPause;
         druggingObject = null;
@@ -195,7 +195,7 @@ public sealed class MoveInput
         {
             druggingFrom!.ReturnToPlace();
             _game.LowVibe();
-            if (target == null) SoundController.Instance?.Refused(); else SoundController.Instance?.Drop();
+            if (target == null) _game.Sound.Refused(); else _game.Sound.Drop();
         }
         else DropOn(target);
         druggingObject = null;
@@ -213,7 +213,7 @@ public sealed class MoveInput
         }
         druggingFrom!.ReturnToPlace();
         _game.LowVibe();
-        SoundController.Instance?.Refused();
+        _game.Sound.Refused();
         return false;
     }
 
@@ -227,7 +227,7 @@ public sealed class MoveInput
         var camera = Scene.MainCamera;
         if (camera == null || !Scene.Raycast(camera.ScreenPointToRay(screen), out RaycastHit hit)) return null;
         var go = hit.GameObject;
-        return go.CompareTag(TubeTag) && LevelManager.Instance is { } board && Lists(board.tubeList, go) ? go : null;
+        return go.CompareTag(TubeTag) && Lists(_game.BoardManager.tubeList, go) ? go : null;
     }
 
     /// <summary>True when <paramref name="tubes"/> holds <paramref name="tube"/> (compared by reference, with no equality comparer to make on the first press).</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Timing;
 using Tubeworks.Engine.Tweening;
+using Tubeworks.Game.Flow;
 using Tubeworks.Game.Services;
 
 namespace Tubeworks.Game.Board;
@@ -60,7 +61,15 @@ public class TubeController : Component
     }
 
     /// <summary>Room among the tube's children for its parts, the balls it holds and a full tube's more, so a ball flown in allocates nothing.</summary>
-    protected override void Start() => transform.ReserveChildren(transform.ChildCount + maxInTube);
+    protected override void Start()
+    {
+        transform.ReserveChildren(transform.ChildCount + maxInTube);
+        _ = Sound;
+    }
+
+    SoundController? _sound;
+    /// <summary>The sound cues of a sorted tube and a landed ball, resolved once.</summary>
+    SoundController Sound => _sound ??= ControllerLookup.Require(SoundController.Instance, this);
 
     /// <summary>Puts <paramref name="g"/> at once in the next slot and appends it. No capacity check: the board builder fills tubes with it.</summary>
     public void AddBall(GameObject g)
@@ -122,7 +131,7 @@ public class TubeController : Component
             .SetLoops(4, LoopType.Yoyo)
             .SetDelay(kPlaceDuration);
         StartCoroutine(VibeJump);
-        SoundController.Instance?.Sorted();
+        Sound.Sorted();
     }
 
     /// <summary>The celebration hop of a won board: five hops in a second, no haptics.</summary>
@@ -139,7 +148,7 @@ public class TubeController : Component
     void Landed()
     {
         HardVibe();
-        SoundController.Instance?.Drop();
+        Sound.Drop();
     }
 
     /// <summary>The world position of slot <paramref name="k"/> (1 = bottom), from the tube's current position.</summary>

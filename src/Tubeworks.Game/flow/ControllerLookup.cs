@@ -16,6 +16,14 @@ public static class ControllerLookup
     }
 
     /// <summary>
+    /// A peer <paramref name="owner"/> calls, resolved once by the owner (as the scene starts, or
+    /// when first needed before that) from the controller's own lookup: a scene without one
+    /// fails here, naming both, never silently at a later call.
+    /// </summary>
+    public static T Require<T>(T? found, Component owner) where T : Component =>
+        found ?? throw new InvalidOperationException($"{owner.GetType().Name} needs the scene's {typeof(T).Name}, and the scene has none.");
+
+    /// <summary>
     /// A controller is live while it exists in the scene that is loaded now; one left behind in
     /// a scene that was replaced (and never disposed) is not.
     /// </summary>

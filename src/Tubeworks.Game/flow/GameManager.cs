@@ -100,6 +100,30 @@ public partial class GameManager : Component
     public Progress progress = null!;
     Progress Progress => progress ?? throw new InvalidOperationException("The GameManager was given no Progress when the scene was built.");
 
+    // The controllers the manager calls, each resolved once (as the scene starts, or when first
+    // needed before that); a scene without one fails there, by name.
+    LevelManager? _boardManager;
+    AdManager? _ads;
+    GameCompleteController? _completeScreen;
+    SoundController? _sound;
+    /// <summary>The board manager: draws, clears and celebrates the board.</summary>
+    internal LevelManager BoardManager => _boardManager ??= ControllerLookup.Require(LevelManager.Instance, this);
+    /// <summary>The ad controller: adverts, videos, the level timer, the report of a won level.</summary>
+    AdManager Ads => _ads ??= ControllerLookup.Require(AdManager.Instance, this);
+    /// <summary>The level-complete screen's controller.</summary>
+    GameCompleteController CompleteScreen => _completeScreen ??= ControllerLookup.Require(GameCompleteController.Instance, this);
+    /// <summary>The sound cues.</summary>
+    internal SoundController Sound => _sound ??= ControllerLookup.Require(SoundController.Instance, this);
+
+    /// <summary>Resolves the controllers the manager calls.</summary>
+    protected override void Start()
+    {
+        _ = BoardManager;
+        _ = Ads;
+        _ = CompleteScreen;
+        _ = Sound;
+    }
+
     /// <summary>Under the English caption (a capital "L" in the level caption).</summary>
     bool English => CaptionLanguage.IsEnglish(LevelTEXT);
 
@@ -174,7 +198,7 @@ public partial class GameManager : Component
     public PlayState State => Flags.State;
 
     /// <summary>True while the level-complete screen is open.</summary>
-    bool CompleteScreenShown => GameCompleteController.Instance is { GameCompleteView: { } view } && view.Exists() && view.ActiveSelf;
+    bool CompleteScreenShown => CompleteScreen.GameCompleteView is { } view && view.Exists() && view.ActiveSelf;
 
     /// <summary>The state last written to the log.</summary>
     PlayState? _loggedState;
@@ -255,7 +279,7 @@ public partial class GameManager : Component
         {
             var analytics = Scene.Platform.Analytics;
             analytics.Progression(ProgressionStatus.Complete, name);
-            analytics.Design("Timer:" + name, AdManager.Instance?.GetLevelTimer() ?? 0);
+            analytics.Design("Timer:" + name, Ads.GetLevelTimer());
         }
         Scene.Log.Info("****** ****** ******* NewProgressionEvent " + n);
 
@@ -264,8 +288,8 @@ public partial class GameManager : Component
             ShowReview();
 
         CelebrateVibe(n);
-        SoundController.Instance?.Win();
-        if (!tutorial) LevelManager.Instance?.JumpingCelebrate();
+        Sound.Win();
+        if (!tutorial) BoardManager.JumpingCelebrate();
         StartCoroutine(ShowAterJump(n));
     }
 
@@ -285,7 +309,7 @@ public partial class GameManager : Component
     IEnumerator ShowAterJump(int numi)
     {
         yield return new WaitForSeconds(AfterJumpWait);
-        AdManager.Instance?.Halcyon_SendLevelEvent(numi);
+        Ads.Halcyon_SendLevelEvent(numi);
     }
 
     /// <summary>Opens the level-complete screen.</summary>
@@ -293,7 +317,7 @@ public partial class GameManager : Component
     {
         Scene.Log.Info("ShowCompleteHL");
         PutBackLiftedBall();
-        GameCompleteController.Instance?.ShowComplete();
+        CompleteScreen.ShowComplete();
     }
 
     // ---------------------------------------------------------------- continue, restart, skip
@@ -302,7 +326,7 @@ public partial class GameManager : Component
     public void MoveToNextLevelCompleted()
     {
         ToPlayingBoard(saveTutorial: true);
-        if (Progress.HasLevel && Progress.Level >= 3) AdManager.Instance?.ShowAdEnd();
+        if (Progress.HasLevel && Progress.Level >= 3) Ads.ShowAdEnd();
     }
 
     /// <summary>
@@ -324,7 +348,7 @@ public partial class GameManager : Component
     {
         Scene.Log.Info("MoveToNextLevel eti next next ");
         ToPlayingBoard(saveTutorial: false);
-        AdManager.Instance?.ShowAdEnd();
+        Ads.ShowAdEnd();
     }
 
     IEnumerator CanRestartAgain()
@@ -337,9 +361,9 @@ public partial class GameManager : Component
     void ToPlayingBoard(bool saveTutorial)
     {
         RemoveTutorial(saveTutorial);
-        LevelManager.Instance?.RedrawLevel();
+        BoardManager.RedrawLevel();
         cLevel.gameObject.SetActive(true);
-        GameCompleteController.Instance?.CloseCompleteWindow();
+        CompleteScreen.CloseCompleteWindow();
         emmitComp?.SetActive(false);
         _levelWon = false;
         SetBoardStatus(1);
@@ -376,7 +400,7 @@ public partial class GameManager : Component
         var punch = Punch(g, ButtonPunch);
         if (punch is { } pressed) pressed.OnComplete(waitToSkip);
         else waitToSkip();
-        AdManager.Instance?.ShowSkipReward();
+        Ads.ShowSkipReward();
     }
 
     /// <summary>Opens the skip lock.</summary>
@@ -399,9 +423,9 @@ public partial class GameManager : Component
         }
         RemoveTutorial(saveTutorial: true);
         Progress.AdvanceLevel(); // the level label follows
-        LevelManager.Instance?.RedrawLevel();
+        BoardManager.RedrawLevel();
         cLevel.gameObject.SetActive(true);
-        GameCompleteController.Instance?.CloseCompleteWindow();
+        CompleteScreen.CloseCompleteWindow();
         emmitComp?.SetActive(false);
         SetBoardStatus(1);
         doTheSkip = 1;
@@ -414,13 +438,13 @@ public partial class GameManager : Component
         var punch = Punch(g, ButtonPunch);
         if (punch is { } pressed) pressed.OnComplete(() => g.SetActive(false));
         else if (g.Exists()) g.SetActive(false);
-        AdManager.Instance?.ShowPlusTubeReward();
+        Ads.ShowPlusTubeReward();
     }
 
     // ---------------------------------------------------------------- mid-level advert
 
     /// <summary>Shows the mid-level interstitial.</summary>
-    public void ShowTheAd() => AdManager.Instance?.ShowAd();
+    public void ShowTheAd() => Ads.ShowAd();
 
     /// <summary>
     /// The pause before a mid-level interstitial, started when a drop sorts a tube without
@@ -432,8 +456,7 @@ public partial class GameManager : Component
     bool HoldMovesForAdvert()
     {
         int level = Progress.Level;
-        var ads = AdManager.Instance;
-        if (level <= startMidAds || ads == null || !ads.CheckShowAd()) return false;
+        if (level <= startMidAds || !Ads.CheckShowAd()) return false;
         canDrug = 0;
         return true;
     }
