@@ -127,7 +127,7 @@ public class GameCompleteController : Component
             Progress.GiftBar = 0;
         }
         GameCompleteView.SetActive(true);
-        int level = Progress.HasLevel ? Progress.Level : 1;
+        long level = Progress.LevelNumberWon;
         lvCompNum.Text = LevelText.Text + " " + level;
         Scene.Log.Info("Level scomp event " + level);
     }

@@ -51,6 +51,7 @@ public sealed class Progress
     public void StartAt(int index)
     {
         if (index < 0) throw new ArgumentOutOfRangeException(nameof(index), index, "A level index is 0 or more.");
+        _lastAdvance = null;
         _store.SetInt(PrefKeys.Level, index);
         _store.SetInt(PrefKeys.Up, 1);
         LevelChanged?.Invoke(index);
@@ -63,9 +64,31 @@ public sealed class Progress
     /// </summary>
     public int AdvanceLevel()
     {
-        int next = Next(Level);
+        int from = Level;
+        int next = Next(from);
         WriteLevel(next);
+        _lastAdvance = (from, next);
         return next;
+    }
+
+    /// <summary>The last advance of this run, from which index to which; null once the index was written otherwise.</summary>
+    (int From, int To)? _lastAdvance;
+
+    /// <summary>
+    /// The number of the level just won (or skipped), as the level-complete screen names it: the
+    /// saved index, which counts one past the level left, or 1 when none is saved. At the top of
+    /// the range the advance stays put and the index no longer tells, so the number of the level
+    /// the advance left is given: the one the play screen showed while it was played.
+    /// </summary>
+    public long LevelNumberWon
+    {
+        get
+        {
+            if (!HasLevel) return 1;
+            int level = Level;
+            if (_lastAdvance is var (from, to) && to == level && from == to) return Number(from);
+            return level;
+        }
     }
 
     /// <summary>The number a player reads for level index <paramref name="index"/> (index + 1), without overflowing.</summary>
@@ -85,9 +108,8 @@ public sealed class Progress
         RepairLevel(log);
         if (!HasLevel)
         {
-            _store.SetInt(PrefKeys.Level, 0);
+            WriteLevel(0);
             _store.SetInt(PrefKeys.Up, 1);
-            LevelChanged?.Invoke(0);
             return;
         }
         if (Level >= 1 && !_store.HasKey(PrefKeys.Up))
@@ -173,6 +195,7 @@ public sealed class Progress
 
     void WriteLevel(int index)
     {
+        _lastAdvance = null;
         _store.SetInt(PrefKeys.Level, index);
         LevelChanged?.Invoke(index);
     }

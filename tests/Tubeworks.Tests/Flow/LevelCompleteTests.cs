@@ -1,4 +1,5 @@
 using Tubeworks.Engine.Sdk;
+using Tubeworks.Engine.Storage;
 using Tubeworks.Game.Hosting;
 using Tubeworks.Game.State;
 using Tubeworks.Tests.Support;
@@ -9,6 +10,29 @@ namespace Tubeworks.Tests.Flow;
 [Collection("Scene")]
 public class LevelCompleteTests
 {
+    /// <summary>
+    /// The level won is named with one number on the play screen, in the caption and on the
+    /// level-complete screen, up to the top of the index range, where the saved index stays put.
+    /// </summary>
+    [Theory]
+    [InlineData(1_000_000, "1000001", "1000002")]
+    [InlineData(int.MaxValue - 1, "2147483647", "2147483648")]
+    [InlineData(int.MaxValue, "2147483648", "2147483648")]
+    public void The_level_won_has_one_number_everywhere(int index, string won, string next)
+    {
+        using var game = new HeadlessGame(new GameOptions { Levels = Flows.WinnableCatalogue(600), StartLevel = index },
+            storeBackend: new MemoryBackend((PrefKeys.Tutorial, 1)));
+        game.Run(0.05f);
+        Assert.Equal("Level\n" + won, game.Game.cLevel.Text);
+
+        game.WinAndWaitForScreen();
+
+        Assert.Equal("Level " + won + "\nComplete", game.Game.compText.Text);
+        Assert.Equal("Level " + won, game.Parts.Complete.Controller.lvCompNum.Text);
+        Assert.True(game.Log.Contains("Level scomp event " + won));
+        Assert.Equal("Level\n" + next, game.Game.cLevel.Text);
+    }
+
     [Fact]
     public void From_the_winning_drop_the_sequence_runs_at_0_0_2_0_7_and_1_7_s_and_the_publisher_answer_opens_the_screen()
     {

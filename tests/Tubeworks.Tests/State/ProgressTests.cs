@@ -82,6 +82,20 @@ public class ProgressTests
     }
 
     [Theory]
+    [InlineData(41, true, 42L)]
+    [InlineData(int.MaxValue - 1, true, 2147483647L)]
+    [InlineData(int.MaxValue, true, 2147483648L)] // the index stays put; the number is the level left
+    [InlineData(int.MaxValue, false, 2147483647L)] // no advance this run: the saved index is all there is
+    public void The_level_won_is_named_by_the_level_the_advance_left(int saved, bool advanced, long number)
+    {
+        var progress = new Progress(StoreWith(saved, tutorialDone: true));
+        if (advanced) progress.AdvanceLevel();
+        Assert.Equal(number, progress.LevelNumberWon);
+        progress.SetLevel(9);
+        Assert.Equal(9, progress.LevelNumberWon);
+    }
+
+    [Theory]
     [InlineData(100, 200, 300)]
     [InlineData(int.MaxValue - 10, 200, int.MaxValue)]
     [InlineData(650, -650, 0)]
