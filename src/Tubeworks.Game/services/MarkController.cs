@@ -15,6 +15,8 @@ public class MarkController : Component, IFrameListener
 {
     static MarkController? _instance;
     readonly List<BallMark> _marks = new();
+    /// <summary>Whether the last frame's end left marks shown.</summary>
+    bool _shownLastFrame;
 
     /// <summary>1: the balls carry their marks; 0: they do not. Loaded from "marks" at start.</summary>
     public int showMarks;
@@ -39,10 +41,16 @@ public class MarkController : Component, IFrameListener
 
     void IFrameListener.OnFrameStart(Scene scene) { }
 
-    /// <summary>Once the frame has run (its routines and tweens too), every ball's mark says what the frame is to show.</summary>
+    /// <summary>
+    /// Once the frame has run (its routines and tweens too), every ball's mark says what the
+    /// frame is to show. While the switch stays off there is nothing to say: a new ball's mark
+    /// starts hidden.
+    /// </summary>
     void IFrameListener.OnFrameEnd(Scene scene)
     {
         bool on = MarksOn;
+        if (!on && !_shownLastFrame) return;
+        _shownLastFrame = on;
         scene.FindObjectsOfType(_marks);
         for (int i = 0; i < _marks.Count; i++) _marks[i].Refresh(on);
         _marks.Clear();
