@@ -103,6 +103,20 @@ public class GameCompleteController : Component
 
     /// <summary>The player's saved progress, the scene's one owner of it (set when the scene is built).</summary>
     public Progress progress = null!;
+    AdManager? _ads;
+    SoundController? _sound;
+    /// <summary>The ad controller: the x10 and gift videos, the remote "Continue" variant; resolved once.</summary>
+    AdManager Ads => _ads ??= ControllerLookup.Require(AdManager.Instance, this);
+    /// <summary>The sound cues of the bar and the coins; resolved once.</summary>
+    SoundController Sound => _sound ??= ControllerLookup.Require(SoundController.Instance, this);
+
+    /// <summary>Resolves the controllers the screen calls.</summary>
+    protected override void Start()
+    {
+        _ = Ads;
+        _ = Sound;
+    }
+
     Progress Progress => progress ?? throw new InvalidOperationException("The GameCompleteController was given no Progress when the scene was built.");
 
     /// <summary>
@@ -144,7 +158,7 @@ public class GameCompleteController : Component
         bool x10 = CountX10();
         regRewardView.SetActive(false);
         regCoins.SetActive(true);
-        if (!x10 && AdManager.Instance?.kContinueTest == RemoteSettings.ContinueX10Always) x10 = true;
+        if (!x10 && Ads.kContinueTest == RemoteSettings.ContinueX10Always) x10 = true;
 
         regX10.SetActive(x10);
         int b = RandomWhole(kMinCoins, kMaxCoins);
@@ -200,7 +214,7 @@ public class GameCompleteController : Component
             value++;
             yield return new WaitForSeconds(kCountStepWait);
             precentageTxt.Text = Percent(value);
-            SoundController.Instance?.GiftStep(value);
+            Sound.GiftStep(value);
         }
     }
 
@@ -213,21 +227,21 @@ public class GameCompleteController : Component
             value++;
             yield return new WaitForSeconds(kFullCountStepWait);
             precentageGiftTxt.Text = Percent(value);
-            SoundController.Instance?.GiftStep(value);
+            Sound.GiftStep(value);
         }
     }
 
     /// <summary>The regular body's x10 button: the "RV_x10Reg" video.</summary>
-    public void ShowRVX10Reg() => AdManager.Instance?.ShowX10RegReward();
+    public void ShowRVX10Reg() => Ads.ShowX10RegReward();
 
     /// <summary>The lost body's x10 button: the "RV_x10Lose" video.</summary>
-    public void ShowRVX10Lose() => AdManager.Instance?.ShowX10LoseReward();
+    public void ShowRVX10Lose() => Ads.ShowX10LoseReward();
 
     /// <summary>The gift-won body's x10 button: the "RV_x10Gift" video.</summary>
-    public void ShowRVX10Gift() => AdManager.Instance?.ShowX10GiftReward();
+    public void ShowRVX10Gift() => Ads.ShowX10GiftReward();
 
     /// <summary>The get-it button: the "RV_Gift" video.</summary>
-    public void ShowRVGift() => AdManager.Instance?.ShowGiftReward();
+    public void ShowRVGift() => Ads.ShowGiftReward();
 
     /// <summary>
     /// The gift video has paid: the gift-won body with its base coins and a new tube skin,
@@ -370,7 +384,7 @@ public class GameCompleteController : Component
     void AddCoins(int amount)
     {
         Progress.AddCoins(amount);
-        SoundController.Instance?.Coins();
+        Sound.Coins();
     }
 
     /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>: the integer part of a uniform real up to max + <paramref name="slack"/>.</summary>

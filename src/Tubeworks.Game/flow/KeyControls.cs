@@ -36,7 +36,7 @@ public sealed class KeyControls : Component
                 case Key.Escape: Back(Scene); break;
                 case Key.Z when press.Control: _game.Undo(); break;
                 case Key.H when press.Plain: _game.ShowHint(); break;
-                case Key.R when press.Plain: LevelManager.Instance?.RedrawLevel(); break;
+                case Key.R when press.Plain: _game.BoardManager.RedrawLevel(); break;
                 case Key.Tab when !press.Control && !press.Alt: focus?.Move(press.Shift ? FocusMove.Previous : FocusMove.Next); break;
                 case Key.Left: focus?.Move(FocusMove.Left); break;
                 case Key.Right: focus?.Move(FocusMove.Right); break;

@@ -17,15 +17,19 @@ public class MarkSwitch : Component
 
     protected override void OnEnable() => Paint();
 
+    MarkController? _marks;
+    /// <summary>The mark controller the switch shows and flips; resolved once.</summary>
+    MarkController Marks => _marks ??= ControllerLookup.Require(MarkController.Instance, this);
+
     /// <summary>Flips the switch and repaints it.</summary>
     public void Flip()
     {
-        MarkController.Instance?.ChangeMarks();
+        Marks.ChangeMarks();
         Paint();
     }
 
     /// <summary>Whether the switch shows on.</summary>
-    public bool IsOn => MarkController.Instance is { MarksOn: true };
+    public bool IsOn => Marks.MarksOn;
 
     void Paint() =>
         face.ShowPicture(IsOn ? CaptionLanguage.Pick(levelText, on, onCH) : CaptionLanguage.Pick(levelText, off, offCH));

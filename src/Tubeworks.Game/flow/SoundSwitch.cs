@@ -19,17 +19,21 @@ public class SoundSwitch : Component
 
     protected override void OnEnable() => Paint();
 
+    SoundController? _sound;
+    /// <summary>The sound controller the switch shows and flips; resolved once.</summary>
+    SoundController Sound => _sound ??= ControllerLookup.Require(SoundController.Instance, this);
+
     /// <summary>Flips the switch and repaints it.</summary>
     public void Flip()
     {
-        if (SoundController.Instance is not { } sound) return;
+        var sound = Sound;
         if (music) sound.ChangeMusic();
         else sound.ChangeSound();
         Paint();
     }
 
     /// <summary>Whether the switch shows on.</summary>
-    public bool IsOn => SoundController.Instance is not { } sound || (music ? sound.MusicOn : sound.SoundOn);
+    public bool IsOn => music ? Sound.MusicOn : Sound.SoundOn;
 
     void Paint() =>
         face.ShowPicture(IsOn ? CaptionLanguage.Pick(levelText, on, onCH) : CaptionLanguage.Pick(levelText, off, offCH));
