@@ -15,6 +15,9 @@ public partial class LevelManager
 
     readonly List<Tween> _glides = new();
 
+    /// <summary>The place of every tube of the board by the last layout, in board order: where a gliding tube is going.</summary>
+    public IReadOnlyList<System.Numerics.Vector3> LayoutPoints => _layout;
+
     /// <summary>True while tubes are still on their way to the places of the last layout.</summary>
     public bool IsGliding => _glides.Exists(g => !g.IsComplete);
 

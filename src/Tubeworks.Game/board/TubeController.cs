@@ -25,7 +25,8 @@ public class TubeController : Component
     readonly float kBallDistance = 0.535f;
     readonly float kBallSe = 1.387f;
 
-    const float LiftHeight = 1.6f;
+    /// <summary>How high above the tube's origin a lifted ball waits.</summary>
+    public const float LiftHeight = 1.6f;
     const float JumpHeight = 0.1f;
     const float CelebrationHeight = 0.2f;
     const float HopGap = 0.2f;

@@ -47,20 +47,28 @@ public static class BoardLook
 
     // ---- water, below and around the board
 
+    // The camera looks along +z, so the water reaches further that way: on a 9:21 screen the
+    // top corners see the water's plane some 58 units out, on a 21:9 one about 30 units to the
+    // side. Its cells stay 1.25 units across.
     public const float WaterHeight = -2.35f;
-    public const float WaterSize = 70f;
-    public const int WaterCells = 56;
+    /// <summary>The water's extent along x, centred on the board.</summary>
+    public const float WaterWidth = 70f;
+    /// <summary>The water's extent along z, from <see cref="WaterNear"/> away from the camera.</summary>
+    public const float WaterDepth = 85f;
+    /// <summary>The water's edge nearest the camera (z), behind the camera's foot.</summary>
+    public const float WaterNear = -20f;
+    public const int WaterCellsAcross = 56;
+    public const int WaterCellsDeep = 68;
 
-    // ---- camera: frames three rows of five (or six, five and five) tubes with the lifted balls
-    // inside the middle 70% of a portrait screen's height. It looks down at 42 degrees, not
-    // steeper: the balls of a tube are stacked 0.535 apart, so the steeper the view, the more
-    // each ball hides the one below it (at 60 degrees the lower balls of the nearest row showed
-    // little more than a third of their face; here every ball shows three quarters or more). Flatter
-    // than about 40 degrees the nearer rows would reach over the feet of the rows behind them.
-    // The screen fit (SizeControll) sets a 54-degree field of view on a 9:16 screen and 53 on
-    // wider ones; the camera stands where that view fills a 9:16 screen's width with a row of
-    // five. Its own field of view serves taller screens, whose fit keeps it: wide enough that a
-    // 19.5:9 phone frames the same width.
+    // ---- camera: it looks down at 41.5 degrees, not steeper: the balls of a tube are stacked
+    // 0.535 apart, so the steeper the view, the more each ball hides the one below it (at 60
+    // degrees the lower balls of the nearest row showed little more than a third of their face;
+    // here every ball shows three quarters or more). Flatter than about 40 degrees the nearer rows
+    // would reach over the feet of the rows behind them. The screen fit (SizeControll) sets a
+    // 54-degree field of view on a 9:16 screen and 53 on wider ones, taller screens keep the
+    // camera's own; with that field of view, the board framing (BoardFraming) moves the camera,
+    // at this angle, to where the board on show fills the play screen's stage. The distance and
+    // target below only place it before the first framing.
 
     /// <summary>The field of view the camera is placed for: the screen fit's on a 9:16 screen.</summary>
     public const float FramedFieldOfView = 54f;

@@ -58,9 +58,9 @@ public static class GameContent
 
         var waterSchemes = Palettes.WaterMaterials();
         var water = scene.CreateObject("Water");
-        water.Transform.Position = new Vector3(0, BoardLook.WaterHeight, 0);
+        water.Transform.Position = new Vector3(0, BoardLook.WaterHeight, BoardLook.WaterNear + BoardLook.WaterDepth / 2);
         var waterRenderer = water.AddComponent<MeshRenderer>();
-        waterRenderer.Mesh = MeshBuilder.Grid("water", BoardLook.WaterSize, BoardLook.WaterSize, BoardLook.WaterCells, BoardLook.WaterCells);
+        waterRenderer.Mesh = MeshBuilder.Grid("water", BoardLook.WaterWidth, BoardLook.WaterDepth, BoardLook.WaterCellsAcross, BoardLook.WaterCellsDeep);
         waterRenderer.Material = waterSchemes[0].Clone("water");
 
         var groundMaterial = new Material("ground", ShaderKind.Lit, BoardLook.GroundColor) { Glossiness = BoardLook.GroundGloss };
@@ -162,6 +162,10 @@ public static class GameContent
 
         // The small screen behaviours: the camera fit, the delayed quiet continue, the won tube's shine.
         SmallBehaviours.Attach(cameraObject, screen, complete);
+        // After the screen fit, which sets the field of view the framing works with.
+        var framing = cameraObject.AddComponent<BoardFraming>();
+        framing.stage = screen.Stage;
+        framing.board = board;
         // Input opens when the publisher reports ready (the ad controller's ready handler).
     }
 

@@ -103,6 +103,10 @@ public sealed class PlayScreen
         // The two video buttons wait for the first notice that a video is available.
         plusTubeBT.SetActive(false);
         sBt.SetActive(false);
+
+        // On a wide window the controls move into side columns.
+        Layout = canvasObject.AddComponent<PlayLayout>();
+        Layout.Arrange(this);
     }
 
     /// <summary>
@@ -136,6 +140,8 @@ public sealed class PlayScreen
         new(Vector2.Zero, Vector2.One, Anchor.Center, new(0, (StageBottom - StageTop) / 2), new(0, -(StageTop + StageBottom)));
 
     public Canvas Canvas { get; }
+    /// <summary>Arranges the controls and the stage for the window's shape.</summary>
+    public PlayLayout Layout { get; }
     public UiText LevelTEXT { get; }
     public UiText CompleteTEXT { get; }
     public UiText cLevel { get; }

@@ -94,7 +94,7 @@ public class PanelTests
         gm.CloseShop();
         Assert.True(gm.menuObj!.ActiveSelf);
         Assert.Equal(0, gm.gameStatus);
-        game.TapTube(2);
+        game.TapTubeClearOfButtons(2);
         Assert.Null(gm.druggingObject);
 
         gm.closeMenu(gm.menuObj);

@@ -158,7 +158,7 @@ public class PlayActionsTests
         game.PressButton(game.Scene.Canvas!.gameObject.Find("menuBt"));
         Assert.True(gm.menuObj!.ActiveSelf);
         Assert.Equal(0, gm.gameStatus);
-        game.TapTube(0);
+        game.TapTubeClearOfButtons(0);
         Assert.Null(gm.druggingObject);
         game.PressButton(gm.menuObj.Find("Resume"));
         Assert.False(gm.menuObj.ActiveSelf);

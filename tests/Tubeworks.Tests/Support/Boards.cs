@@ -65,6 +65,19 @@ public static class Boards
 
     public static void TapTube(this HeadlessGame game, int i) => game.Tap(game.TubePoint(i));
 
+    /// <summary>
+    /// Taps tube <paramref name="i"/> where no button lies over it (a panel's own buttons take
+    /// the press where they cover the tube): at its middle, or else at the first of its slots
+    /// that is clear.
+    /// </summary>
+    public static void TapTubeClearOfButtons(this HeadlessGame game, int i)
+    {
+        var o = game.Board.tubeList[i].Transform.Position;
+        var canvas = game.Scene.Canvas!;
+        var points = new[] { o }.Concat(Enumerable.Range(1, 4).Select(k => new Vector3(o.X, SlotY(o.Y, k), o.Z))).Select(game.ScreenPoint);
+        game.Tap(points.FirstOrDefault(p => canvas.ButtonAt(p) == null, game.TubePoint(i)));
+    }
+
     /// <summary>World height of slot k (1 = bottom) of a tube standing at <paramref name="tubeY"/>.</summary>
     public static float SlotY(float tubeY, int k) => tubeY - 1.387f + k * 0.535f;
 

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Tubeworks.Engine.Rendering;
+using Tubeworks.Engine.Scene;
+using Tubeworks.Engine.Ui;
+using Tubeworks.Game.Board;
+using Tubeworks.Game.Content;
+using Tubeworks.Game.Skins;
+
+namespace Tubeworks.Game.Flow;
+
+/// <summary>
+/// Keeps the board on show framed in the play screen's stage, as large as the stage allows,
+/// on every window shape: the camera keeps its angle and the field of view the screen fit gave
+/// it, and stands where the ground, every tube and a ball lifted over any of them just fit
+/// inside the stage. A new board, a resize or a new field of view is framed at once; an extra
+/// tube on the same board eases the camera to its new place while the tubes glide to theirs.
+/// The first-run tutorial's three tubes are framed the same way while no board is drawn.
+/// </summary>
+public sealed class BoardFraming : Component
+{
+    /// <summary>The part of the screen the board is framed in.</summary>
+    public UiRect? stage;
+    public LevelManager? board;
+
+    /// <summary>Room kept between the board and the stage's edges, in reference units.</summary>
+    const float kMargin = 12;
+    /// <summary>How quickly the camera eases to a new framing of the same board (per second).</summary>
+    const float kEaseRate = 7f;
+    /// <summary>Room kept between the tutorial's finger and the words over it, in reference units.</summary>
+    const float kUnderWords = 80;
+
+    readonly List<Vector3> _points = new();
+    GameObject? _framedFirst;
+    int _framedWidth, _framedHeight;
+    float _framedFieldOfView;
+    ScreenRect _framedStage;
+    TuttorialManager? _tutorial;
+    readonly List<Vector3> _tutorialPoints = new();
+
+    /// <summary>Room above a part of the tutorial's hand for its own size.</summary>
+    const float FingerPartRadius = 0.25f;
+
+    /// <summary>Where the camera is going: the framing of what shows now.</summary>
+    public Vector3 Goal { get; private set; }
+
+    protected override void Start() => Frame(Scene.DeltaTime);
+
+    protected override void Update() => Frame(Scene.DeltaTime);
+
+    void Frame(float dt)
+    {
+        var camera = Scene.MainCamera;
+        if (camera == null || stage == null || !Gather(out var first)) return;
+        var rect = stage.ScreenRect;
+        float scale = Scene.Canvas?.ScaleFactor ?? 1, inset = kMargin * scale;
+        var min = new Vector2(rect.X + inset, rect.Y + inset);
+        var max = new Vector2(rect.X + rect.Width - inset, rect.Y + rect.Height - inset);
+        // The tutorial's words stand over its board: the board goes under them.
+        if (first != null && first == _tutorial?.gameObject && _tutorial.instruction is { ActiveInHierarchy: true } words
+            && words.GetComponent<UiRect>() is { } wordsRect)
+            max.Y = MathF.Min(max.Y, wordsRect.ScreenRect.Y - kUnderWords * scale);
+        if (max.X <= min.X || max.Y <= min.Y) return;
+
+        Goal = CameraFrame.Position(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_points), camera.transform.Rotation,
+            camera.FieldOfView, Scene.ScreenWidth, Scene.ScreenHeight, min, max);
+
+        bool sameBoard = first == _framedFirst && Scene.ScreenWidth == _framedWidth && Scene.ScreenHeight == _framedHeight
+            && camera.FieldOfView == _framedFieldOfView && rect == _framedStage;
+        _framedFirst = first;
+        _framedWidth = Scene.ScreenWidth;
+        _framedHeight = Scene.ScreenHeight;
+        _framedFieldOfView = camera.FieldOfView;
+        _framedStage = rect;
+
+        var at = camera.transform.Position;
+        if (at == Goal) return;
+        if (!sameBoard || Vector3.Distance(at, Goal) < 1e-3f) camera.transform.Position = Goal;
+        else camera.transform.Position = Vector3.Lerp(at, Goal, 1 - MathF.Exp(-kEaseRate * MathF.Max(dt, 0)));
+    }
+
+    /// <summary>The points to frame into <see cref="_points"/>; false when nothing shows.</summary>
+    bool Gather(out GameObject? first)
+    {
+        _points.Clear();
+        first = null;
+        if (board != null && board.tubeList.Count > 0)
+        {
+            var places = board.LayoutPoints;
+            var tubes = board.tubeList;
+            first = tubes[0];
+            for (int i = 0; i < tubes.Count; i++) AddTube(i < places.Count && places.Count == tubes.Count ? places[i] : tubes[i].Transform.Position);
+            foreach (var ground in new[] { board.ground1, board.ground2, board.ground3 })
+                if (ground != null && ground.ActiveSelf) AddGround(ground);
+            return true;
+        }
+        if (_tutorial == null || !_tutorial.Exists())
+        {
+            _tutorial = Scene.FindObjectOfType<TuttorialManager>();
+            _tutorialPoints.Clear();
+        }
+        if (_tutorial == null || !_tutorial.isActiveAndEnabled) return false;
+        first = _tutorial.gameObject;
+        if (_tutorialPoints.Count == 0) GatherTutorial(_tutorial);
+        else _points.AddRange(_tutorialPoints);
+        return _points.Count > 0;
+    }
+
+    /// <summary>
+    /// The tutorial's board, once for its whole run: its three tubes, its ground, and the finger
+    /// over each tube (as it stands when first seen; its poke moves it little).
+    /// </summary>
+    void GatherTutorial(TuttorialManager tutorial)
+    {
+        var tubes = new[] { tutorial.t1, tutorial.t2, tutorial.t3 };
+        foreach (var tube in tubes)
+            if (tube != null) AddTube(tube.Transform.Position);
+        foreach (var child in tutorial.transform.Children)
+            if (child.GameObject.Name == "TutorialGround") AddGround(child.GameObject);
+        if (tutorial.finger is { } finger)
+        {
+            var renderers = new List<MeshRenderer>();
+            finger.GetComponentsInChildren(renderers);
+            float top = float.MinValue;
+            foreach (var r in renderers)
+                if (r.gameObject.Name != "Spot") top = MathF.Max(top, r.transform.Position.Y + FingerPartRadius);
+            if (top > float.MinValue)
+                foreach (var tube in tubes)
+                    if (tube != null) _points.Add(new Vector3(tube.Transform.Position.X, top, tube.Transform.Position.Z));
+        }
+        _tutorialPoints.AddRange(_points);
+    }
+
+    /// <summary>A tube standing at <paramref name="at"/>: its glass, and a ball lifted over it.</summary>
+    void AddTube(Vector3 at)
+    {
+        const float glass = BoardLook.TubeRadius + BoardLook.TubeLip, ball = BoardLook.BallRadius;
+        for (int i = 0; i < 8; i++)
+            _points.Add(at + new Vector3((i & 1) == 0 ? -glass : glass, (i & 2) == 0 ? BoardLook.TubeBottom : BoardLook.TubeTop, (i & 4) == 0 ? -glass : glass));
+        var lifted = at + new Vector3(0, TubeController.LiftHeight, 0);
+        _points.Add(lifted + new Vector3(-ball, ball, 0));
+        _points.Add(lifted + new Vector3(ball, ball, 0));
+    }
+
+    /// <summary>The corners of the top face of a ground's slab: its outline shows whole, its front edge may run under the bottom row.</summary>
+    void AddGround(GameObject o)
+    {
+        if (o.GetComponent<MeshRenderer>()?.Mesh is not { } mesh) return;
+        var m = o.Transform.WorldMatrix;
+        for (int i = 0; i < 4; i++)
+        {
+            var local = new Vector3((i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, mesh.BoundsMax.Y, (i & 2) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+            _points.Add(Vector3.Transform(local, m));
+        }
+    }
+}
