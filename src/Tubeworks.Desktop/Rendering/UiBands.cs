@@ -178,8 +178,9 @@ public sealed class UiBands
                 _element = Seed;
                 Mix(2);
                 Mix(r, affine);
-                Mix((ulong)(uint)text.Text.GetHashCode() << 32 | (uint)text.Font.GetHashCode());
-                Mix((ulong)(uint)text.Text.Length << 32 | (uint)text.Align);
+                var shown = text.Shown;
+                Mix((ulong)(uint)shown.GetHashCode() << 32 | (uint)text.Font.GetHashCode());
+                Mix((ulong)(uint)shown.Length << 32 | (uint)text.Align);
                 Mix(text.FontSize);
                 Mix(text.LineSpacing);
                 Mix(text.Color);
@@ -243,7 +244,7 @@ public sealed class UiBands
     static float TextSpill(UiText text, ScreenRect r, float size)
     {
         int lines = 2;
-        foreach (char c in text.Text)
+        foreach (char c in text.Shown)
             if (c == '\n') lines++;
         float block = size + (lines - 1) * size * text.LineSpacing;
         return MathF.Max(0, (block - r.Height) / 2) + TextMargin * size;

@@ -258,14 +258,15 @@ public sealed unsafe class UiRenderer : IDisposable
 
     void DrawText(UiText text, UiRect rect)
     {
-        var face = _fonts.Resolve(text.Font, text.Text);
-        face.Need(text.Text);
+        var shown = text.Shown;
+        var face = _fonts.Resolve(text.Font, shown);
+        face.Need(shown);
         face.Refresh();
         float size = TextBlock.PixelSize(text, _scaleFactor, face.SizeScale);
         if (size < 1) return;
         var r = ToRaylib(rect.ScreenRect);
         float scale = size / face.BaseSize;
-        TextBlock.Wrap(text.Text, face, face.BaseSize, size, r.Width, _lines);
+        TextBlock.Wrap(shown, face, face.BaseSize, size, r.Width, _lines);
 
         float lineHeight = size * text.LineSpacing;
         float top = TextBlock.Top(r.Y, r.Height, size, text.LineSpacing, _lines.Count);
@@ -281,7 +282,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
     void DrawLines(UiText text, FontFace face, Rectangle r, float top, float lineHeight, float size, float scale, Vector2 offset, Raylib_cs.Color tint)
     {
-        var s = text.Text;
+        var s = text.Shown;
         for (int li = 0; li < _lines.Count; li++)
         {
             var line = _lines[li];

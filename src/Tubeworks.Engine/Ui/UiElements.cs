@@ -40,6 +40,30 @@ public sealed class UiText : Component
     public float LineSpacing { get; set; } = 1.1f;
     /// <summary>A line under the words of each line, as wide as they are, in the text's colour.</summary>
     public bool Underline { get; set; }
+
+    /// <summary>
+    /// When true, the text's line breaks are drawn as spaces: it reads on one line where its
+    /// box has the room (and still wraps where it has not). <see cref="Text"/> keeps them.
+    /// </summary>
+    public bool LineBreaksAsSpaces { get; set; }
+
+    string? _shownOf;
+    string _shown = "";
+
+    /// <summary>The text as it is drawn: <see cref="Text"/>, its line breaks made spaces when <see cref="LineBreaksAsSpaces"/> is set.</summary>
+    public string Shown
+    {
+        get
+        {
+            if (!LineBreaksAsSpaces) return Text;
+            if (!ReferenceEquals(_shownOf, Text))
+            {
+                _shownOf = Text;
+                _shown = Text.Replace('\n', ' ');
+            }
+            return _shown;
+        }
+    }
 }
 
 public enum FillMethod { None, Horizontal, Vertical, Radial360 }

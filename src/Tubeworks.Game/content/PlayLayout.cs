@@ -10,7 +10,7 @@ namespace Tubeworks.Game.Content;
 /// wide window (from 6 : 5) carries them in two side columns instead: menu, level, cross-promotion,
 /// restart and help on the left; shop, undo, hint, the hint's words, extra tube and skip on the
 /// right, so the board gets the window's whole height, which is what a wide window is short of;
-/// From 6 : 5 on the middle between the columns is taller than
+/// the level reads on one line there. From 6 : 5 on the middle between the columns is taller than
 /// the portrait stage is, so a three-row board comes out larger that way. The stage (the board's
 /// part of the screen) follows. The layout is made again whenever the window turns from one
 /// kind to the other.
@@ -28,6 +28,7 @@ public sealed class PlayLayout : Component
     const float Gap = 20;
 
     readonly List<(UiRect rect, UiPlacement tall, UiPlacement wide)> _places = new();
+    UiText? _level;
     bool? _wide;
 
     /// <summary>True while the controls stand in side columns.</summary>
@@ -45,7 +46,8 @@ public sealed class PlayLayout : Component
     public void Arrange(PlayScreen screen)
     {
         const float Edge = Theme.Space.Edge, Button = Theme.Size.ButtonHeight;
-        // The level: under the menu button, across the left column.
+        _level = screen.cLevel;
+        // The level: one line under the menu button, across the left column.
         Place(screen.cLevel.gameObject, UiPlacement.Pinned(Anchor.TopLeft, new(Edge, -60 - Theme.Size.RoundButton.Y - 20), new(LeftColumn - Edge, 120)));
         Place(screen.crossPromoHolder, UiPlacement.Pinned(Anchor.TopLeft, new(Edge, -60 - Theme.Size.RoundButton.Y - 160), screen.crossPromoHolder.GetComponent<UiRect>()!.SizeDelta));
         // The extra tube stands over skip, with room for its video tag.
@@ -67,5 +69,6 @@ public sealed class PlayLayout : Component
         if (wide == _wide) return;
         _wide = wide;
         foreach (var (rect, tall, w) in _places) rect.Placement = wide ? w : tall;
+        if (_level != null) _level.LineBreaksAsSpaces = wide;
     }
 }

@@ -104,6 +104,35 @@ public class WindowShapeTests
         Assert.True(smallest >= MinBallPixels, $"{width}x{height}: the smallest ball is {smallest:F1} px across");
     }
 
+    /// <summary>
+    /// The level label keeps its two-line text (the caption, a line break, the number); a wide
+    /// window, whose label stands in the left column, shows it on one line, which fits the column
+    /// up to level 9999 (estimated from the glyph widths of the game's fonts); a tall one keeps
+    /// the two lines over the board.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720, "en", true)]
+    [InlineData(1920, 1080, "zh", true)]
+    [InlineData(2100, 900, "en", true)]
+    [InlineData(540, 960, "en", false)]
+    [InlineData(900, 900, "zh", false)]
+    public void The_level_reads_on_one_line_where_there_is_room(int width, int height, string language, bool oneLine)
+    {
+        using var game = new HeadlessGame(new GameOptions { Levels = Boards.SizedCatalogue(), StartLevel = 3, Language = language },
+            screenWidth: width, screenHeight: height);
+        game.Step();
+        var label = game.Game.cLevel;
+        Assert.Contains('\n', label.Text);
+        Assert.Equal(oneLine, label.LineBreaksAsSpaces);
+        Assert.Equal(oneLine, !label.Shown.Contains('\n'));
+        if (!oneLine) return;
+        var longest = label.Shown[..label.Shown.LastIndexOf(' ')] + " 9999";
+        float estimate = longest.Sum(ch => ch > 0x2E80 ? 1.0f : 0.62f) * label.FontSize;
+        var box = label.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(estimate <= box.Width / game.Scene.Canvas!.ScaleFactor, $"'{longest}' (about {estimate:0} wide) wraps in its {box.Width:0} box");
+        Assert.True(box.Height / game.Scene.Canvas!.ScaleFactor >= label.FontSize * 1.2f, "the line fits the box's height");
+    }
+
     /// <summary>Points of the board that must show: every ball, the corners of every tube's glass and a ball lifted over each tube.</summary>
     static IEnumerable<Vector3> BoardPoints(HeadlessGame game)
     {
