@@ -48,8 +48,9 @@ public sealed class PlayLayout : Component
         const float Edge = Theme.Space.Edge, Button = Theme.Size.ButtonHeight;
         _level = screen.cLevel;
         // The level: one line under the menu button, across the left column.
-        Place(screen.cLevel.gameObject, UiPlacement.Pinned(Anchor.TopLeft, new(Edge, -60 - Theme.Size.RoundButton.Y - 20), new(LeftColumn - Edge, 120)));
-        Place(screen.crossPromoHolder, UiPlacement.Pinned(Anchor.TopLeft, new(Edge, -60 - Theme.Size.RoundButton.Y - 160), screen.crossPromoHolder.GetComponent<UiRect>()!.SizeDelta));
+        float levelTop = 60 + Theme.Size.RoundButton.Y + 20, levelHeight = 140;
+        Place(screen.cLevel.gameObject, UiPlacement.Pinned(Anchor.TopLeft, new(Edge, -levelTop), new(LeftColumn - Edge, levelHeight)));
+        Place(screen.crossPromoHolder, UiPlacement.Pinned(Anchor.TopLeft, new(Edge, -(levelTop + levelHeight + 30)), screen.crossPromoHolder.GetComponent<UiRect>()!.SizeDelta));
         // The extra tube stands over skip, with room for its video tag.
         Place(screen.plusTubeBT, UiPlacement.Pinned(Anchor.BottomRight, new(-Edge, PlayScreen.BottomRowY + Button + 60), screen.plusTubeBT.GetComponent<UiRect>()!.SizeDelta));
         // The hint's words between the hint button and the extra tube.

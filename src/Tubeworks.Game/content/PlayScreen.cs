@@ -181,8 +181,8 @@ public sealed class PlayScreen
         var button = UiKit.Pill(parent, name, UiPlacement.Pinned(Anchor.BottomRight, position, new(260, BottomRowHeight)), Theme.VideoGreen,
             caption, Theme.Text.VideoButton);
         button.AddButton(onClick);
-        const float TagHeight = 40;
-        var tag = UiKit.Node(button.transform, "Video tag", UiPlacement.Pinned(Anchor.Top, new(0, 16), new(120, TagHeight)));
+        const float TagHeight = 52;
+        var tag = UiKit.Node(button.transform, "Video tag", UiPlacement.Pinned(Anchor.Top, new(0, 26), new(140, TagHeight)));
         tag.AddImage(Color.White, UiSprite.Rounded, TagHeight / 2);
         tag.AddText(Captions.Video(language), Theme.Text.Tag);
         return button.gameObject;

@@ -59,8 +59,8 @@ public static class Theme
     /// <summary>Text sizes shared by the screens.</summary>
     public static class TextSize
     {
-        /// <summary>A tag on a button.</summary>
-        public const float Tag = 30;
+        /// <summary>A tag on a button: 15 px high on a 1280 x 720 window, whose canvas is scaled to 0.375.</summary>
+        public const float Tag = 40;
         /// <summary>The cross-promotion button's words.</summary>
         public const float Promo = 38;
         /// <summary>A smaller button caption, for a longer caption.</summary>

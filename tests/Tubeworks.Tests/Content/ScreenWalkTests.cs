@@ -20,20 +20,11 @@ public class ScreenWalkTests
     static readonly string[] Languages = { Captions.English, Captions.Chinese };
 
     /// <summary>
-    /// Cases that still fail for a layout fault being mended apart from this walk; each is
-    /// walked by its own skipped theory below, so mending a fault is taking its line out here.
+    /// Cases that still fail for a layout fault being mended apart from this walk (none now: the
+    /// win caption and the landscape layout are mended); a case listed here is left out of the walk.
     /// A key is a state and a size ("won@1080x1920"), or "*@size" for every state at that size.
     /// </summary>
-    static readonly Dictionary<string, string> KnownFaults = new()
-    {
-        ["won@540x960"] = WinCaptionFault,
-        ["won@1080x1920"] = WinCaptionFault,
-        ["won@540x1170"] = WinCaptionFault,
-        ["*@1280x720"] = LandscapeFault,
-    };
-
-    const string WinCaptionFault = "The win caption and its glow lie over Undo, Hint, Shop and More games while a won level is under way.";
-    const string LandscapeFault = "Landscape windows scale the portrait layout down: texts fall under the smallest size and the bands crowd the board.";
+    static readonly Dictionary<string, string> KnownFaults = new();
 
     /// <summary>How each state is reached; every one starts from a game at a board of the named size that takes moves.</summary>
     static readonly Dictionary<string, Action<HeadlessGame, AdSettings>> States = new()
@@ -96,21 +87,11 @@ public class ScreenWalkTests
         KnownFaults.TryGetValue($"{c.state}@{c.size}", out var why) || KnownFaults.TryGetValue($"*@{c.size}", out why) ? why : null;
 
     public static IEnumerable<object[]> Clear() => Cases().Where(c => Known(c) == null).Select(c => new object[] { c.state, c.language, c.size });
-    public static IEnumerable<object[]> AwaitingWinCaption() => Cases().Where(c => Known(c) == WinCaptionFault).Select(c => new object[] { c.state, c.language, c.size });
-    public static IEnumerable<object[]> AwaitingLandscape() => Cases().Where(c => Known(c) == LandscapeFault).Select(c => new object[] { c.state, c.language, c.size });
 
     [Theory]
     [MemberData(nameof(Clear))]
     public void Every_screen_shows_its_controls_apart_uncovered_inside_the_window_and_its_text_readable(string state, string language, string size) =>
         Walk(state, language, size);
-
-    [Theory(Skip = WinCaptionFault)]
-    [MemberData(nameof(AwaitingWinCaption))]
-    public void Awaiting_the_win_caption_clear_of_the_top_controls(string state, string language, string size) => Walk(state, language, size);
-
-    [Theory(Skip = LandscapeFault)]
-    [MemberData(nameof(AwaitingLandscape))]
-    public void Awaiting_the_landscape_layout(string state, string language, string size) => Walk(state, language, size);
 
     /// <summary>The audit itself: each kind of fault, made on purpose on a play screen, is found and named.</summary>
     [Theory]

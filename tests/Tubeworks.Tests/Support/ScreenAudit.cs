@@ -127,14 +127,14 @@ public sealed class ScreenAudit
         foreach (var child in go.Transform.Children) Visit(child.GameObject, clip, path + "/" + name, ref order);
     }
 
-    /// <summary>Where the letters of <paramref name="text"/> are drawn in its box, and their pixel size.</summary>
+    /// <summary>Where the letters of <paramref name="text"/> are drawn in its box (as the renderer shows it, line breaks made spaces where it says so), and their pixel size.</summary>
     (ScreenRect, float)? Ink(UiText text, ScreenRect box)
     {
         string file = FontBook.FileFor(text.Font, text.Text);
         if (!Faces.TryGetValue(file, out var face)) Faces[file] = face = GlyphAdvances.Shipped(file);
         float size = TextBlock.PixelSize(text, _scale, FontBook.SizeScaleFor(text.Text));
         if (size < 1) return null;
-        TextBlock.Wrap(text.Text, face, face.BaseSize, size, box.Width, _lines);
+        TextBlock.Wrap(text.Shown, face, face.BaseSize, size, box.Width, _lines);
         // The renderer places lines from the top (y down); the layout's rectangles have y up.
         float boxTop = _height - (box.Y + box.Height);
         float top = TextBlock.Top(boxTop, box.Height, size, text.LineSpacing, _lines.Count);

@@ -32,7 +32,7 @@ internal static class BannerStrip
             new Color(1, 1, 1, 0.12f));
 
         var badge = UiKit.Pill(root.transform, "AD badge", UiPlacement.Pinned(Anchor.Left, new(40, 0), new(96, 60)),
-            StandInLook.Accent, texts.AdBadge, AdOverlay.PillText(texts.IsChinese ? 30 : 36, Strip));
+            StandInLook.Accent, texts.AdBadge, AdOverlay.PillText(texts.IsChinese ? 34 : 40, Strip));
         badge.GetComponent<UiImage>()!.CornerRadius = 14;
 
         var text = UiKit.Node(root.transform, "Banner line", new UiPlacement(Vector2.Zero, Vector2.One, Anchor.Center, new(60, 0), new(-200, 0)));
