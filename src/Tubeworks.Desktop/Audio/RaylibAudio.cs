@@ -16,7 +16,8 @@ namespace Tubeworks.Desktop.Audio;
 /// first frame, so the game never waits for them; until they are ready, and for good when
 /// there is no device (a server, a virtual display, a muted machine, a failure), the game
 /// plays silently and the log says so in one line: at the next frame's start, or as the game
-/// ends when the opening finished after its last frame.
+/// ends when the opening finished after its last frame. A device that stops asking for samples
+/// while the game plays (the sound server went away) is said so once too (<see cref="FeedWatch"/>).
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudio, IFrameListener, IDisposable
 {
@@ -40,6 +41,8 @@ public sealed unsafe class RaylibAudio : IAudio, IFrameListener, IDisposable
     /// <summary>The last warning Raylib's audio gave while the device opened: the reason of a failure.</summary>
     volatile string? _lastWarning;
     bool _deviceOpen, _disposed;
+    /// <summary>Notices the device stop asking for samples mid-game (the sound server went away).</summary>
+    readonly FeedWatch _feeds = new();
     string? _track;
     bool _soundOn = true, _musicOn = true;
 
@@ -111,6 +114,8 @@ public sealed unsafe class RaylibAudio : IAudio, IFrameListener, IDisposable
             _opener.Start();
         }
         WriteNotice();
+        if (Ready && _feeds.WentAway(Stopwatch.GetTimestamp()))
+            _log.Info("Audio: the sound device stopped playing (the sound server went away); the game plays on without sound");
     }
 
     /// <summary>Writes what the opening said, once, on the game's thread (the log is not shared with the opener).</summary>
@@ -182,6 +187,7 @@ public sealed unsafe class RaylibAudio : IAudio, IFrameListener, IDisposable
         {
             var self = _playing;
             if (self == null) { output.Clear(); return; }
+            self._feeds.Fed(Stopwatch.GetTimestamp());
             lock (self._lock)
             {
                 if (self._mixer is { } mixer) mixer.Mix(output);

@@ -33,19 +33,56 @@ public partial class GameManager
         if (LevelCompleteUnderway) return "the level is won";
         if (!AcceptsMoves) return "the board takes no moves now";
         if (!MoveInput.Idle) return "a ball is lifted";
-        if (BallInFlight()) return "a ball is on its way";
+        if (BallInFlight()) return InFlight;
         return null;
+    }
+
+    /// <summary>Why an undo waits: the ball of a move (or of an undo) still flies to its place.</summary>
+    const string InFlight = "a ball is on its way";
+
+    /// <summary>Undos asked for while a ball still flew, taken back one by one as each flight ends.</summary>
+    int _undosWaiting;
+
+    /// <summary>How many undos wait for a ball's flight to end.</summary>
+    public int UndosWaiting => _undosWaiting;
+
+    /// <summary>
+    /// Once a frame: an undo that waits for a flight is taken once the balls are at rest (one a
+    /// frame, each flight of its own waited for in turn); the waiting undos are dropped, with a
+    /// log line, when something else now refuses them (a ball lifted, a panel, the level won).
+    /// </summary>
+    void TakeWaitingUndo()
+    {
+        if (_undosWaiting == 0) return;
+        var why = UndoRefusal();
+        if (why == InFlight) return;
+        if (why != null)
+        {
+            Scene.Log.Info($"Undo: {_undosWaiting} waiting dropped: {why}");
+            _undosWaiting = 0;
+            return;
+        }
+        _undosWaiting--;
+        Undo();
     }
 
     /// <summary>
     /// The undo key and button: the last completed move is taken back, its ball flying from
-    /// the target tube into the top of its source. Refused (a log line, nothing else) when
-    /// <see cref="UndoRefusal"/> says why. True when a move was taken back.
+    /// the target tube into the top of its source. While a ball still flies it waits, and is
+    /// taken as the flight ends (each press one move); otherwise refused (a log line, nothing
+    /// else) when <see cref="UndoRefusal"/> says why. True when a move was taken back now.
     /// </summary>
     public bool Undo()
     {
         if (UndoRefusal() is { } why)
         {
+            if (why == InFlight && _undosWaiting < _moves.Count)
+            {
+                // The ball of the last move (or undo) is still on its way: this undo is taken as it lands.
+                _undosWaiting++;
+                Scene.Log.Info("Undo waits: " + why);
+                return false;
+            }
             Scene.Log.Info("Undo refused: " + why);
             return false;
         }
@@ -78,6 +115,7 @@ public partial class GameManager
     public void ForgetMoves()
     {
         _moves.Clear();
+        _undosWaiting = 0;
         ClearHint();
     }
 

@@ -274,6 +274,8 @@ public sealed class CompleteScreen
         UiIcons.VideoBadge(getItFace.transform, "Video", new Vector2(-getItSize.X / 2 + 88, 0), 116, Look.Video);
         UiKit.Text(getItFace.transform, "Label", UiPlacement.Centered(new Vector2(70, 0), new Vector2(520, 150)), CompleteCaptions.GetIt(language), Look.ButtonLabel with { Size = 68 });
         screen.GetItButton = getItFace;
+        // The gift comes first on the gift choice, for the keys' ring too.
+        getItFace.FocusFirst = true;
 
         var loseItSize = new Vector2(700, 124);
         var loseIt = UiKit.Button(t, "LoseIt", UiPlacement.Centered(new Vector2(0, -345), loseItSize), Look.CoinsRim, UiSprite.Rounded, loseItSize.Y / 2, () => c.LoseIt());

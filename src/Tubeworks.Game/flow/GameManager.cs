@@ -166,12 +166,13 @@ public partial class GameManager : Component
     /// <summary>A mid-level start choice (the remote one, or the one remembered from an earlier run): 1 gives level 30, any other 20.</summary>
     public void UseMiddleStartChoice(int choice) => startMidAds = RemoteSettings.MiddleStartLevel(choice);
 
-    /// <summary>The frame: the play state logged, the pointer kept to the screen's size, a worked-out hint shown, then the move input.</summary>
+    /// <summary>The frame: the play state logged, the pointer kept to the screen's size, a worked-out hint shown, an undo that waited for a flight taken, then the move input.</summary>
     protected override void Update()
     {
         LogPlayState();
         MoveInput.FollowScreenSize();
         DeliverHint();
+        TakeWaitingUndo();
         MoveInput.Step();
     }
 

@@ -100,7 +100,6 @@ public class UndoTests
 
     public static TheoryData<string, Action<HeadlessGame>, string> Refusals => new()
     {
-        { "the ball of the last move still flies", g => { g.TapTube(0); g.TapTube(2); }, "a ball is on its way" },
         { "a ball is lifted by a tap", g => { g.TapTube(0); }, "a ball is lifted" },
         { "a ball is dragged", g => { g.Press(g.TubePoint(1)); g.Step(); }, "a ball is lifted" },
         { "the menu is open", g => g.Game.OpenMenu(g.Game.menuObj!), "the board takes no moves now" },
@@ -123,6 +122,42 @@ public class UndoTests
         Assert.Equal(during, Board(game));
         Assert.True(game.Game.MovesToUndo >= 1, when);
         if (during.SequenceEqual(before)) Assert.Equal(1, game.Game.MovesToUndo);
+    }
+
+    [Fact]
+    public void An_undo_asked_for_while_the_ball_still_flies_waits_and_is_taken_as_it_lands_one_move_a_press()
+    {
+        using var game = Board();
+        Move(game, 0, 2);   // blue into the empty tube
+        game.TapTube(1);
+        game.TapTube(0);    // red on its way onto the reds
+        Assert.False(game.Game.Undo());
+        Assert.False(game.Game.Undo());
+        Assert.Contains("Undo waits: a ball is on its way", game.Log.Lines);
+        Assert.Equal(2, game.Game.UndosWaiting);
+        Assert.False(game.Game.Undo(), "no more undos wait than there are moves");
+        Assert.Equal(2, game.Game.UndosWaiting);
+
+        game.Run(2f);
+        Assert.Equal(Start, Board(game));
+        Assert.Equal(0, game.Game.MovesToUndo);
+        Assert.Equal(0, game.Game.UndosWaiting);
+        AssertBallsAtRest(game);
+    }
+
+    [Fact]
+    public void A_waiting_undo_is_dropped_when_a_ball_is_lifted_before_the_flight_ends()
+    {
+        using var game = Board();
+        game.TapTube(0);
+        game.TapTube(2);
+        Assert.False(game.Game.Undo());
+        game.TapTube(1);    // lifted while the blue still flies
+        game.Run(1f);
+        Assert.Contains("Undo: 1 waiting dropped: a ball is lifted", game.Log.Lines);
+        Assert.Equal(0, game.Game.UndosWaiting);
+        Assert.Equal(1, game.Game.MovesToUndo);
+        Assert.Equal("blue", game.Tube(2).Tags());
     }
 
     [Fact]

@@ -62,6 +62,19 @@ public class KeyControlsTests
         Assert.Equal("red,red,red,blue", game.Tube(0).Tags());
     }
 
+    [Fact]
+    public void A_quick_ctrl_z_while_the_dropped_ball_still_flies_is_taken_as_it_lands()
+    {
+        using var game = Board();
+        game.TapTube(0);
+        game.TapTube(2);
+        game.TapKey(Key.Z, Key.LeftControl);
+        Assert.Equal(1, game.Game.MovesToUndo);
+        game.Run(1.2f);
+        Assert.Equal(0, game.Game.MovesToUndo);
+        Assert.Equal("red,red,red,blue", game.Tube(0).Tags());
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

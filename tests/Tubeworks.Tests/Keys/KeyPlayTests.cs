@@ -35,7 +35,8 @@ public class KeyPlayTests
     internal static string Focused(HeadlessGame game) => Focus(game).Focused is { } t ? NameOf(game, t) : "";
 
     internal static string NameOf(HeadlessGame game, FocusTarget t) =>
-        t.Button is { } b ? b.gameObject.Name : "Tube " + game.Board.tubeList.IndexOf((GameObject)t.Item);
+        t.Button is { } b ? b.gameObject.Name
+        : game.Board.tubeList.IndexOf((GameObject)t.Item) is >= 0 and var i ? "Tube " + i : "tutorial tube";
 
     /// <summary>Presses <paramref name="key"/> until the ring stands on <paramref name="name"/>.</summary>
     internal static void KeyTo(HeadlessGame game, string name, Key key = Key.Tab)
