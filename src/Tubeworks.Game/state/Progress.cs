@@ -15,6 +15,8 @@ public sealed class Progress
 {
     /// <summary>The gift bar's highest value; one more and it is full.</summary>
     public const int MaxGiftBar = 99;
+    /// <summary>The x10 counter's highest value: the screen after it carries the offer, and the counter starts again.</summary>
+    public const int MaxX10Counter = 3;
 
     readonly PreferenceStore _store;
 
@@ -99,13 +101,14 @@ public sealed class Progress
     // ---------------------------------------------------------------- start
 
     /// <summary>
-    /// Puts the saved progress in order as the scene loads, once: repairs a level index the
-    /// game never writes, moves an old saved index (1 or more, without the "up" marker) forward
+    /// Puts the saved progress in order as the scene loads, once: repairs a level index, an x10
+    /// counter and a coin balance the game never writes, moves an old saved index (1 or more, without the "up" marker) forward
     /// by one and writes the marker, and on a first run writes index 0 and the marker.
     /// </summary>
     public void Open(Log log)
     {
         RepairLevel(log);
+        RepairCounters(log);
         if (!HasLevel)
         {
             WriteLevel(0);
@@ -141,6 +144,35 @@ public sealed class Progress
         if (fault == null) return false;
         log.Warning($"{fault}; it is now {playable}");
         WriteLevel(playable);
+        return true;
+    }
+
+    /// <summary>
+    /// Repairs the x10 counter and the coin balance when they hold what the game never writes:
+    /// a counter outside 0 to <see cref="MaxX10Counter"/> (its offer would come early), a
+    /// negative balance (the shop would show it), or text in either. Each becomes 0, with a log
+    /// line that keeps what was found; an absent one stays absent. True when it changed the store.
+    /// </summary>
+    public bool RepairCounters(Log log)
+    {
+        bool x10 = RepairCounter(PrefKeys.LastX10, "x10 counter", v => v is >= 0 and <= MaxX10Counter, log, () => X10Counter = 0);
+        bool coins = RepairCounter(PrefKeys.Coins, "coin balance", v => v >= 0, log, () => WriteCoins(0));
+        return x10 | coins;
+    }
+
+    bool RepairCounter(string key, string what, Func<int, bool> written, Log log, Action reset)
+    {
+        object? raw = _store.Peek(key);
+        string? fault = raw switch
+        {
+            null => null,
+            int v when written(v) => null,
+            int v => $"Saved {what} {v} is out of range",
+            _ => $"Saved {what} \"{raw}\" is not a number",
+        };
+        if (fault == null) return false;
+        log.Warning($"{fault}; it is now 0");
+        reset();
         return true;
     }
 
@@ -180,7 +212,7 @@ public sealed class Progress
         }
     }
 
-    /// <summary>Level-complete screens since the last x10 offer.</summary>
+    /// <summary>Level-complete screens since the last x10 offer, 0 to <see cref="MaxX10Counter"/>.</summary>
     public int X10Counter
     {
         get => _store.GetInt(PrefKeys.LastX10);

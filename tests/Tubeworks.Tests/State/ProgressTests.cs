@@ -44,6 +44,51 @@ public class ProgressTests
         Assert.Equal(repaired, log.Lines.Any(l => l.Contains("Saved level") && l.Contains(saved.ToString()!)));
     }
 
+    public static TheoryData<string, object, int, bool> CounterRepairs => new()
+    {
+        // key, saved value, value after opening, repaired
+        { PrefKeys.LastX10, 0, 0, false },
+        { PrefKeys.LastX10, 3, 3, false },
+        { PrefKeys.LastX10, 4, 0, true },
+        { PrefKeys.LastX10, 7, 0, true },
+        { PrefKeys.LastX10, -1, 0, true },
+        { PrefKeys.LastX10, int.MinValue, 0, true },
+        { PrefKeys.LastX10, "two", 0, true },
+        { PrefKeys.Coins, 0, 0, false },
+        { PrefKeys.Coins, 650, 650, false },
+        { PrefKeys.Coins, int.MaxValue, int.MaxValue, false },
+        { PrefKeys.Coins, -1, 0, true },
+        { PrefKeys.Coins, int.MinValue, 0, true },
+        { PrefKeys.Coins, "lots", 0, true },
+    };
+
+    /// <summary>An x10 counter outside 0–3 and a negative (or text) balance, which the game never writes, are repaired as the store opens, each with a line saying what was found.</summary>
+    [Theory]
+    [MemberData(nameof(CounterRepairs))]
+    public void Opening_repairs_an_x10_counter_or_a_balance_the_game_never_writes(string key, object saved, int expected, bool repaired)
+    {
+        var log = new Log();
+        var store = StoreWith(12, tutorialDone: true);
+        store.SetInt(PrefKeys.Up, 1);
+        if (saved is int i) store.SetInt(key, i); else store.SetString(key, (string)saved);
+
+        new Progress(store).Open(log);
+
+        Assert.Equal(expected, store.Snapshot()[key]);
+        var lines = log.Lines.Where(l => l.Contains(saved.ToString()!) && l.Contains("it is now 0")).ToList();
+        Assert.Equal(repaired ? 1 : 0, lines.Count);
+        Assert.Equal(12, store.GetInt(PrefKeys.Level));
+    }
+
+    [Fact]
+    public void Absent_counters_stay_absent_when_the_store_opens()
+    {
+        var store = new PreferenceStore();
+        new Progress(store).Open(new Log());
+        Assert.False(store.HasKey(PrefKeys.LastX10));
+        Assert.False(store.HasKey(PrefKeys.Coins));
+    }
+
     [Theory]
     [InlineData(5, false, 6)] // an old saved level without the marker moves on once
     [InlineData(5, true, 5)]
@@ -235,6 +280,30 @@ public class ProgressGameTests
 
         Assert.Equal(0, game.Store.GetInt(PrefKeys.Level));
         Assert.NotNull(game.Game.tut);
+    }
+
+    [Fact]
+    public void A_repaired_x10_counter_brings_the_offer_on_the_fourth_screen_not_the_first()
+    {
+        using var f = new CompleteScreenFixture(saved: (PrefKeys.LastX10, 7));
+        var offers = new List<bool>();
+        for (int i = 0; i < 4; i++)
+        {
+            f.Store.SetInt(PrefKeys.GiftPrecentage, 0); // a regular body every time
+            f.Open(add: 14);
+            offers.Add(f.C.regX10.ActiveSelf);
+        }
+        Assert.Equal(new[] { false, false, false, true }, offers);
+    }
+
+    [Fact]
+    public void A_negative_balance_is_repaired_and_the_shop_shows_0()
+    {
+        using var game = Flows.Started(store: new MemoryBackend((PrefKeys.Coins, -250)));
+        var v = game.OpenShop();
+        Assert.Equal("0", v.coinsTxt!.Text);
+        Assert.Equal(0, game.Store.GetInt(PrefKeys.Coins));
+        Assert.Contains(game.Log.Lines, l => l.Contains("-250") && l.Contains("it is now 0"));
     }
 
     [Theory]
