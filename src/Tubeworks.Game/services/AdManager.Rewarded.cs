@@ -86,21 +86,21 @@ public partial class AdManager
     {
         RestartAdClock();
         string name = placement?.PlacementName ?? "";
-        if (name == strRVSkip) GameManager.Instance?.DoSkip();
+        if (name == strRVSkip) Game.DoSkip();
         else if (name == strRVx10Reg)
         {
-            GameCompleteController.Instance?.CompleteRVX10Reg();
+            CompleteScreen.CompleteRVX10Reg();
             PlayCoinAnimation();
         }
-        else if (name == strRVGift) GameCompleteController.Instance?.CompleteRVGift();
+        else if (name == strRVGift) CompleteScreen.CompleteRVGift();
         else if (name == strRVx10Gift)
         {
-            GameCompleteController.Instance?.CompleteRVX10Gift();
+            CompleteScreen.CompleteRVX10Gift();
             PlayCoinAnimation();
         }
         else if (name == strRVx10Lose)
         {
-            GameCompleteController.Instance?.CompleteRVX10Lose();
+            CompleteScreen.CompleteRVX10Lose();
             PlayCoinAnimation();
         }
         else if (name == strRV200coins)
@@ -109,7 +109,7 @@ public partial class AdManager
             else Scene.Log.Warning("200-coin reward with no shop in the scene");
             PlayCoinAnimation();
         }
-        else if (name == strRVTube) LevelManager.Instance?.NewTubeArrange();
+        else if (name == strRVTube) BoardManager.NewTubeArrange();
     }
 
     /// <summary>Shows the coin animation; one that is still playing starts again.</summary>
@@ -182,7 +182,7 @@ public partial class AdManager
     /// </summary>
     void OfferSkip()
     {
-        if (GameManager.Instance is { TutorialIsLive: true }) return;
+        if (Game.TutorialIsLive) return;
         skipBtObj?.SetActive(true);
     }
 

@@ -135,8 +135,23 @@ public partial class AdManager : Component
     /// publisher initialised (its ready event comes later), the container hidden again under
     /// the Chinese caption, and a saved mid-level start level applied.
     /// </summary>
+    // The controllers the ad controller hands results and remote values to, each resolved once
+    // (as the scene starts); a scene without one fails there, by name.
+    GameManager? _game;
+    LevelManager? _boardManager;
+    GameCompleteController? _completeScreen;
+    /// <summary>The game manager: the start of input, the level-complete screen's opening, a paid skip, its remote values.</summary>
+    GameManager Game => _game ??= ControllerLookup.Require(GameManager.Instance, this);
+    /// <summary>The board manager: the extra tube, the board's remote palette.</summary>
+    LevelManager BoardManager => _boardManager ??= ControllerLookup.Require(LevelManager.Instance, this);
+    /// <summary>The level-complete screen's controller: the x10 and gift rewards.</summary>
+    GameCompleteController CompleteScreen => _completeScreen ??= ControllerLookup.Require(GameCompleteController.Instance, this);
+
     protected override void Start()
     {
+        _ = Game;
+        _ = BoardManager;
+        _ = CompleteScreen;
         crossPromoHolder?.SetActive(true);
         Store.SetInt(PrefKeys.AdTimer, GetCurrentTime());
 
@@ -149,7 +164,7 @@ public partial class AdManager : Component
         if (!CaptionIsEnglish(levelTxt)) crossPromoHolder?.SetActive(false);
 
         if (Store.HasKey(PrefKeys.TestMiddleStartLevel))
-            GameManager.Instance?.UseMiddleStartChoice(Store.GetInt(PrefKeys.TestMiddleStartLevel));
+            Game.UseMiddleStartChoice(Store.GetInt(PrefKeys.TestMiddleStartLevel));
 
         StartCoroutine(ReadyTimeout());
     }
@@ -203,7 +218,7 @@ public partial class AdManager : Component
         Mediation.LoadBanner(BannerSize.Smart, BannerPosition.Bottom);
 
         backOrange?.SetActive(false);
-        if (GameManager.Instance is { } gm) gm.GameIsStarted = 1;
+        Game.GameIsStarted = 1;
     }
 
     /// <summary>
@@ -225,12 +240,12 @@ public partial class AdManager : Component
         log.Info("real-TEST - Interstitials" + (remote.Interstitials == 0 ? 1 : 0));
 
         log.Info("TEST - Colors" + remote.Colors);
-        LevelManager.Instance?.UseRemoteSettings(remote);
+        BoardManager.UseRemoteSettings(remote);
 
         InterTest = 0;
 
         if (remote.MiddleStartChoice is int choice) Store.SetInt(PrefKeys.TestMiddleStartLevel, choice);
-        GameManager.Instance?.UseRemoteSettings(remote);
+        Game.UseRemoteSettings(remote);
 
         InterLevelTest = 2;
     }
@@ -324,7 +339,7 @@ public partial class AdManager : Component
             }
             LoadInterstitial();
         }
-        GameManager.Instance?.ShowCompleteHL();
+        Game.ShowCompleteHL();
     }
 
     void ShowEndInterstitial(string eventName)
@@ -356,7 +371,7 @@ public partial class AdManager : Component
             if (timedOut)
                 Scene.Log.Warning($"The publisher SDK did not answer level {level} within {kLevelReplyTimeout:0} s; opening the level-complete screen");
             if (InterTest == 1) ShowAdBeforeEnd();
-            else GameManager.Instance?.ShowCompleteHL();
+            else Game.ShowCompleteHL();
         }
         Publisher.NotifyLevelCompleted(level, () => Answer(false));
         Invoke(() => Answer(true), kLevelReplyTimeout);
@@ -390,7 +405,7 @@ public partial class AdManager : Component
         {
             isComp = 0;
             Scene.Log.Info("The interstitial before the level-complete screen failed to show; opening the screen");
-            GameManager.Instance?.ShowCompleteHL();
+            Game.ShowCompleteHL();
         }
     }
 
@@ -400,7 +415,7 @@ public partial class AdManager : Component
         RestartAdClock();
         if (InterTest == 1 && isComp == 1)
         {
-            GameManager.Instance?.ShowCompleteHL();
+            Game.ShowCompleteHL();
             isComp = 0;
         }
     }

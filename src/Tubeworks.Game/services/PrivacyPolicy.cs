@@ -54,8 +54,7 @@ public class PrivacyPolicy : Component
     /// <summary>The accept button: the consent is saved and the popup goes, whether or not the box was ticked.</summary>
     public void ActivatePrivacyPolicy()
     {
-        if (AdManager.Instance is { } ads) ads.AcceptPrivacy();
-        else Scene.Log.Warning("PrivacyPolicy: no ad controller to record the consent");
+        Ads.AcceptPrivacy();
         Remove();
     }
 
@@ -70,8 +69,15 @@ public class PrivacyPolicy : Component
     {
         gameObject.SetActive(false);
         Scene.Destroy(gameObject);
-        GameManager.Instance?.PopupGone();
+        Game.PopupGone();
     }
+
+    AdManager? _ads;
+    GameManager? _game;
+    /// <summary>The ad controller, which records the consent; resolved once.</summary>
+    AdManager Ads => _ads ??= ControllerLookup.Require(AdManager.Instance, this);
+    /// <summary>The game manager, which gives the board back once the popup has gone; resolved once.</summary>
+    GameManager Game => _game ??= ControllerLookup.Require(GameManager.Instance, this);
 
     // Scene hooks kept for the popup's links; they have no behaviour.
     public void OpenWebsite(string url) { }

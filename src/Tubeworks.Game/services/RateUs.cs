@@ -1,4 +1,5 @@
 using Tubeworks.Engine.Scene;
+using Tubeworks.Game.Flow;
 using Tubeworks.Game.State;
 
 namespace Tubeworks.Game.Services;
@@ -10,10 +11,12 @@ public class RateUs : Component
     public void OpenStore()
     {
         Scene.Platform.Store.SetInt(PrefKeys.RateCount, 4);
-        var ads = AdManager.Instance;
-        if (ads != null) ads.OpenStore(gameObject);
-        else gameObject.SetActive(false);
+        Ads.OpenStore(gameObject);
     }
+
+    AdManager? _ads;
+    /// <summary>The ad controller, which opens the store page; resolved once.</summary>
+    AdManager Ads => _ads ??= ControllerLookup.Require(AdManager.Instance, this);
 
     /// <summary>The close button: hides the popup.</summary>
     public void ClosePopup() => gameObject.SetActive(false);
