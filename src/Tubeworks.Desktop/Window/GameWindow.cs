@@ -90,6 +90,7 @@ public sealed class GameWindow : IDisposable
         {
             Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
             Raylib.SetExitKey(KeyboardKey.Null);
+            WindowIcon.Set(log);
             Raylib.SetTargetFPS(paced ? 60 : 0);
             var world = new SceneRenderer();
             // The shop's 3D previews are drawn by the world's renderer, which needs the window.
