@@ -3,6 +3,7 @@
 #
 #   ./run.sh [--headless] [GAME OPTIONS...]   install what is missing, then play
 #   ./run.sh --setup [--headless]             install what is missing and stop (before the tests, CI)
+#   ./run.sh --package [DIR]                  make the players' archives into DIR (default dist/)
 #
 # The packages come from tools/debian-packages.txt: only missing ones are installed, after
 # an apt-get update, with sudo unless run as root. The .NET 10 SDK must be there already
@@ -11,7 +12,8 @@
 # whenever there is no display. Nobody can see or play a game on a virtual display, so
 # --headless runs only what ends by itself: --screenshot FILE, --bench SECONDS, --help, or a
 # tool (generate-levels, analyze-levels). Every other argument goes to the game (see
-# docs/options.md).
+# docs/options.md). --package needs no display: it builds the self-contained Linux and Windows
+# archives with tools/package.sh (see docs/package.md).
 set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
@@ -25,9 +27,16 @@ usage() {
 
 setup_only=no
 headless=no
+package=no
+package_dir=""
 while [ $# -gt 0 ]; do
   case "$1" in
     --setup) setup_only=yes; shift ;;
+    --package)
+      package=yes; shift
+      if [ $# -gt 0 ] && [ "${1#-}" = "$1" ]; then package_dir="$1"; shift; fi
+      if [ $# -gt 0 ]; then say "--package takes one folder, and nothing after it (got: $*)"; exit 1; fi
+      ;;
     --headless) headless=yes; shift ;;
     -h|--help) usage; exit 0 ;;
     --) shift; break ;;
@@ -60,8 +69,11 @@ ends_by_itself() {
   return 1
 }
 
+# Packaging starts no game: it needs neither a display nor the window's libraries.
+if [ "$package" = yes ]; then setup_only=no; headless=no; fi
+
 # Playing needs a display or a virtual one; say so before anything is installed.
-if [ "$setup_only" = no ] && [ "$headless" = no ] && [ "$has_display" = no ]; then
+if [ "$package" = no ] && [ "$setup_only" = no ] && [ "$headless" = no ] && [ "$has_display" = no ]; then
   suggested=("$@")
   ends_by_itself "$@" || suggested+=(--screenshot shot.png)
   say "there is no display (DISPLAY is not set). Headless use needs a virtual one, Xvfb, under xvfb-run -a:"
@@ -78,6 +90,7 @@ if [ "$setup_only" = no ] && [ "$headless" = yes ] && ! ends_by_itself "$@"; the
 fi
 
 uses=(window)
+[ "$package" = yes ] && uses=(package)
 if [ "$headless" = yes ] || { [ "$setup_only" = yes ] && [ "$has_display" = no ]; }; then
   uses+=(headless)
 fi
@@ -122,6 +135,7 @@ if ! grep -q '^10\.' <<<"$sdks"; then
 fi
 
 [ "$setup_only" = yes ] && { say "set up"; exit 0; }
+if [ "$package" = yes ]; then exec "$root/tools/package.sh" ${package_dir:+"$package_dir"}; fi
 
 # ---------------------------------------------------------------- the game
 game=(dotnet run --project "$root/src/Tubeworks.Desktop" -c Release --)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Tubeworks.Desktop.Rendering;
@@ -36,6 +37,11 @@ static class EagerCompile
     }
 
     /// <summary>The methods of <paramref name="type"/> marked to be compiled fully optimised that can be compiled before a call (none generic).</summary>
+    /// <remarks>
+    /// A trimmed build may have removed marked methods that nothing calls; those need no compiling,
+    /// so finding fewer of them there is no loss.
+    /// </remarks>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only methods that are called need compiling, and the trimmer keeps those.")]
     internal static IEnumerable<MethodBase> Marked(Type type)
     {
         const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;

@@ -184,13 +184,32 @@ public sealed class RunScriptTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, "libgl1 xvfb xauth xdotool")]
-    [InlineData(true, "libgl1 xdotool")]
+    [InlineData(false, "libgl1 xvfb xauth xdotool zip")]
+    [InlineData(true, "libgl1 xdotool zip")]
     public void Setup_installs_and_stops_adding_xvfb_when_there_is_no_display_and_the_tests_tools(bool display, string installs)
     {
         var (code, output, calls) = Run(0, Window.Skip(1).ToArray(), display: display, args: new[] { "--setup" });
         Assert.True(code == 0, output);
         Assert.Contains("apt-get install -y -q --no-install-recommends " + installs, calls);
         Assert.Equal("dotnet --list-sdks", calls[^1]);
+    }
+
+    [Fact]
+    public void Package_needs_no_display_installs_only_zip_and_hands_the_folder_to_the_packaging_script()
+    {
+        var (_, output, calls) = Run(0, Array.Empty<string>(), display: false, args: new[] { "--package", "/tmp/players" });
+        Assert.DoesNotContain("there is no display", output);
+        Assert.Contains("apt-get install -y -q --no-install-recommends zip", calls);
+        Assert.Contains("dotnet --list-sdks", calls);
+        Assert.DoesNotContain(calls, c => c.StartsWith("xvfb-run", StringComparison.Ordinal) || c.StartsWith("dotnet run", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Package_takes_one_folder_and_refuses_more_installing_nothing()
+    {
+        var (code, output, calls) = Run(0, Array.Empty<string>(), args: new[] { "--package", "dist", "--lang", "zh" });
+        Assert.Equal(1, code);
+        Assert.Contains("--package takes one folder", output);
+        Assert.Empty(calls);
     }
 }
