@@ -245,6 +245,7 @@ public sealed unsafe class UiRenderer : IDisposable
         UiSprite.Rect => UiShapes.Kind.Rect,
         UiSprite.Rounded => UiShapes.Kind.Rounded,
         UiSprite.Circle => UiShapes.Kind.Ellipse,
+        UiSprite.Star => UiShapes.Kind.Star,
         _ => null,
     };
 

@@ -12,7 +12,10 @@ namespace Tubeworks.Desktop.Rendering;
 /// </summary>
 static class UiShapes
 {
-    public enum Kind { Rect, Rounded, Ellipse }
+    public enum Kind { Rect, Rounded, Ellipse, Star }
+
+    /// <summary>A star's inner corners lie this far out from its centre, as a share of its points' reach.</summary>
+    const float StarInner = 0.45f;
 
     /// <summary>A corner of a triangle the shapes are made of: where it is, and how much of the shape's colour it has (1 inside, 0 at the outer side of the fading band).</summary>
     internal readonly record struct SoftVertex(Vector2 Position, float Opacity);
@@ -122,6 +125,12 @@ static class UiShapes
         into.Clear();
         if (r.Width <= 0 || r.Height <= 0 || sweep <= 0) return;
         var center = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        if (kind == Kind.Star)
+        {
+            // Always whole: a star is never filled as a pie.
+            Soft(StarOutline(r), center, closed: true, into);
+            return;
+        }
         if (sweep >= MathF.Tau && kind != Kind.Ellipse)
         {
             int count = SquareCornered(kind, r, radius) ? RectOutline(r) : RoundedOutline(r, Corner(r, radius), Segments(radius));
@@ -155,6 +164,21 @@ static class UiShapes
 
     /// <summary>As many segments per corner as a multisampled rounded rectangle of this radius had.</summary>
     static int Segments(float radius) => Math.Clamp((int)(radius / 2.5f), 4, 24);
+
+    /// <summary>The ten corners of a five-pointed star filling <paramref name="r"/>, one point straight up, clockwise on the screen.</summary>
+    static int StarOutline(Rectangle r)
+    {
+        // The points reach the box's top and sides; the star is centred a little low so it fills the box.
+        float reach = MathF.Min(r.Width / 2 / MathF.Cos(MathF.PI / 10), r.Height / (1 + MathF.Cos(MathF.PI / 5)));
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + reach + (r.Height - reach * (1 + MathF.Cos(MathF.PI / 5))) / 2);
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * MathF.PI / 5;
+            float d = i % 2 == 0 ? reach : reach * StarInner;
+            Outline[i] = centre + new Vector2(MathF.Sin(a), -MathF.Cos(a)) * d;
+        }
+        return 10;
+    }
 
     static int RectOutline(Rectangle r)
     {

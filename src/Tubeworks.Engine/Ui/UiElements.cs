@@ -24,6 +24,8 @@ public enum UiSprite
     Rect,
     /// <summary>An ellipse filling the rectangle (a circle when it is square); the corner radius is not used.</summary>
     Circle,
+    /// <summary>A five-pointed star, one point up, filling the rectangle; the corner radius is not used.</summary>
+    Star,
 }
 
 /// <summary>A line or block of text. The host lays it out in the named font.</summary>

@@ -46,6 +46,7 @@ public partial class GameManager
     {
         from.RemoveBall();
         RememberMove(from, target);
+        practice?.MoveMade();
         ClearHint();
         StartCoroutine(Checking);
         LowVibe();
@@ -58,7 +59,8 @@ public partial class GameManager
         if (!t.CheckTubeState()) return;
         HardVibe();
         t.jump();
-        if (comp == 0) StartCoroutine(showAdAfter);
+        // A practice or daily board asks no advert.
+        if (comp == 0 && !InPractice) StartCoroutine(showAdAfter);
     }
 
     public bool CheckForComplete() => BoardManager.CheckForEnd();
@@ -80,6 +82,11 @@ public partial class GameManager
 
     void ShowWonBoard()
     {
+        if (InPractice)
+        {
+            practice!.BoardWon();
+            return;
+        }
         ShowLevelComplete();
         plusTubeBT.SetActive(false);
     }

@@ -157,6 +157,9 @@ public static class LevelCatalog
         return new CatalogException($"Level catalogue {where} {detail}.", entry) { Detail = $"{where} {detail}" };
     }
 
+    /// <summary>Checks one board against the rules of a catalogue entry (a board dealt outside the catalogue, say); a <see cref="CatalogException"/> names the rule it breaks.</summary>
+    public static void ValidateEntry(Level? level, int entry) => ValidateEntry(level, entry, new int[BallColors.Count]);
+
     static void ValidateEntry(Level? level, int entry, int[] counts)
     {
         var tubes = level?.tubes ?? throw Fault(entry, "has no tube list");

@@ -1,3 +1,5 @@
+using Tubeworks.Engine.Timing;
+
 namespace Tubeworks.Game.Board;
 
 /// <summary>The level manager's catalogue: the authored list of levels, its generator and the level wrap.</summary>
@@ -36,6 +38,9 @@ public partial class LevelManager
     /// <summary>First catalogue entry of the cycle that level numbers past the catalogue play through.</summary>
     const int kWrapStart = 150;
 
+    /// <summary>The first catalogue entry of the cycle (<see cref="kWrapStart"/>), for the daily board's shapes.</summary>
+    public const int kWrapStartEntry = kWrapStart;
+
     /// <summary>The catalogue: the authored levels, in catalogue order. Empty until content fills it.</summary>
     public List<Level> levels = new();
 
@@ -65,10 +70,17 @@ public partial class LevelManager
     /// others holding four balls each, dealt at random from the ball pool. The empty tubes end up at
     /// random places in board order. Draws per filled tube: the tube, then its four balls.
     /// </summary>
-    public Level BuildTheLevels(int empty, int total)
+    public Level BuildTheLevels(int empty, int total) => Deal(empty, total, Scene.Random);
+
+    /// <summary>
+    /// <see cref="BuildTheLevels"/> with a random source of the caller's (the daily board deals
+    /// from the date), leaving the scene's own untouched.
+    /// </summary>
+    public static Level Deal(int empty, int total, RandomSource random)
     {
+        ArgumentNullException.ThrowIfNull(random);
         var level = new Level();
-        var pool = BallListCreator(total - empty);
+        var pool = BallList(total - empty, random);
         var freeTubes = new List<int>(total);
         for (int i = 0; i < total; i++)
         {
@@ -76,7 +88,6 @@ public partial class LevelManager
             level.tubes.Add(new Tube());
         }
 
-        var random = Scene.Random;
         for (int filled = 0; filled < total - empty; filled++)
         {
             int slot = RandomPick.Index(random, freeTubes.Count);
@@ -97,12 +108,13 @@ public partial class LevelManager
     /// four times in a row, primary colours chosen at random first, secondary ones only once every
     /// primary colour is taken.
     /// </summary>
-    public List<string> BallListCreator(int colorCount)
+    public List<string> BallListCreator(int colorCount) => BallList(colorCount, Scene.Random);
+
+    static List<string> BallList(int colorCount, RandomSource random)
     {
         var primary = new List<string>(BallColors.Primary);
         var secondary = new List<string>(BallColors.Secondary);
         var pool = new List<string>(colorCount * 4);
-        var random = Scene.Random;
         for (int c = 0; c < colorCount; c++)
         {
             var from = primary.Count > 0 ? primary : secondary;

@@ -89,7 +89,35 @@ public partial class LevelManager : Component
         var ads = Ads;
         ads.StartLevelTimer();
         if (levelNum >= 3) ads.CheckForTube();
+        BuildBoard(EntryOf(levelNum));
+        if (levelNum >= 2) ads.EnablePromo();
+    }
 
+    /// <summary>The catalogue entry saved level number <paramref name="levelNum"/> plays.</summary>
+    public Level EntryOf(int levelNum)
+    {
+        int entry = CatalogIndex(levelNum);
+        if (entry >= levels.Count)
+            throw new InvalidOperationException($"Level {levelNum} needs catalogue entry {entry}, but the catalogue holds {levels.Count} entries.");
+        return levels[entry];
+    }
+
+    /// <summary>
+    /// Destroys the board and draws <paramref name="level"/> quietly, with the chosen skins: a
+    /// practice or daily board, or the saved level given back after one. Unlike
+    /// <see cref="DrawLevel"/> it starts no level timer and asks the adverts for nothing.
+    /// </summary>
+    public void DrawQuietly(Level level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ClearLevel();
+        BuildBoard(level);
+        sController.setCurrentShapes();
+    }
+
+    /// <summary>The tubes and balls of <paramref name="level"/> on an empty board, with a water colour of their own.</summary>
+    void BuildBoard(Level level)
+    {
         WinTaken = false;
         // The moves and the hint of the board before are no use on this one.
         Game.ForgetMoves();
@@ -101,11 +129,6 @@ public partial class LevelManager : Component
         }
 
         LevelsBackColors();
-
-        int entry = CatalogIndex(levelNum);
-        if (entry >= levels.Count)
-            throw new InvalidOperationException($"Level {levelNum} needs catalogue entry {entry}, but the catalogue holds {levels.Count} entries.");
-        var level = levels[entry];
 
         Layout(level.tubes.Count, out _, out _);
         for (int i = 0; i < level.tubes.Count; i++)
@@ -128,7 +151,6 @@ public partial class LevelManager : Component
         }
 
         ApplyGround(tubeList.Count);
-        if (levelNum >= 2) ads.EnablePromo();
     }
 
     /// <summary>

@@ -140,6 +140,18 @@ public static class GameContent
         game.helpObj = screen.helpObj;
         game.reviewPop = screen.reviewPop;
 
+        // The records: moves against par, stars, the Levels screen, practice, the daily board.
+        var practice = scene.CreateObject("PracticeController").AddComponent<PracticeController>();
+        practice.game = game;
+        practice.board = board;
+        practice.progress = progress;
+        practice.records = new Records(scene.Platform.Store);
+        practice.pars = options.Pars ?? (options.Levels == null ? ParBook.LoadShippedOrEmpty(scene.Log.Warning) : ParBook.Empty);
+        practice.screens = screen.Records;
+        practice.language = options.Language;
+        screen.Records.BuildCompleteStrip(complete.Controller.GameCompleteView.Transform);
+        game.practice = practice;
+
         ads.levelTxt = screen.LevelTEXT;
         ads.backOrange = screen.backOrange;
         ads.crossPromo = screen.crossPromo;

@@ -104,8 +104,12 @@ public sealed class PlayScreen
         plusTubeBT.SetActive(false);
         sBt.SetActive(false);
 
+        // ---- the records: the moves and par line, the Levels button and its Back twin
+        Records = RecordsScreens.BuildPlayParts(root, language);
+
         // On a wide window the controls move into side columns.
         Layout = canvasObject.AddComponent<PlayLayout>();
+        Records.PlaceWide(Layout);
         Layout.Arrange(this);
     }
 
@@ -121,6 +125,7 @@ public sealed class PlayScreen
         (shopObj, ShopView) = Overlays.Shop(root, language, skins);
         helpObj = Overlays.Help(root, language);
         reviewPop = Overlays.RatePopup(root, language);
+        Records.BuildPanels(root, language);
         backOrange = Backdrop.Build(root, language);
     }
 
@@ -158,6 +163,8 @@ public sealed class PlayScreen
     public GameObject tutorialCanvas { get; }
     public GameObject undoBt { get; }
     public GameObject hintBt { get; }
+    /// <summary>The records' parts of the play screen and their panels.</summary>
+    public RecordsScreens Records { get; }
     public UiText hintText { get; }
 
     public GameObject? coinAnimationn { get; private set; }

@@ -332,4 +332,30 @@ public static class Theme
         public static readonly TextStyle BoxWords = new(TextSize.Body, Ink, UiFont.Bold) { Align = TextAlign.Left };
         public static readonly TextStyle Accept = Text.Action with { Color = AcceptLabelDimmed, Size = TextSize.CallToAction };
     }
+
+    /// <summary>The records: the moves and par line, stars, the Levels screen, the practice and daily cards, the player's record.</summary>
+    public static class Records
+    {
+        /// <summary>A star earned, and one not earned.</summary>
+        public static readonly Color StarOn = Gold;
+        public static readonly Color StarOff = Color.FromHex("#d5dbe6");
+        /// <summary>The same on the dark backdrop above the level-complete card.</summary>
+        public static readonly Color StarOffOnDark = Color.White.WithAlpha(0.28f);
+        /// <summary>The play screen's moves and par line.</summary>
+        public static readonly TextStyle MovesLine = new(TextSize.Body, Color.White, UiFont.Bold) { Shadow = LabelShadow };
+        /// <summary>The line beside the stars above the level-complete card, and under them on a result card.</summary>
+        public static readonly TextStyle StripLine = new(TextSize.Amount, Color.White, UiFont.Bold) { Shadow = LabelShadow };
+        public static readonly TextStyle ResultLine = new(TextSize.Amount, Complete.Ink, UiFont.Bold);
+        public static readonly TextStyle BestLine = new(TextSize.Body, Complete.Muted, UiFont.Bold);
+        public static readonly TextStyle NewBest = new(TextSize.Amount, Complete.RewardInk, UiFont.Bold);
+        /// <summary>A level's cell on the Levels screen: its face and its number.</summary>
+        public static readonly Color CellFace = Color.FromHex("#eef1f8");
+        public static readonly TextStyle CellNumber = new(TextSize.Heading, Ink, UiFont.Bold);
+        public static readonly TextStyle PageLine = new(TextSize.Body, MutedInk, UiFont.Bold);
+        public static readonly TextStyle Empty = new(TextSize.Body, MutedInk) { LineSpacing = 1.25f };
+        /// <summary>A row of the player's record: its name on the left, its figure on the right.</summary>
+        public static readonly TextStyle RowName = new(TextSize.Body, MutedInk, UiFont.Bold) { Align = TextAlign.Left };
+        public static readonly TextStyle RowValue = new(TextSize.Amount, Ink, UiFont.Bold) { Align = TextAlign.Right };
+        public static readonly TextStyle Small = Text.Button with { Size = TextSize.Small };
+    }
 }

@@ -270,6 +270,7 @@ public partial class GameManager : Component
 
         cLevel.gameObject.SetActive(false);
         int a = Progress.Level;
+        practice?.LevelWon(a, MovesToUndo, tutorial || tut.Exists());
         int n = Progress.AdvanceLevel();
         compText.Text = caption + " " + Progress.Number(a) + "\n" + CompleteTEXT.Text;
         emmitComp?.SetActive(true);
@@ -339,7 +340,9 @@ public partial class GameManager : Component
     {
         if (zT == 1 || LevelCompleteUnderway) return;
         Punch(g, ButtonPunch);
-        MoveToNextLevel();
+        // A practice or daily board starts again as it is, asking no advert.
+        if (InPractice) practice!.Restart();
+        else MoveToNextLevel();
         zT = 1;
         StartCoroutine(CanRestartAgain());
     }
@@ -395,7 +398,7 @@ public partial class GameManager : Component
     public void SkipLevel(GameObject g)
     {
         Scene.Log.Info("doSkip");
-        if (doTheSkip != 1 || LevelCompleteUnderway) return;
+        if (doTheSkip != 1 || LevelCompleteUnderway || InPractice) return;
         doTheSkip = 0;
         // Without a button to punch (it is gone), the lock opens at once rather than never.
         var punch = Punch(g, ButtonPunch);
@@ -419,6 +422,13 @@ public partial class GameManager : Component
         if (LevelCompleteUnderway)
         {
             Scene.Log.Info("The skip video paid during a level-complete sequence; the skip is dropped");
+            doTheSkip = 1;
+            return;
+        }
+        if (InPractice)
+        {
+            // A practice or daily board is no level to skip; the saved level stays as it is.
+            Scene.Log.Info("The skip video paid on a practice or daily board; the skip is dropped");
             doTheSkip = 1;
             return;
         }
@@ -531,7 +541,8 @@ public partial class GameManager : Component
         menuObj.Exists() && menuObj!.ActiveSelf
         || shopObj.Exists() && shopObj!.ActiveSelf
         || helpObj.Exists() && helpObj!.ActiveSelf
-        || privacyObj.Exists() && privacyObj!.ActiveSelf;
+        || privacyObj.Exists() && privacyObj!.ActiveSelf
+        || practice != null && practice.PanelOpen;
 
     /// <summary>A popup that removes itself (the privacy popup) has gone: the board is given back as it is under the panels left.</summary>
     public void PopupGone() => gameStatus = PanelOpen ? 0 : _boardStatus;
@@ -580,6 +591,7 @@ public partial class GameManager : Component
         if (helpObj.Exists() && helpObj!.ActiveSelf) { CloseHelp(); return true; }
         if (shopObj.Exists() && shopObj!.ActiveSelf) { CloseShop(); return true; }
         if (menuObj.Exists() && menuObj!.ActiveSelf) { closeMenu(menuObj); return true; }
+        if (practice != null && practice.Back()) return true;
         if (GameIsStarted != 1 || gameStatus != 1 || menuObj == null) return false;
         OpenMenu(menuObj);
         return true;

@@ -19,6 +19,8 @@ public sealed class GameOptions
     public int? StartLevel { get; init; }
     /// <summary>The catalogue to play; null loads the shipped one.</summary>
     public IReadOnlyList<Level>? Levels { get; init; }
+    /// <summary>The pars of <see cref="Levels"/>; by default the shipped pars with the shipped catalogue, none with a catalogue of the caller's.</summary>
+    public Board.ParBook? Pars { get; init; }
     /// <summary>The http or https address of the app's store page (an address of any other kind is refused when it is opened).</summary>
     public string StorePageUrl { get; init; } = DefaultStorePageUrl;
     /// <summary>The http or https address of the terms of use.</summary>

@@ -1,4 +1,4 @@
-namespace Tubeworks.Authoring.LevelReport;
+namespace Tubeworks.Game.Board;
 
 /// <summary>
 /// How hard a level is, in moves a player has to find. Every move of the shortest solution

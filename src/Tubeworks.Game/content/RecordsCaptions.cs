@@ -1,0 +1,75 @@
+using System.Globalization;
+
+namespace Tubeworks.Game.Content;
+
+/// <summary>The words of the moves and par line, the stars, the Levels screen, practice, the daily board and the player's record, in both UI languages.</summary>
+public static class RecordsCaptions
+{
+    static string Pick(string language, string en, string zh) => language == Captions.Chinese ? zh : en;
+    static string N(long n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The play screen's line: "Moves 12 · Par 15", or "Moves 12" when the board has no par.</summary>
+    public static string MovesLine(string language, int moves, int? par) => par is int p
+        ? Pick(language, $"Moves {N(moves)}  \u00b7  Par {N(p)}", $"步数 {N(moves)}  \u00b7  标准 {N(p)}")
+        : Pick(language, $"Moves {N(moves)}", $"步数 {N(moves)}");
+
+    /// <summary>The line under a won board's stars: "14 moves · par 12".</summary>
+    public static string Result(string language, int moves, int? par) => par is int p
+        ? Pick(language, $"{N(moves)} moves  \u00b7  par {N(p)}", $"{N(moves)} 步  \u00b7  标准 {N(p)} 步")
+        : Pick(language, $"{N(moves)} moves", $"{N(moves)} 步");
+
+    /// <summary>What a win did to the best: a new best, or the best standing.</summary>
+    public static string Best(string language, int best, bool newBest) => newBest
+        ? Pick(language, "New best!", "新纪录！")
+        : Pick(language, $"Best {N(best)} moves", $"最佳 {N(best)} 步");
+
+    public static string Levels(string language) => Pick(language, "Levels", "关卡");
+    public static string Practice(string language) => Pick(language, "Practice", "练习");
+    public static string Daily(string language) => Pick(language, "Daily board", "每日挑战");
+    public static string Stats(string language) => Pick(language, "Your record", "我的记录");
+    public static string StatsButton(string language) => Pick(language, "Record", "记录");
+    public static string Back(string language) => Pick(language, "Back", "返回");
+    public static string PlayAgain(string language) => Pick(language, "Play again", "再玩一次");
+    public static string BackToLevel(string language, long number) => Pick(language, $"Back to level {N(number)}", $"回到第 {N(number)} 关");
+    public static string Page(string language, int page, int pages) => Pick(language, $"Page {N(page)} of {N(pages)}", $"第 {N(page)} / {N(pages)} 页");
+    public static string NoneWon(string language) => Pick(language, "Win a level to replay it here.", "过关后，可以在这里重玩。");
+    public static string Dealing(string language) => Pick(language, "Dealing today's board\u2026", "正在准备今天的题目\u2026");
+    public static string LevelCell(string language, long number) => N(number);
+    public static string PracticeTitle(string language, long number) => Pick(language, $"Practice \u00b7 Level {N(number)}", $"练习 \u00b7 第 {N(number)} 关");
+
+    /// <summary>The play screen's label over a practice board ("Practice" and the level's number) or the daily board ("Daily" and its date).</summary>
+    public static string PracticeLabel(string language, long number) => Pick(language, $"Practice\n{N(number)}", $"练习\n{N(number)}");
+    public static string DailyLabel(string language, DateOnly date) => Pick(language, $"Daily\n{ShortDate(language, date)}", $"每日\n{ShortDate(language, date)}");
+
+    public static string ShortDate(string language, DateOnly date) => language == Captions.Chinese
+        ? $"{N(date.Month)}月{N(date.Day)}日"
+        : date.ToString("d MMM", CultureInfo.InvariantCulture);
+
+    public static string LongDate(string language, DateOnly date) => language == Captions.Chinese
+        ? $"{N(date.Year)}年{N(date.Month)}月{N(date.Day)}日"
+        : date.ToString("d MMMM yyyy", CultureInfo.InvariantCulture);
+
+    /// <summary>The daily card's streak line.</summary>
+    public static string Streak(string language, int streak, int longest) =>
+        Pick(language, $"{Days(language, streak)} in a row  \u00b7  longest {N(longest)}", $"连续 {N(streak)} 天  \u00b7  最长 {N(longest)} 天");
+
+    public static string Days(string language, int days) => Pick(language, days == 1 ? "1 day" : $"{N(days)} days", $"{N(days)} 天");
+
+    public static string LevelsWon(string language) => Pick(language, "Levels won", "已过关卡");
+    public static string Stars(string language) => Pick(language, "Stars", "星星");
+    public static string CurrentStreak(string language) => Pick(language, "Daily streak", "每日连续");
+    public static string LongestStreak(string language) => Pick(language, "Longest streak", "最长连续");
+    public static string MovesMade(string language) => Pick(language, "Moves made", "移动步数");
+    public static string TimePlayed(string language) => Pick(language, "Time played", "游戏时间");
+
+    /// <summary>Seconds played as a player reads them: "42 min", "3 h 05 min".</summary>
+    public static string Duration(string language, int seconds)
+    {
+        int minutes = Math.Max(0, seconds) / 60;
+        int hours = minutes / 60;
+        minutes %= 60;
+        return hours == 0
+            ? Pick(language, $"{N(minutes)} min", $"{N(minutes)} 分钟")
+            : Pick(language, $"{N(hours)} h {minutes:00} min", $"{N(hours)} 小时 {minutes:00} 分钟");
+    }
+}
