@@ -18,10 +18,10 @@ public static class RecordsCaptions
         ? Pick(language, $"{N(moves)} moves  \u00b7  par {N(p)}", $"{N(moves)} 步  \u00b7  标准 {N(p)} 步")
         : Pick(language, $"{N(moves)} moves", $"{N(moves)} 步");
 
-    /// <summary>What a win did to the best: a new best, or the best standing.</summary>
-    public static string Best(string language, int best, bool newBest) => newBest
+    /// <summary>What a win did to the best: a new best, the best standing, or nothing to say after a first win.</summary>
+    public static string Best(string language, State.WinRecord win) => win.NewBest
         ? Pick(language, "New best!", "新纪录！")
-        : Pick(language, $"Best {N(best)} moves", $"最佳 {N(best)} 步");
+        : win.First ? "" : Pick(language, $"Best {N(win.Best)} moves", $"最佳 {N(win.Best)} 步");
 
     public static string Levels(string language) => Pick(language, "Levels", "关卡");
     public static string Practice(string language) => Pick(language, "Practice", "练习");

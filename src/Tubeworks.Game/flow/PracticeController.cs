@@ -75,7 +75,7 @@ public sealed class PracticeController : Component
     {
         if (game.GameIsStarted == 1) CountTime(Scene.DeltaTime);
         DeliverDeal();
-        Follow(screens.LevelsButton, !Active && !game.TutorialIsLive && game.inTut == 1 && progress.Level >= 1);
+        Follow(screens.LevelsButton, !Active && Dealing == null && !game.TutorialIsLive && game.inTut == 1 && progress.Level >= 1);
         Follow(screens.BackButton, Active && !game.LevelCompleteUnderway);
         if (Active) KeepVideoButtonsHidden();
         ShowMovesLine();
@@ -147,7 +147,8 @@ public sealed class PracticeController : Component
         Scene.Log.Info($"Records: level {Progress.Number(index)} won in {moves} moves (par {par?.ToString() ?? "none"}), {win.Stars} stars, best {win.Best}{(win.NewBest ? ", a new best" : "")}");
         RecordsScreens.ShowStars(screens.CompleteStars, win.Stars, Look.StarOffOnDark);
         foreach (var star in screens.CompleteStars) star.gameObject.SetActive(par != null);
-        screens.CompleteLine.Text = RecordsCaptions.Result(language, moves, par) + "   " + RecordsCaptions.Best(language, win.Best, win.NewBest);
+        string best = RecordsCaptions.Best(language, win);
+        screens.CompleteLine.Text = best.Length == 0 ? RecordsCaptions.Result(language, moves, par) : RecordsCaptions.Result(language, moves, par) + "   " + best;
         screens.CompleteStrip.SetActive(true);
     }
 
@@ -198,7 +199,7 @@ public sealed class PracticeController : Component
         }
         RecordsScreens.ShowStars(screens.ResultStars, win.Stars, Look.StarOff);
         screens.ResultLine.Text = RecordsCaptions.Result(language, win.Moves, par);
-        screens.ResultBest.Text = RecordsCaptions.Best(language, win.Best, win.NewBest);
+        screens.ResultBest.Text = RecordsCaptions.Best(language, win);
         var bestLook = win.NewBest ? Look.NewBest : Look.BestLine;
         screens.ResultBest.Color = bestLook.Color;
         screens.ResultBest.FontSize = bestLook.Size;

@@ -37,6 +37,9 @@ public sealed class AutoPlayStop
     /// <summary>Once the panel is open: the name of the button under it the player presses next, while the stop is not reached.</summary>
     internal string? ThenPresses { get; private init; }
 
+    /// <summary>The panel <see cref="ThenPresses"/> is pressed in, when it is not the shop (the records' Levels screen).</summary>
+    internal Func<PlayScreen, GameObject>? PressesIn { get; private init; }
+
     internal bool Reached(AutoPlayer player) => _reached(player);
 
     public override string ToString() => Name;
@@ -126,6 +129,29 @@ public sealed class AutoPlayStop
             p.Level == number - 1 && (number == 1 ? p.TutorialTakesTouches : p.BoardTakesMoves));
     }
 
+    /// <summary>The Levels screen is open; the player opens it with its button beside the menu, without playing the board first.</summary>
+    public static AutoPlayStop Levels() => new("levels", p => p.PlayScreen?.Records.LevelsPanel.ActiveInHierarchy == true)
+    { Opens = s => s.Records.LevelsButton };
+
+    /// <summary>The player's record is open; the player opens the Levels screen and presses its record button.</summary>
+    public static AutoPlayStop Stats() => new("stats", p => p.PlayScreen?.Records.StatsPanel.ActiveInHierarchy == true)
+    { Opens = s => s.Records.LevelsButton, ThenPresses = "Stats", PressesIn = s => s.Records.LevelsPanel };
+
+    /// <summary>
+    /// The practice card of a replayed win shows: the player opens the Levels screen, presses the
+    /// first level on it (the one won last) and plays that board. It needs a level played past.
+    /// </summary>
+    public static AutoPlayStop PracticeWon() => new("practice-won", p => Flow.PracticeController.Instance is { Mode: Flow.BoardMode.Practice, ResultShown: true })
+    { Opens = s => s.Records.LevelsButton, ThenPresses = "Level cell 0", PressesIn = s => s.Records.LevelsPanel };
+
+    /// <summary>The daily board is ready for its first move: the player opens the Levels screen and presses its daily button.</summary>
+    public static AutoPlayStop Daily() => new("daily", p => Flow.PracticeController.Instance is { Mode: Flow.BoardMode.Daily, ResultShown: false } && p.BoardTakesMoves)
+    { Opens = s => s.Records.LevelsButton, ThenPresses = "Daily", PressesIn = s => s.Records.LevelsPanel };
+
+    /// <summary>The daily board's card shows: the player opens the daily board as for <see cref="Daily"/> and plays it.</summary>
+    public static AutoPlayStop DailyWon() => new("daily-won", p => Flow.PracticeController.Instance is { Mode: Flow.BoardMode.Daily, ResultShown: true })
+    { Opens = s => s.Records.LevelsButton, ThenPresses = "Daily", PressesIn = s => s.Records.LevelsPanel };
+
     /// <summary>A stop of the caller's own making.</summary>
     public static AutoPlayStop When(string name, Func<bool> reached)
     {
@@ -159,6 +185,11 @@ public sealed class AutoPlayStop
             case "roulette": stop = Roulette(); return true;
             case "help": stop = Help(); return true;
             case "tutorial-done": stop = TutorialDone(); return true;
+            case "levels": stop = Levels(); return true;
+            case "stats": stop = Stats(); return true;
+            case "practice-won": stop = PracticeWon(); return true;
+            case "daily": stop = Daily(); return true;
+            case "daily-won": stop = DailyWon(); return true;
         }
         if (t.StartsWith("level:", StringComparison.Ordinal))
         {

@@ -227,6 +227,15 @@ public sealed class AutoPlayer : Component
             if (TapButton(FindButton(gm.reviewPop, "Not now"))) RatePrompts++;
             return;
         }
+        if (StopAt is { ThenPresses: { } inside, PressesIn: { } panelOf } && PlayScreen is { } screen && panelOf(screen) is { ActiveInHierarchy: true } panel)
+        {
+            // A stop behind a records' panel: press on inside it; a button that is not there (no level won yet) is a dead end.
+            var button = FindButton(panel, inside);
+            if (button == null || !button.isActiveAndEnabled)
+                throw new InvalidOperationException($"the {panel.Name} shows no '{inside}' to press");
+            TapButton(button);
+            return;
+        }
         if (StopAt?.ThenPresses is { } next && gm.shopObj.Exists() && gm.shopObj!.ActiveInHierarchy)
         {
             // A stop inside the shop: the shop is open, so press on inside it (once the revealing of a purchase is over).
@@ -383,7 +392,9 @@ public sealed class AutoPlayer : Component
             if (Scene.Time - _skipWaitFrom < SkipWaitSeconds) return;
         }
 
-        if (StopAt?.Opens is { } opens && PlayScreen is { } play)
+        // The daily board is being dealt: a player waits for it.
+        if (PracticeController.Instance?.Dealing != null) return;
+        if (StopAt?.Opens is { } opens && PlayScreen is { } play && opens(play).ActiveInHierarchy)
         {
             TapButton(opens(play).GetComponent<UiButton>());
             return;

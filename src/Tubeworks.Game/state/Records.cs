@@ -9,7 +9,8 @@ namespace Tubeworks.Game.State;
 /// <param name="Stars">Stars the win earned (1 to 3); 0 when the board has no par.</param>
 /// <param name="Best">The fewest moves any win of this board took, this one included.</param>
 /// <param name="NewBest">True when this win took fewer moves than every earlier one (a first win is not a new best).</param>
-public readonly record struct WinRecord(int Moves, int Stars, int Best, bool NewBest);
+/// <param name="First">True when no win of this board was recorded before.</param>
+public readonly record struct WinRecord(int Moves, int Stars, int Best, bool NewBest, bool First = false);
 
 /// <summary>The daily board's streak as a win left it.</summary>
 /// <param name="Counted">False when the win was on a day before the last one counted (the clock set back): the streak is left as it was.</param>
@@ -99,7 +100,7 @@ public sealed class Records
         int best = before is int b ? Math.Min(b, moves) : moves;
         _store.SetInt(BestPrefix + Key(index), Math.Max(best, 1));
         if (stars > StarsOf(index)) _store.SetInt(StarsPrefix + Key(index), stars);
-        return new WinRecord(moves, stars, best, before is int old && moves < old);
+        return new WinRecord(moves, stars, best, before is int old && moves < old, First: before == null);
     }
 
     /// <summary>Levels with a recorded win, and the stars they hold in all.</summary>
@@ -185,7 +186,7 @@ public sealed class Records
         _store.SetInt(DailyLongest, longest);
         _store.SetInt(DailyWins, DailyWinCount == int.MaxValue ? int.MaxValue : DailyWinCount + 1);
         _store.SetInt(DailyBest, moves);
-        return new DailyRecord(new WinRecord(moves, stars, moves, false), streak, longest, Counted: true);
+        return new DailyRecord(new WinRecord(moves, stars, moves, false, First: true), streak, longest, Counted: true);
     }
 
     // ---------------------------------------------------------------- checking what is stored
