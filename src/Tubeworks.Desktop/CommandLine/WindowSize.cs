@@ -6,8 +6,12 @@ namespace Tubeworks.Desktop.CommandLine;
 public readonly record struct WindowSize(int Width, int Height)
 {
     public static readonly WindowSize Default = new(540, 960);
-    /// <summary>The smallest window the host allows; resizing stops there too.</summary>
-    public static readonly WindowSize Minimum = new(270, 480);
+    /// <summary>
+    /// The smallest window the game is laid out for: a third of the canvas's 1080 x 1920 design,
+    /// where a button is still 40 px high. Resizing stops there, by the window manager or, where
+    /// it does not hold it, by the game (<see cref="Window.GameWindow.SyncScreenSize"/>).
+    /// </summary>
+    public static readonly WindowSize Minimum = new(360, 640);
     public const int MaximumSide = 16384;
 
     public static bool TryParse(string text, out WindowSize size, out string error)

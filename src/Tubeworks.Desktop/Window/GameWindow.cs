@@ -119,11 +119,31 @@ public sealed class GameWindow : IDisposable
     public bool IsMinimized => Raylib.IsWindowMinimized() || Width <= 0 || Height <= 0;
     public bool IsFocused => Raylib.IsWindowFocused();
 
-    /// <summary>Keeps the scene's screen the size of the window.</summary>
+    /// <summary>
+    /// Keeps the scene's screen the size of the window, and the window no smaller than
+    /// <see cref="WindowSize.Minimum"/>: the window manager is asked for that minimum, but one may
+    /// not hold it (or there may be none), so a window made smaller is set back to it here, once
+    /// for each time it is made too small, with a log line. Until the window has grown back the
+    /// scene is laid out for the window as it is.
+    /// </summary>
     public void SyncScreenSize(Scene scene)
     {
         int w = Width, h = Height;
-        if (w > 0 && h > 0 && (w != scene.ScreenWidth || h != scene.ScreenHeight)) scene.SetScreenSize(w, h);
+        if (w <= 0 || h <= 0) return;
+        if (w != scene.ScreenWidth || h != scene.ScreenHeight)
+        {
+            scene.SetScreenSize(w, h);
+            HoldMinimum(scene, w, h);
+        }
+    }
+
+    void HoldMinimum(Scene scene, int w, int h)
+    {
+        var min = WindowSize.Minimum;
+        if ((w >= min.Width && h >= min.Height) || Raylib.IsWindowFullscreen()) return;
+        int grownW = Math.Max(w, min.Width), grownH = Math.Max(h, min.Height);
+        scene.Log.Info($"Window: {w}x{h} is smaller than the game is laid out for ({min}); set back to {grownW}x{grownH}");
+        Raylib.SetWindowSize(grownW, grownH);
     }
 
     /// <summary>

@@ -30,7 +30,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("540x960", 540, 960)]
     [InlineData("1080X1920", 1080, 1920)]
-    [InlineData("270x480", 270, 480)]
+    [InlineData("360x640", 360, 640)]
     [InlineData("1280x720", 1280, 720)]
     [InlineData(" 600x1000 ", 600, 1000)]
     public void Window_sizes_that_are_accepted(string value, int width, int height)
@@ -44,9 +44,10 @@ public class CommandLineTests
     [InlineData("-540x960", "WIDTHxHEIGHT")]
     [InlineData("540.5x960", "WIDTHxHEIGHT")]
     [InlineData("wide", "WIDTHxHEIGHT")]
-    [InlineData("269x480", "at least 270x480")]
-    [InlineData("270x479", "at least 270x480")]
-    [InlineData("0x0", "at least 270x480")]
+    [InlineData("359x640", "at least 360x640")]
+    [InlineData("360x639", "at least 360x640")]
+    [InlineData("300x900", "at least 360x640")]
+    [InlineData("0x0", "at least 360x640")]
     [InlineData("20000x960", "at most 16384")]
     [InlineData("99999999999x960", "WIDTHxHEIGHT")]
     public void Window_sizes_that_are_refused(string value, string reason)
@@ -168,7 +169,7 @@ public class CommandLineTests
         Assert.False(ran);
         var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
-        Assert.StartsWith("tubeworks: --window must be at least 270x480", lines[0]);
+        Assert.StartsWith("tubeworks: --window must be at least 360x640", lines[0]);
     }
 
     [Fact]
