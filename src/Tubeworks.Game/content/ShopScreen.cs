@@ -30,7 +30,7 @@ public static class ShopScreen
     const float CellGap = 26, GridTop = 20;
     static readonly Vector2 BallCell = new(190, 190);
     static readonly Vector2 TubeCell = new(190, 300);
-    const float FrameBorder = 12, MarkBar = 9, CheckBadge = 62;
+    const float FrameBorder = 12, CheckBadge = 62;
     static readonly Vector2 BuyButton = new(620, 150);
     const float BuyBottom = 40;
     static readonly Vector2 VideoButton = new(620, 130);
@@ -148,6 +148,8 @@ public static class ShopScreen
 
         frame = UiKit.Shape(t, "Frame", UiPlacement.Fill(-FrameBorder), Theme.Shop.Flash, UiSprite.Rounded, Corner + FrameBorder).gameObject;
         frame.SetActive(false);
+        // The selected skin's green frame lies behind the cell like the roulette's gold one, rounded as the cell is.
+        var chosenFrame = UiKit.Shape(t, "Chosen frame", UiPlacement.Fill(-FrameBorder), Theme.Shop.Chosen, UiSprite.Rounded, Corner + FrameBorder).gameObject;
         UiKit.Shape(t, "Locked", UiPlacement.Fill(), Theme.Shop.LockedCell, UiSprite.Rounded, Corner);
         UiKit.Text(t, "Lock", UiPlacement.Fill(), ShopCaptions.Locked, Theme.Shop.Locked);
 
@@ -158,21 +160,16 @@ public static class ShopScreen
 
         mark = SelectionMark(t);
         mark.SetActive(false);
+        cell.gameObject.AddComponent<ShownWith>().Pair(chosenFrame, mark);
         return cell;
     }
 
-    /// <summary>A green frame of four bars round the cell and a green badge with a white check in its top-right corner.</summary>
+    /// <summary>The selection mark over the cell: a green badge with a white check in its top-right corner (its green frame lies behind the cell).</summary>
     static GameObject SelectionMark(Transform cell)
     {
         var mark = UiKit.Node(cell, "Chosen", UiPlacement.Fill()).gameObject;
-        var m = mark.Transform;
-        var green = Theme.Shop.Chosen;
-        UiKit.Shape(m, "Top", UiPlacement.Band(1, MarkBar) with { Pivot = new(0.5f, 1) }, green, UiSprite.Rounded, MarkBar / 2);
-        UiKit.Shape(m, "Bottom", UiPlacement.Band(0, MarkBar), green, UiSprite.Rounded, MarkBar / 2);
-        UiKit.Shape(m, "Left", new UiPlacement(new(0, 0), new(0, 1), new(0, 0.5f), Vector2.Zero, new(MarkBar, 0)), green, UiSprite.Rounded, MarkBar / 2);
-        UiKit.Shape(m, "Right", new UiPlacement(new(1, 0), new(1, 1), new(1, 0.5f), Vector2.Zero, new(MarkBar, 0)), green, UiSprite.Rounded, MarkBar / 2);
-        var badge = UiKit.Node(m, "Badge", UiPlacement.Centered(Anchor.TopRight, new(-10, -10), new(CheckBadge, CheckBadge)));
-        badge.AddImage(green, UiSprite.Circle);
+        var badge = UiKit.Node(mark.Transform, "Badge", UiPlacement.Centered(Anchor.TopRight, new(-10, -10), new(CheckBadge, CheckBadge)));
+        badge.AddImage(Theme.Shop.Chosen, UiSprite.Circle);
         Stroke(badge.transform, "Check short", new(-9, -3), new(9, 24), 45);
         Stroke(badge.transform, "Check long", new(7, 3), new(9, 38), -40);
         return mark;
@@ -203,9 +200,10 @@ public static class ShopScreen
         video.AddImage(Theme.VideoGreen, UiSprite.Rounded, VideoButton.Y / 2);
         video.AddButton(() => AdManager.Instance?.Show200CoinsReward());
         var t = video.transform;
-        UiIcons.VideoBadge(t, "Badge", new(-220, 0), 84, Theme.VideoGreen);
-        UiKit.Text(t, "Word", UiPlacement.Centered(new(-90, 0), new(150, VideoButton.Y)), Captions.Video(language), Theme.Text.VideoButton with { Size = Theme.TextSize.Small });
-        UiKit.Text(t, "Amount", UiPlacement.Centered(new(70, 0), new(170, VideoButton.Y)), "+200", Theme.Text.Action);
-        UiIcons.Coin(t, "Coin", new(200, 0), 66);
+        // Laid out as the buy button is: the word, then the coin, then the amount right of it.
+        UiIcons.VideoBadge(t, "Badge", new(-240, 0), 84, Theme.VideoGreen);
+        UiKit.Text(t, "Word", UiPlacement.Centered(new(-110, 0), new(150, VideoButton.Y)), Captions.Video(language), Theme.Text.VideoButton with { Size = Theme.TextSize.Small });
+        UiIcons.Coin(t, "Coin", new(40, 0), 66);
+        UiKit.Text(t, "Amount", UiPlacement.Centered(new(170, 0), new(180, VideoButton.Y)), "+200", Theme.Text.Action with { Align = TextAlign.Left });
     }
 }
