@@ -12,11 +12,12 @@ namespace Tubeworks.Game.Content;
 /// </summary>
 public static class MarkRow
 {
-    public static void Build(Transform card, float y, string language, UiText levelText, GameObject savedNote)
+    /// <summary>Builds the row; it is given as its parts (the switch first), for the card's column to place.</summary>
+    public static GameObject[] Build(Transform card, string language, UiText levelText, GameObject savedNote)
     {
-        UiKit.Text(card, "Colour marks", UiPlacement.Centered(new(-150, y), new(440, 110)), SettingsCaptions.Marks(language), Theme.Settings.RowName);
+        var label = SettingsPanel.RowName(card, "Colour marks", SettingsCaptions.Marks(language));
         var size = Theme.Settings.SwitchSize;
-        var toggle = UiKit.Node(card, "marksSwitch", UiPlacement.Centered(new(250, y), size));
+        var toggle = SettingsPanel.SwitchNode(card, "marksSwitch");
         var sw = toggle.gameObject.AddComponent<MarkSwitch>();
         sw.levelText = levelText;
         sw.face = toggle.AddImage(Engine.Rendering.Color.Clear, UiSprite.Rounded, size.Y / 2);
@@ -31,5 +32,6 @@ public static class MarkRow
             savedNote.SetActive(true);
             GAHelper.Instance?.GACustomEventStep("Settings", "Marks", sw.IsOn ? 1 : 0);
         });
+        return new[] { toggle.gameObject, label.gameObject };
     }
 }

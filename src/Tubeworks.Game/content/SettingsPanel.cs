@@ -7,22 +7,30 @@ using Tubeworks.Game.Services;
 namespace Tubeworks.Game.Content;
 
 /// <summary>
-/// The settings menu the menu button opens: the sound and music switches, the vibration switch
-/// (its on and off pictures in English and Chinese, a short "saved" note when flipped), the
-/// colour-marks switch, the data (tracking permission)
-/// button, the privacy-policy button, the terms link, and resume and close buttons that close
-/// it. Its <see cref="MenuManager"/> repaints the switch and the data button at every opening.
-/// The panel's controls also report themselves through <see cref="GAHelper"/> as "Settings:…"
-/// design events.
+/// The settings menu the menu button opens, one column of rows under its title: the sound,
+/// music, vibration and colour-marks switches (all one size, name on the left, switch on
+/// the right; the vibration switch's on and off pictures in English and Chinese, a short
+/// "saved" note by the title when one is flipped), then buttons of one kind: how to play,
+/// the privacy policy, the terms of use and the data (tracking permission) button, shown
+/// only while tracking has not been asked; resume at the foot. A hidden row takes no room
+/// (<see cref="CardColumn"/>). Its <see cref="MenuManager"/> repaints the switch and the data
+/// button at every opening. The panel's controls also report themselves through
+/// <see cref="GAHelper"/> as "Settings:…" design events.
 /// </summary>
 public static class SettingsPanel
 {
-    const float CardWidth = 860, CardHeight = 940 + 2 * SoundRows.RowPitch;
-    const float VibrationRowY = 235;
-    /// <summary>The colour-marks row, one row's pitch under the vibration row.</summary>
-    const float MarksRowY = VibrationRowY - SoundRows.RowPitch;
-    /// <summary>How far the buttons stand under where they stood before the colour-marks row, clear of the saved note under it.</summary>
-    const float ButtonsDown = SoundRows.RowPitch + 20;
+    const float CardWidth = 860;
+    /// <summary>
+    /// The card's foot stands this far above the window's bottom edge, clear of the banner
+    /// (<see cref="PlayScreen.BannerBand"/>); the card grows upward from it as rows show.
+    /// </summary>
+    const float CardBottom = PlayScreen.BannerBand + 29;
+    /// <summary>Room above the first row (title and close button) and under the last (the resume button and its margins).</summary>
+    const float ColumnTop = 190, ColumnBottom = 80 + 140 + 40;
+    /// <summary>A switch row's height and the gap between two; the gap before the buttons, and between two buttons.</summary>
+    public const float SwitchRow = 104, SwitchGap = 12, ButtonsGap = 48, ButtonGap = 18;
+    /// <summary>Where a switch row's name and switch sit across the card, from its centre.</summary>
+    public const float NameX = -150, NameWidth = 440, SwitchX = 250;
 
     public static GameObject Build(Transform root, string language, UiText levelText, string termsUrl)
     {
@@ -31,24 +39,31 @@ public static class SettingsPanel
         var links = layer.gameObject.AddComponent<GotoPrivacy>();
         menu.levelText = levelText;
 
-        var card = Widgets.Card(layer.transform, "Menu card", new(CardWidth, CardHeight)).transform;
+        var cardRect = UiKit.Card(layer.transform, "Menu card", UiPlacement.Pinned(Anchor.Bottom, new(0, CardBottom), new(CardWidth, 1300)), Theme.Paper, Theme.Corner.Card);
+        cardRect.gameObject.AddComponent<PopIn>();
+        var card = cardRect.transform;
         Widgets.CardTitle(card, Captions.Settings(language));
         Widgets.CloseButton(card, b => GameManager.Instance?.closeMenu(b.gameObject));
+        var column = cardRect.gameObject.AddComponent<CardColumn>();
+        column.card = cardRect;
+        column.top = ColumnTop;
+        column.bottom = ColumnBottom;
 
-        // ---- vibration: its name on the left, the switch on the right, the saved note under the switch
-        UiKit.Text(card, "Vibration", UiPlacement.Centered(new(-150, VibrationRowY), new(440, 110)), SettingsCaptions.Vibration(language), Theme.Settings.RowName);
+        // The saved note shows by the title, in the card's top-left corner, whichever switch was flipped.
+        var saved = SavedNote(card, levelText);
+
+        // ---- the switches: sound, music, vibration, colour marks
+        var (sound, music) = SoundRows.Build(card, language, levelText, saved);
+        column.Row(SwitchRow, 0, sound).Row(SwitchRow, SwitchGap, music);
+
+        var vibrationName = RowName(card, "Vibration", SettingsCaptions.Vibration(language));
         var switchSize = Theme.Settings.SwitchSize;
-        var toggle = UiKit.Node(card, "vibe", UiPlacement.Centered(new(250, VibrationRowY), switchSize));
+        var toggle = SwitchNode(card, "vibe");
         menu.vibe = toggle.AddImage(Engine.Rendering.Color.Clear, UiSprite.Rounded, switchSize.Y / 2);
         menu.on = SwitchPicture(toggle.transform, "on", true, SettingsCaptions.On(Captions.English));
         menu.off = SwitchPicture(toggle.transform, "off", false, SettingsCaptions.Off(Captions.English));
         menu.onCH = SwitchPicture(toggle.transform, "onCH", true, SettingsCaptions.On(Captions.Chinese));
         menu.offCH = SwitchPicture(toggle.transform, "offCH", false, SettingsCaptions.Off(Captions.Chinese));
-
-        var saved = SavedNote(card, new(250, MarksRowY - 95), levelText);
-        SoundRows.Build(card, VibrationRowY + SoundRows.RowPitch, language, levelText, saved);
-        MarkRow.Build(card, MarksRowY, language, levelText, saved);
-
         toggle.AddButton(() =>
         {
             menu.ChangeVibe();
@@ -56,42 +71,57 @@ public static class SettingsPanel
             saved.SetActive(true);
             GAHelper.Instance?.GACustomEventStep("Settings", "Vibration", menu.Scene.Platform.Store.GetInt(State.PrefKeys.Vibes));
         });
+        column.Row(SwitchRow, SwitchGap, toggle.gameObject, vibrationName.gameObject);
+        column.Row(SwitchRow, SwitchGap, MarkRow.Build(card, language, levelText, saved));
 
-        // ---- the buttons: privacy policy, terms, and last the data button (only while tracking has not been asked)
-        var data = RowButton(card, "dataBt", -170 - ButtonsDown, SettingsCaptions.Data(language), () =>
+        // ---- the buttons, all one kind: how to play, privacy policy, terms of use, and last the data button
+        // How to play opens the help card over the menu (closing it comes back here); it is the
+        // rules' way in where the play screen's help button is hidden (under the Chinese caption).
+        var help = RowButton(card, "How to play", Captions.HowToPlay(language), b => GameManager.Instance?.ShowHelp(b.gameObject));
+        var privacy = RowButton(card, "Privacy policy", SettingsCaptions.PrivacyPolicy(language), _ =>
+        {
+            links.MoveToPrivacy();
+            GAHelper.Instance?.GACustomEventStep("Settings", "Privacy");
+        });
+        var terms = RowButton(card, "Terms", SettingsCaptions.Terms(language), _ =>
+        {
+            links.OpenWebsite(termsUrl);
+            GAHelper.Instance?.GACustomEventStep("Settings", "Terms");
+        });
+        var data = RowButton(card, "dataBt", SettingsCaptions.Data(language), _ =>
         {
             menu.DataBtAction();
             GAHelper.Instance?.GACustomEventStep("Settings", "Data");
         });
         data.SetActive(false);
         menu.dataBt = data;
-
-        RowButton(card, "Privacy policy", 75 - ButtonsDown, SettingsCaptions.PrivacyPolicy(language), () =>
-        {
-            links.MoveToPrivacy();
-            GAHelper.Instance?.GACustomEventStep("Settings", "Privacy");
-        });
-        Link(card, "Terms", new(0, -45 - ButtonsDown), 520, SettingsCaptions.Terms(language), () =>
-        {
-            links.OpenWebsite(termsUrl);
-            GAHelper.Instance?.GACustomEventStep("Settings", "Terms");
-        });
+        float button = Theme.Settings.RowButton.Y;
+        column.Row(button, ButtonsGap, help).Row(button, ButtonGap, privacy).Row(button, ButtonGap, terms).Row(button, ButtonGap, data);
 
         UiKit.Pill(card, "Resume", UiPlacement.Pinned(Anchor.Bottom, new(0, 80), Theme.Size.ActionButton), Theme.Accent,
             Captions.Resume(language), Theme.Text.Action).AddButton(b => GameManager.Instance?.closeMenu(b.gameObject)).FocusFirst = true;
+        column.Apply();
 
         layer.gameObject.SetActive(false);
         return layer.gameObject;
     }
 
+    /// <summary>A switch row's name, on the left of the card (placed down the card by its column).</summary>
+    internal static UiText RowName(Transform card, string name, string caption) =>
+        UiKit.Text(card, name, UiPlacement.Centered(Anchor.Top, new(NameX, 0), new(NameWidth, SwitchRow)), caption, Theme.Settings.RowName);
+
+    /// <summary>A switch's node, on the right of the card, in the one size every switch of the card has.</summary>
+    internal static UiRect SwitchNode(Transform card, string name) =>
+        UiKit.Node(card, name, UiPlacement.Centered(Anchor.Top, new(SwitchX, 0), Theme.Settings.SwitchSize));
+
     /// <summary>
-    /// The short "saved" note under the switch: a dark pill whose words are one of two pictures,
+    /// The short "saved" note by the title: a dark pill whose words are one of two pictures,
     /// English or Chinese, picked by the caption language test when it first shows; it hides
     /// itself 1.5 s after each showing.
     /// </summary>
-    static GameObject SavedNote(Transform card, Vector2 at, UiText levelText)
+    static GameObject SavedNote(Transform card, UiText levelText)
     {
-        var note = UiKit.Node(card, "Saved note", UiPlacement.Centered(at, new(220, 64)));
+        var note = UiKit.Node(card, "Saved note", UiPlacement.Pinned(Anchor.TopLeft, new(40, -40), new(220, 64)));
         var face = note.AddImage(Theme.Settings.NoteFace, UiSprite.Rounded, 32);
         var pictures = note.gameObject.AddComponent<ImageLocale>();
         pictures.LevelText = levelText;
@@ -119,13 +149,14 @@ public static class SettingsPanel
         picture.AddImage(on ? Theme.Settings.SwitchOn : Theme.Settings.SwitchOff, UiSprite.Rounded, size.Y / 2);
         float knob = size.Y - 16, side = (size.X - size.Y) / 2;
         UiKit.Shape(picture.transform, "Knob", UiPlacement.Centered(new(on ? side : -side, 0), new(knob, knob)), Theme.Settings.Knob, UiSprite.Circle);
-        UiKit.Text(picture.transform, "Word", UiPlacement.Centered(new(on ? -side + 4 : side - 4, 0), new(size.X - knob, size.Y)), word, Theme.Settings.SwitchWord);
+        UiKit.Text(picture.transform, "Word", UiPlacement.Centered(new(on ? -side + 4 : side - 4, 0), new(size.X - knob, size.Y)), word, on ? Theme.Settings.SwitchWord : Theme.Settings.SwitchWordOff);
         picture.gameObject.SetActive(false);
         return picture.gameObject;
     }
 
-    static GameObject RowButton(Transform card, string name, float y, string caption, Action onClick) =>
-        UiKit.Pill(card, name, UiPlacement.Centered(new(0, y), Theme.Settings.RowButton), Theme.Settings.RowFace, caption, Theme.Settings.RowCaption)
+    /// <summary>A button of the card's column: a light pill across the card (placed down the card by its column).</summary>
+    static GameObject RowButton(Transform card, string name, string caption, Action<UiButton> onClick) =>
+        UiKit.Pill(card, name, UiPlacement.Centered(Anchor.Top, Vector2.Zero, Theme.Settings.RowButton), Theme.Settings.RowFace, caption, Theme.Settings.RowCaption)
             .AddButton(onClick).gameObject;
 
     /// <summary>

@@ -24,10 +24,10 @@ public static class Theme
     public static readonly Color ButtonFace = Color.FromHex("#ffffffe6");
     /// <summary>The face of a card's close button.</summary>
     public static readonly Color CloseFace = Color.FromHex("#e9edf4");
-    /// <summary>The game's orange: its main action buttons and the start screen.</summary>
-    public static readonly Color Accent = Color.FromHex("#ff8a3d");
-    /// <summary>The buttons that play a rewarded video.</summary>
-    public static readonly Color VideoGreen = Color.FromHex("#34b36b");
+    /// <summary>The game's orange: its main action buttons, deep enough that their white words stand 4.5 : 1 from it.</summary>
+    public static readonly Color Accent = Color.FromHex("#c75100");
+    /// <summary>The buttons that play a rewarded video, as deep for their white words.</summary>
+    public static readonly Color VideoGreen = Color.FromHex("#26844f");
     public static readonly Color Gold = Color.FromHex("#ffc53d");
     public static readonly Color GoldDeep = Color.FromHex("#e59a12");
     public static readonly Color Sky = Color.FromHex("#3ec7ff");
@@ -162,7 +162,8 @@ public static class Theme
     /// <summary>The startup backdrop.</summary>
     public static class Splash
     {
-        public static readonly Color Orange = Accent;
+        /// <summary>The start screen's own brighter orange (it shows no controls).</summary>
+        public static readonly Color Orange = Color.FromHex("#ff8a3d");
         /// <summary>The deeper orange of its foot.</summary>
         public static readonly Color Deep = Color.FromHex("#f06a22");
         /// <summary>The round glow behind the tubes.</summary>
@@ -205,19 +206,19 @@ public static class Theme
         public static readonly Color Card = Color.White;
         public static readonly Color CardShadow = Color.FromHex("#0b163347");
         public const float CardCorner = 64;
-        public static readonly Color Header = Color.FromHex("#4f6df5");
+        public static readonly Color Header = Color.FromHex("#3b57d9");
         /// <summary>The line under the level number in the header.</summary>
         public static readonly Color HeaderSub = Color.FromHex("#e2e8ff");
         public static readonly Color Ink = Color.FromHex("#2b3550");
-        public static readonly Color Muted = Color.FromHex("#7d879c");
+        public static readonly Color Muted = Theme.MutedInk;
         /// <summary>Coins paid by a video.</summary>
-        public static readonly Color RewardInk = Color.FromHex("#e08600");
+        public static readonly Color RewardInk = Color.FromHex("#a86400");
         /// <summary>The buttons that play a video, and the darker shade under them.</summary>
-        public static readonly Color Video = Color.FromHex("#ff8a1f");
-        public static readonly Color VideoShade = Color.FromHex("#d8680a");
+        public static readonly Color Video = Color.FromHex("#bb5900");
+        public static readonly Color VideoShade = Color.FromHex("#8f4300");
         /// <summary>The big continue button, and the darker shade under it.</summary>
-        public static readonly Color Go = Color.FromHex("#2fbf71");
-        public static readonly Color GoShade = Color.FromHex("#1f9657");
+        public static readonly Color Go = Color.FromHex("#20844e");
+        public static readonly Color GoShade = Color.FromHex("#176339");
         /// <summary>The quiet continue button: a face too faint to see that still takes presses, and its underline.</summary>
         public static readonly Color QuietFace = Color.White.WithAlpha(0.001f);
         public static readonly Color Underline = Muted.WithAlpha(0.6f);
@@ -278,14 +279,14 @@ public static class Theme
         /// <summary>The roulette's lit frame around a cell.</summary>
         public static readonly Color Flash = Gold;
         /// <summary>The selection mark: a green frame with a check badge.</summary>
-        public static readonly Color Chosen = Color.FromHex("#2fbf71");
+        public static readonly Color Chosen = VideoGreen;
         public const float CellCorner = 36;
 
         /// <summary>A tab's caption: quiet in the groove, white on the tab in view.</summary>
         public static readonly TextStyle Tab = new(TextSize.Button, MutedInk, UiFont.Bold);
         public static readonly TextStyle TabInView = new(TextSize.Button, Color.White, UiFont.Bold);
         /// <summary>The "?" of a locked cell.</summary>
-        public static readonly TextStyle Locked = new(96, Color.FromHex("#9aa6ba"), UiFont.Bold);
+        public static readonly TextStyle Locked = new(96, Ink, UiFont.Bold);
         /// <summary>The note under the tube grid.</summary>
         public static readonly TextStyle Note = new(TextSize.Small, MutedInk) { LineSpacing = 1.25f };
     }
@@ -300,7 +301,7 @@ public static class Theme
         public static readonly Vector2 SwitchSize = new(200, 100);
         /// <summary>The face of a row's button on the card.</summary>
         public static readonly Color RowFace = CloseFace;
-        public static readonly Vector2 RowButton = new(700, 120);
+        public static readonly Vector2 RowButton = new(700, 110);
         /// <summary>The little note that something was saved, and its face.</summary>
         public static readonly Color NoteFace = Color.FromHex("#233047d9");
         /// <summary>The consent box, its border and its tick.</summary>
@@ -318,8 +319,9 @@ public static class Theme
 
         /// <summary>A row's name, left on the card.</summary>
         public static readonly TextStyle RowName = new(TextSize.Amount, Ink, UiFont.Bold) { Align = TextAlign.Left };
-        /// <summary>The word on the switch ("ON", "OFF").</summary>
+        /// <summary>The word on the switch ("ON", "OFF"): white on the green track, ink on the light one.</summary>
         public static readonly TextStyle SwitchWord = new(TextSize.Tag + 4, Color.White, UiFont.Bold) { Shadow = Color.Clear };
+        public static readonly TextStyle SwitchWordOff = SwitchWord with { Color = Ink };
         /// <summary>A row button's caption.</summary>
         public static readonly TextStyle RowCaption = new(TextSize.Button, Ink, UiFont.Bold);
         /// <summary>A link: quiet and underlined.</summary>

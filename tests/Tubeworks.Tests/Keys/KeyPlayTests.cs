@@ -172,7 +172,8 @@ public class KeyPlayTests
         Assert.Equal("Resume", Focused(game));
         int sound = game.Store.HasKey(PrefKeys.Sound) ? game.Store.GetInt(PrefKeys.Sound) : 1;
         KeyTo(game, "musicSwitch", Key.Up);
-        KeyTo(game, "soundSwitch", Key.Left);
+        // The sound switch stands in the row above the music switch's.
+        KeyTo(game, "soundSwitch", Key.Up);
         game.TapKey(Key.Enter);
         game.Run(0.2f);
         Assert.Equal(1 - sound, game.Store.GetInt(PrefKeys.Sound));

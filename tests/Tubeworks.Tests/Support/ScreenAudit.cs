@@ -1,4 +1,5 @@
 using Tubeworks.Desktop.Rendering;
+using Tubeworks.Engine.Rendering;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Ui;
 using Tubeworks.Game.Hosting;
@@ -32,7 +33,10 @@ public sealed class ScreenAudit
     public enum Kind { Control, Text, Picture }
 
     /// <summary>One thing drawn: a control (its whole rectangle), a text (where its letters are) or a visible picture.</summary>
-    public sealed record Piece(Kind Kind, GameObject Object, ScreenRect Rect, int Order, float PixelSize, bool Covers, string Name)
+    /// <summary>The least contrast (WCAG's ratio of relative luminances) a text may have against the solid face it is drawn on.</summary>
+    public const double LeastContrast = 4.5;
+
+    public sealed record Piece(Kind Kind, GameObject Object, ScreenRect Rect, int Order, float PixelSize, bool Covers, string Name, Color Color)
     {
         public bool Hidden { get; set; }
         public override string ToString() => Kind == Kind.Text ? $"text '{Object.GetComponent<UiText>()!.Text.Replace("\n", " ")}' ({Name})" : $"{Kind.ToString().ToLowerInvariant()} '{Name}'";
@@ -86,7 +90,31 @@ public sealed class ScreenAudit
             if (p.Kind == Kind.Text && Missing(p.Object.GetComponent<UiText>()!) is { Length: > 0 } missing)
                 faults.Add($"{p} holds {missing}, which its font does not draw");
         }
+        foreach (var t in Shown.Where(p => p.Kind == Kind.Text && p.Color.A >= 0.9f))
+            if (Face(t) is { } face && Contrast(t.Color, face.Color) is var ratio && ratio < LeastContrast)
+                faults.Add($"{t} has a contrast of {ratio:0.0}:1 on {face}, under {LeastContrast}:1");
         return faults;
+    }
+
+    /// <summary>The solid face a text is drawn on: the last picture before it under the middle of its letters, when that picture is opaque.</summary>
+    Piece? Face(Piece text)
+    {
+        var middle = text.Rect.Center;
+        var under = _pieces.LastOrDefault(p => p.Kind == Kind.Picture && p.Order < text.Order && p.Rect.Contains(middle));
+        return under is { Color.A: >= 0.9f } ? under : null;
+    }
+
+    /// <summary>WCAG's contrast ratio of two colours.</summary>
+    public static double Contrast(Color a, Color b)
+    {
+        double la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    static double Luminance(Color c)
+    {
+        static double Linear(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
     }
 
     static readonly Dictionary<string, IReadOnlySet<int>> Drawable = new();
@@ -114,13 +142,13 @@ public sealed class ScreenAudit
             {
                 var image = go.GetComponent<UiImage>();
                 if (image is { enabled: true } && image.Color.A > 0.02f && image.FillAmount > 0)
-                    _pieces.Add(new Piece(Kind.Picture, go, seen.Value, order++, 0, image.BlocksPointer || image.Color.A >= 0.9f, name));
+                    _pieces.Add(new Piece(Kind.Picture, go, seen.Value, order++, 0, image.BlocksPointer || image.Color.A >= 0.9f, name, image.Color));
                 var text = go.GetComponent<UiText>();
                 if (text is { enabled: true } && text.Text.Trim().Length > 0 && text.Color.A > 0.02f && Ink(text, r) is var (ink, size) && Intersect(ink, clip ?? ink) is { } inkSeen)
-                    _pieces.Add(new Piece(Kind.Text, go, inkSeen, order++, size, false, name));
+                    _pieces.Add(new Piece(Kind.Text, go, inkSeen, order++, size, false, name, text.Color));
                 var button = go.GetComponent<UiButton>();
                 if (button is { enabled: true, Interactable: true })
-                    _pieces.Add(new Piece(Kind.Control, go, seen.Value, order++, 0, false, name));
+                    _pieces.Add(new Piece(Kind.Control, go, seen.Value, order++, 0, false, name, Color.Clear));
             }
             if (rect.ClipsChildren) clip = clip is { } c2 ? Intersect(r, c2) ?? default : r;
         }
