@@ -98,7 +98,8 @@ public class GameCompleteController : Component
     const float kFullCountFirstWait = 0.065f;
     const float kFullCountStepWait = 0.058f;
     const int kFullBar = 100;
-    const int kX10Every = 4;
+    /// <summary>Every this many screens carries the x10 offer: one past the counter's highest value.</summary>
+    const int kX10Every = Progress.MaxX10Counter + 1;
     const int kX10Factor = 10;
 
     /// <summary>The player's saved progress, the scene's one owner of it (set when the scene is built).</summary>

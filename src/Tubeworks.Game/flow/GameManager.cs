@@ -154,7 +154,10 @@ public partial class GameManager : Component
         if (!English) aBt?.SetActive(false);
     }
 
-    protected override void OnDestroy() => Progress.LevelChanged -= ShowLevelLabel;
+    protected override void OnDestroy()
+    {
+        if (progress != null) progress.LevelChanged -= ShowLevelLabel;
+    }
 
     /// <summary>The game flow's part of the remote configuration: a "MiddleAdsStart" choice sets the mid-level advert's start level.</summary>
     public void UseRemoteSettings(RemoteSettings remote)

@@ -59,7 +59,10 @@ public class ShopView : Component
     /// <summary>The coin label follows the balance from now on, whenever and by whom it is paid.</summary>
     protected override void Awake() => Progress.CoinsChanged += ShowBalance;
 
-    protected override void OnDestroy() => Progress.CoinsChanged -= ShowBalance;
+    protected override void OnDestroy()
+    {
+        if (progress != null) progress.CoinsChanged -= ShowBalance;
+    }
 
     /// <summary>
     /// The enable step: from the second opening on, the panels go back to the ball view at

@@ -117,7 +117,10 @@ public class SkinController : Component
         Invoke(setCurrentShapes, 0f);
     }
 
-    protected override void OnDestroy() => Progress.CoinsChanged -= ApplySkinIndicator;
+    protected override void OnDestroy()
+    {
+        if (progress != null) progress.CoinsChanged -= ApplySkinIndicator;
+    }
 
     /// <summary>
     /// Reads the selection of one kind. On a first run (no selection saved) skin 0 is selected
