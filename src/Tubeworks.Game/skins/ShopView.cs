@@ -3,6 +3,7 @@ using System.Numerics;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Tweening;
 using Tubeworks.Engine.Ui;
+using Tubeworks.Game.Flow;
 using Tubeworks.Game.Services;
 using Tubeworks.Game.State;
 
@@ -82,8 +83,17 @@ public class ShopView : Component
     }
 
     /// <summary>The layout step, once, after the first enable step: the tube panel to the right of the ball panel.</summary>
+    SkinController? _skins;
+    SoundController? _sound;
+    /// <summary>The skin controller behind the shop: its indicator, its purchase reveal; resolved once.</summary>
+    SkinController Skins => _skins ??= ControllerLookup.Require(SkinController.Instance, this);
+    /// <summary>The sound cue of paid coins; resolved once.</summary>
+    SoundController Sound => _sound ??= ControllerLookup.Require(SoundController.Instance, this);
+
     protected override void Start()
     {
+        _ = Skins;
+        _ = Sound;
         Place(ballsView, Vector3.Zero);
         Place(tubesView, new Vector3(kPanelOffset, 0, 0));
         Scene.Log.Info("real1,real2,real3");
@@ -99,7 +109,7 @@ public class ShopView : Component
     protected override void OnDisable()
     {
         _tracking = false;
-        SkinController.Instance?.FinishRoulette();
+        Skins.FinishRoulette();
     }
 
     /// <summary>The drag gesture: a held touch more than 0.2 pixels right of where it went down shows the balls, left the tubes (not while a purchase is revealed).</summary>
@@ -118,7 +128,7 @@ public class ShopView : Component
             return;
         }
         // While a purchase is revealed the blocker holds the shop still: no change of view either.
-        if (!_tracking || SkinController.Instance is { Revealing: true }) return;
+        if (!_tracking || Skins.Revealing) return;
         float x = pointer.Position.X;
         if (x > lastPos.X + kDragThreshold) ChangeToBalls();
         else if (x < lastPos.X - kDragThreshold) ChangeToTubes();
@@ -145,7 +155,7 @@ public class ShopView : Component
     {
         Progress.EnsureCoins();
         ShowBalance(Progress.Coins);
-        SkinController.Instance?.RefreshSkinIndicator();
+        Skins.RefreshSkinIndicator();
     }
 
     void ShowBalance(int coins)
@@ -157,7 +167,7 @@ public class ShopView : Component
     public void RewardVideo200()
     {
         Progress.AddCoins(200);
-        SoundController.Instance?.Coins();
+        Sound.Coins();
         SetUpCoins();
     }
 

@@ -97,6 +97,8 @@ public class SkinController : Component
     /// </summary>
     protected override void Start()
     {
+        _ = BoardManager;
+        _ = Sound;
         DropUnknown(ballsToChoose, ballsKinds.Count, "ball");
         DropUnknown(tubesToChoose, tubesKinds.Count, "tube");
         userBall = LoadSelection(PrefKeys.Ball, PrefKeys.UserBalls, ballsKinds.Count);
@@ -121,6 +123,13 @@ public class SkinController : Component
     {
         if (progress != null) progress.CoinsChanged -= ApplySkinIndicator;
     }
+
+    LevelManager? _boardManager;
+    SoundController? _sound;
+    /// <summary>The board manager, whose balls and tubes wear the chosen skins; resolved once.</summary>
+    LevelManager BoardManager => _boardManager ??= ControllerLookup.Require(LevelManager.Instance, this);
+    /// <summary>The sound cues of a purchase and its roulette; resolved once.</summary>
+    SoundController Sound => _sound ??= ControllerLookup.Require(SoundController.Instance, this);
 
     /// <summary>
     /// Reads the selection of one kind. On a first run (no selection saved) skin 0 is selected
@@ -224,8 +233,8 @@ public class SkinController : Component
     /// </summary>
     public void ReplaceAllBalls(int num)
     {
-        var board = LevelManager.Instance;
-        if (board == null || num < 0 || num >= ballsKinds.Count) return;
+        var board = BoardManager;
+        if (num < 0 || num >= ballsKinds.Count) return;
         var skin = ballsKinds[num];
         var rotation = RotateTween.FromEuler(skin.rotationPos);
         foreach (var ball in board.ballsKindList)
@@ -247,8 +256,8 @@ public class SkinController : Component
     /// <summary>Gives every tube body of the board the mesh, materials, turn and size of tube skin <paramref name="num"/>.</summary>
     public void ReplaceAllTubes(int num)
     {
-        var board = LevelManager.Instance;
-        if (board == null || num < 0 || num >= tubesKinds.Count) return;
+        var board = BoardManager;
+        if (num < 0 || num >= tubesKinds.Count) return;
         var skin = tubesKinds[num];
         var rotation = RotateTween.FromEuler(skin.rotationPos);
         foreach (var body in board.tubesKindList)
@@ -340,7 +349,7 @@ public class SkinController : Component
         else
         {
             ShowTheChosen(won, last);
-            SoundController.Instance?.Purchase();
+            Sound.Purchase();
         }
         userBall = won;
 
@@ -363,7 +372,7 @@ public class SkinController : Component
             int lit = r >= m ? num : ballsToChoose[r];
             _litFrame = At(BallAnimtionImgs, lit);
             _litFrame?.SetActive(true);
-            SoundController.Instance?.RouletteFlash();
+            Sound.RouletteFlash();
             yield return new WaitForSeconds(kFlashSeconds);
 
             _litFrame?.SetActive(false);
@@ -374,7 +383,7 @@ public class SkinController : Component
                 yield return new WaitForSeconds(kRevealWait);
                 _roulette = null;
                 ShowTheChosen(num, last);
-                SoundController.Instance?.Purchase();
+                Sound.Purchase();
                 yield break;
             }
         }

@@ -40,8 +40,21 @@ public class TuttorialManager : Component
     const float HopGap = 0.02f;
     const int LastPhase = 20;
 
+    GameManager? _game;
+    AdManager? _ads;
+    SoundController? _sound;
+    /// <summary>The game manager: the start of input, and the level-complete sequence at the end; resolved once.</summary>
+    GameManager Game => _game ??= ControllerLookup.Require(GameManager.Instance, this);
+    /// <summary>The ad controller, whose level timer counts the tutorial's play; resolved once.</summary>
+    AdManager Ads => _ads ??= ControllerLookup.Require(AdManager.Instance, this);
+    /// <summary>The sound cue of a lift; resolved once.</summary>
+    SoundController Sound => _sound ??= ControllerLookup.Require(SoundController.Instance, this);
+
     protected override void Start()
     {
+        _ = Game;
+        _ = Ads;
+        _ = Sound;
         FingerTo1();
         tuttorialPhase = 0;
     }
@@ -50,9 +63,9 @@ public class TuttorialManager : Component
     {
         if (gameIsActive != 1)
         {
-            gameIsActive = GameManager.Instance?.GameIsStarted ?? 0;
+            gameIsActive = Game.GameIsStarted;
             // No board draw starts a level timer for the tutorial: its play time counts from the moment touches count.
-            if (gameIsActive == 1) AdManager.Instance?.StartLevelTimer();
+            if (gameIsActive == 1) Ads.StartLevelTimer();
             return;
         }
         var pointer = Scene.Pointer;
@@ -86,7 +99,7 @@ public class TuttorialManager : Component
         druggingObject = from.ReturnLast();
         from.JumpOut();
         MedVibe();
-        SoundController.Instance?.Lift();
+        Sound.Lift();
         tuttorialPhase++;
         StartCoroutine(pause);
     }
@@ -145,7 +158,7 @@ public class TuttorialManager : Component
         t3.GetComponent<TubeController>()?.jumping();
         tuttorialPhase = LastPhase;
         instruction?.SetActive(false);
-        GameManager.Instance?.ShowLevelCompleteTut();
+        Game.ShowLevelCompleteTut();
     }
 
     /// <summary>A pause after a move: the finger hides, and after <paramref name="wait"/> the next phase begins with the finger over its tube.</summary>
