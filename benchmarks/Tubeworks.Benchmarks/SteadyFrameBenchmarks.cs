@@ -15,7 +15,8 @@ namespace Tubeworks.Benchmarks;
 /// scene's step, then what the host works out before drawing (whether the UI hides the world,
 /// where the UI draws and whether it changed). It should allocate nothing. With the colour
 /// marks on, the frame also asks each ball's mark where it lies and how it looks, as the
-/// marks' pass does before drawing them (the step itself brings the marks up to date).
+/// marks' pass does before drawing them (the step itself brings the marks up to date). With the
+/// keys in use, the focus ring and the tubes' key labels are placed every frame too.
 /// </summary>
 [MemoryDiagnoser]
 public class SteadyFrameBenchmarks
@@ -32,6 +33,12 @@ public class SteadyFrameBenchmarks
         _game.Run(1f);
         if (_game.Board.tubeList.Count != 15) throw new InvalidOperationException($"Expected 15 tubes, found {_game.Board.tubeList.Count}.");
         if (Marks) MarkController.Instance!.ChangeMarks();
+        if (KeysInUse)
+        {
+            // A key shows the focus ring on the first tube and every tube's key label.
+            _game.TapKey(Tubeworks.Engine.Input.Key.Right);
+            if (!_game.Scene.Canvas!.Focus.Shown) throw new InvalidOperationException("The key did not show the focus ring.");
+        }
         // Warm-up, as the window's first frames do.
         for (int i = 0; i < 120; i++) Frame();
     }
@@ -41,6 +48,10 @@ public class SteadyFrameBenchmarks
 
     [Params(false, true)]
     public bool Marks;
+
+    /// <summary>The keys are in use: the focus ring follows its tube and the tubes' key labels follow theirs, every frame.</summary>
+    [Params(false, true)]
+    public bool KeysInUse;
 
     [Benchmark]
     public ulong Frame()

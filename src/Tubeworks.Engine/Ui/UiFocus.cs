@@ -315,29 +315,45 @@ public sealed class UiFocus
         if (!ring.gameObject.ActiveSelf) ring.gameObject.SetActive(true);
     }
 
-    /// <summary>Reading order: by rows from the top, a target joining the row above when its middle lies within half that row's height, then from the left.</summary>
-    sealed class ReadingOrder : IComparer<FocusTarget>
+    /// <summary>
+    /// Reading order: by rows from the top, a target joining the row above when its middle lies
+    /// within half that row's height, then from the left. Sorted in place by insertion (a screen
+    /// has tens of targets): a list sort with a comparer makes a delegate every time.
+    /// </summary>
+    static class ReadingOrder
     {
-        static readonly ReadingOrder Down = new(byRow: true), Across = new(byRow: false);
-        readonly bool _byRow;
-        ReadingOrder(bool byRow) => _byRow = byRow;
-
-        public int Compare(FocusTarget a, FocusTarget b) => _byRow
-            ? b.Rect.Center.Y.CompareTo(a.Rect.Center.Y)
-            : a.Rect.Center.X.CompareTo(b.Rect.Center.X);
-
         public static void Sort(List<FocusTarget> targets)
         {
-            targets.Sort(Down);
-            for (int start = 0; start < targets.Count;)
+            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(targets);
+            Insertion(span, byRow: true);
+            for (int start = 0; start < span.Length;)
             {
-                var first = targets[start].Rect;
+                var first = span[start].Rect;
                 float top = first.Center.Y, half = first.Height / 2;
                 int end = start + 1;
-                while (end < targets.Count && top - targets[end].Rect.Center.Y <= half) end++;
-                targets.Sort(start, end - start, Across);
+                while (end < span.Length && top - span[end].Rect.Center.Y <= half) end++;
+                Insertion(span[start..end], byRow: false);
                 start = end;
             }
         }
+
+        static void Insertion(Span<FocusTarget> items, bool byRow)
+        {
+            for (int i = 1; i < items.Length; i++)
+            {
+                var item = items[i];
+                int j = i - 1;
+                while (j >= 0 && Before(item, items[j], byRow))
+                {
+                    items[j + 1] = items[j];
+                    j--;
+                }
+                items[j + 1] = item;
+            }
+        }
+
+        static bool Before(in FocusTarget a, in FocusTarget b, bool byRow) => byRow
+            ? a.Rect.Center.Y > b.Rect.Center.Y
+            : a.Rect.Center.X < b.Rect.Center.X;
     }
 }

@@ -6,15 +6,16 @@ using Tubeworks.Game.Board;
 namespace Tubeworks.Game.Content;
 
 /// <summary>
-/// How the keyboard's and the pad's play looks: the focus ring (a bright band with a dark rim
-/// outside it, so it reads on the sky, the water, a white card and an orange button alike) and
+/// How the keyboard's and the pad's play looks: the focus ring (a white band between two dark
+/// ones, so it reads on the sky, the water, a white card and an orange button alike) and
 /// the labels that show each tube's key at its foot (a dark chip with the key in white).
 /// </summary>
 public static class KeyLook
 {
     static readonly Color RingFace = Color.FromHex("#ffffff");
-    static readonly Color RingRim = Color.FromHex("#1d2b4bd9");
-    const float RingWidth = 9, RimWidth = 6, RingRadius = 44;
+    static readonly Color RingRim = Color.FromHex("#1d2b4b");
+    /// <summary>The whole band's width, and the white band's inset from its outer edge and width.</summary>
+    const float BandWidth = 18, FaceInset = 5, FaceWidth = 8, RingRadius = 44;
 
     static readonly Color ChipFace = Color.FromHex("#1d2b4bcc");
     static readonly Vector2 ChipSize = new(76, 76);
@@ -26,9 +27,9 @@ public static class KeyLook
         var ring = UiKit.Node(canvas.transform, "Focus ring", UiPlacement.Pinned(Anchor.BottomLeft, Vector2.Zero, new(100, 100)));
         ring.transform.SetAsFirstSibling();
         var rim = ring.AddImage(RingRim, UiSprite.Rounded, RingRadius);
-        rim.Outline = RimWidth;
-        var face = UiKit.Node(ring.transform, "Focus ring face", UiPlacement.Fill(RimWidth)).AddImage(RingFace, UiSprite.Rounded, RingRadius - RimWidth);
-        face.Outline = RingWidth;
+        rim.Outline = BandWidth;
+        var face = UiKit.Node(ring.transform, "Focus ring face", UiPlacement.Fill(FaceInset)).AddImage(RingFace, UiSprite.Rounded, RingRadius - FaceInset);
+        face.Outline = FaceWidth;
         ring.gameObject.SetActive(false);
         canvas.Focus.Ring = ring;
         return ring;
