@@ -199,7 +199,8 @@ public sealed class PracticeController : Component
         }
         RecordsScreens.ShowStars(screens.ResultStars, win.Stars, Look.StarOff);
         screens.ResultLine.Text = RecordsCaptions.Result(language, win.Moves, par);
-        screens.ResultBest.Text = RecordsCaptions.Best(language, win);
+        // The card always says where the best stands, a first win's too.
+        screens.ResultBest.Text = RecordsCaptions.Best(language, win with { First = false });
         var bestLook = win.NewBest ? Look.NewBest : Look.BestLine;
         screens.ResultBest.Color = bestLook.Color;
         screens.ResultBest.FontSize = bestLook.Size;
