@@ -53,7 +53,7 @@ public sealed class Progress
     public void StartAt(int index)
     {
         if (index < 0) throw new ArgumentOutOfRangeException(nameof(index), index, "A level index is 0 or more.");
-        _lastAdvance = null;
+        _heldAtTop = false;
         _store.SetInt(PrefKeys.Level, index);
         _store.SetInt(PrefKeys.Up, 1);
         LevelChanged?.Invoke(index);
@@ -69,12 +69,12 @@ public sealed class Progress
         int from = Level;
         int next = Next(from);
         WriteLevel(next);
-        _lastAdvance = (from, next);
+        _heldAtTop = next == from;
         return next;
     }
 
-    /// <summary>The last advance of this run, from which index to which; null once the index was written otherwise.</summary>
-    (int From, int To)? _lastAdvance;
+    /// <summary>True while the index written last is an advance that stayed put at the top of the range.</summary>
+    bool _heldAtTop;
 
     /// <summary>
     /// The number of the level just won (or skipped), as the level-complete screen names it: the
@@ -88,8 +88,7 @@ public sealed class Progress
         {
             if (!HasLevel) return 1;
             int level = Level;
-            if (_lastAdvance is var (from, to) && to == level && from == to) return Number(from);
-            return level;
+            return _heldAtTop && level == int.MaxValue ? Number(level) : level;
         }
     }
 
@@ -102,8 +101,9 @@ public sealed class Progress
 
     /// <summary>
     /// Puts the saved progress in order as the scene loads, once: repairs a level index, an x10
-    /// counter and a coin balance the game never writes, moves an old saved index (1 or more, without the "up" marker) forward
-    /// by one and writes the marker, and on a first run writes index 0 and the marker.
+    /// counter and a coin balance the game never writes, moves an old saved index (1 or more,
+    /// without the "up" marker) forward by one and writes the marker, and on a first run writes
+    /// index 0 and the marker.
     /// </summary>
     public void Open(Log log)
     {
@@ -133,7 +133,7 @@ public sealed class Progress
         if (!HasLevel) return false;
         bool tutorialDone = _store.HasKey(PrefKeys.Tutorial);
         int playable = tutorialDone ? 1 : 0;
-        var raw = _store.Snapshot()[PrefKeys.Level];
+        var raw = _store.Peek(PrefKeys.Level);
         string? fault = raw switch
         {
             not int => $"Saved level \"{raw}\" is not a number",
@@ -227,7 +227,7 @@ public sealed class Progress
 
     void WriteLevel(int index)
     {
-        _lastAdvance = null;
+        _heldAtTop = false;
         _store.SetInt(PrefKeys.Level, index);
         LevelChanged?.Invoke(index);
     }
