@@ -85,8 +85,7 @@ public sealed class TubeKeys : Component, IFocusTargets
             Add(tutorial.t3, into);
             return;
         }
-        if (LevelManager.Instance is not { } board) return;
-        foreach (var tube in board.tubeList) Add(tube, into);
+        foreach (var tube in _game.BoardManager.tubeList) Add(tube, into);
     }
 
     public bool Locate(object item, out FocusTarget target)
@@ -104,8 +103,7 @@ public sealed class TubeKeys : Component, IFocusTargets
     {
         if (_game.TutorialIsLive && _game.tut!.ActiveSelf && _game.tut.GetComponent<Skins.TuttorialManager>() is { } tutorial)
             return tube == tutorial.t1 || tube == tutorial.t2 || tube == tutorial.t3;
-        if (LevelManager.Instance is not { } board) return false;
-        foreach (var t in board.tubeList)
+        foreach (var t in _game.BoardManager.tubeList)
             if (t == tube) return true;
         return false;
     }

@@ -121,7 +121,7 @@ public static class GameContent
         // The level-complete screen: its controller here, its screen under the canvas, between the
         // play screen and the overlays below.
         var complete = CompleteScreen.Build(screen.Canvas, options.Language, screen.LevelTEXT, skins,
-            () => GameManager.Instance?.MoveToNextLevelCompleted());
+            game.MoveToNextLevelCompleted);
         complete.Controller.progress = progress;
         ads.btC1 = complete.btC1;
         ads.btC2 = complete.btC2;

@@ -30,7 +30,7 @@ public static class MarkRow
             sw.Flip();
             savedNote.SetActive(false);
             savedNote.SetActive(true);
-            GAHelper.Instance?.GACustomEventStep("Settings", "Marks", sw.IsOn ? 1 : 0);
+            ButtonTargets.Analytics.GACustomEventStep("Settings", "Marks", sw.IsOn ? 1 : 0);
         });
         return new[] { toggle.gameObject, label.gameObject };
     }

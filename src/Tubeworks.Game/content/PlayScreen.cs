@@ -37,13 +37,13 @@ public sealed class PlayScreen
         cLevel = UiKit.Text(root, "cLevel", UiPlacement.Pinned(Anchor.Top, new(0, -48), new(520, 220)), LevelTEXT.Text + "\n1", Theme.Text.Label);
 
         var menu = UiKit.Button(root, "menuBt", UiPlacement.Pinned(Anchor.TopLeft, new(Edge, -60), Theme.Size.RoundButton), Theme.ButtonFace,
-            UiSprite.Circle, Theme.Size.RoundButton.Y / 2, b => GameManager.Instance?.OpenMenu(b.gameObject));
+            UiSprite.Circle, Theme.Size.RoundButton.Y / 2, b => ButtonTargets.Game.OpenMenu(b.gameObject));
         for (int i = 0; i < 3; i++)
             UiKit.Shape(menu.transform, "Bar " + i, UiPlacement.Centered(new(0, 26 - 26 * i), new(66, 12)), Theme.Ink, UiSprite.Rounded, 6);
         MenuButton = menu.gameObject;
 
         ShopButton = UiKit.Pill(root, "shopBt", UiPlacement.Pinned(Anchor.TopRight, new(-Edge, -70), new(230, Theme.Size.ButtonHeight)), Theme.ButtonFace,
-            Captions.Shop(language), Theme.Text.Button).AddButton(_ => GameManager.Instance?.ShowShop()).gameObject;
+            Captions.Shop(language), Theme.Text.Button).AddButton(_ => ButtonTargets.Game.ShowShop()).gameObject;
 
         // ---- under the top band: cross-promotion (left), the tutorial's skip (right)
         // The promotion is wide enough for "More games" on one line beside its three dots.
@@ -55,21 +55,21 @@ public sealed class PlayScreen
             UiKit.Shape(promo.transform, "Dot " + i, UiPlacement.Pinned(Anchor.Left, new(26 + i * 26, 0), new(22, 22)), Theme.PromoDots[i], UiSprite.Circle);
         UiKit.Text(promo.transform, "crossPromo text", UiPlacement.Pinned(Anchor.Right, new(-18, 0), new(PromoTextWidth, PromoHeight)),
             Captions.MoreGames(language), Theme.Text.Promo);
-        promo.AddButton(() => AdManager.Instance?.ClickOnCross());
+        promo.AddButton(() => ButtonTargets.Ads.ClickOnCross());
         crossPromo = promo.gameObject;
         crossPromo.SetActive(false);
 
         tutorialCanvas = UiKit.Pill(root, "tutorialCanvas", UiPlacement.Pinned(Anchor.TopRight, new(-Edge, UnderTopBand), new(SkipTutorialWidth, PromoHeight)), Theme.ButtonFace,
-            Captions.SkipTutorial(language), Theme.Text.Button with { Size = Theme.TextSize.Small }).AddButton(_ => GameManager.Instance?.CloseTutorial()).gameObject;
+            Captions.SkipTutorial(language), Theme.Text.Button with { Size = Theme.TextSize.Small }).AddButton(_ => ButtonTargets.Game.CloseTutorial()).gameObject;
         tutorialCanvas.SetActive(false);
 
         // ---- on the right, under the shop: undo and hint, which hide while the tutorial (and its skip) shows
         const float AssistWidth = 170, AssistGap = 20;
         var assist = new Vector2(AssistWidth, PromoHeight);
         hintBt = UiKit.Pill(root, "hintBt", UiPlacement.Pinned(Anchor.TopRight, new(-Edge, UnderTopBand), assist), Theme.ButtonFace,
-            Captions.Hint(language), Theme.Text.Button with { Size = Theme.TextSize.Small }).AddButton(_ => GameManager.Instance?.ShowHint()).gameObject;
+            Captions.Hint(language), Theme.Text.Button with { Size = Theme.TextSize.Small }).AddButton(_ => ButtonTargets.Game.ShowHint()).gameObject;
         undoBt = UiKit.Pill(root, "undoBt", UiPlacement.Pinned(Anchor.TopRight, new(-Edge - AssistWidth - AssistGap, UnderTopBand), assist), Theme.ButtonFace,
-            Captions.Undo(language), Theme.Text.Button with { Size = Theme.TextSize.Small }).AddButton(_ => GameManager.Instance?.Undo()).gameObject;
+            Captions.Undo(language), Theme.Text.Button with { Size = Theme.TextSize.Small }).AddButton(_ => ButtonTargets.Game.Undo()).gameObject;
 
         // ---- the stage: the screen between the top controls and the bottom row, where the board
         // is framed. The celebration plays inside it and is cut at its edges, so neither the
@@ -91,15 +91,15 @@ public sealed class PlayScreen
 
         // ---- bottom row, above the banner
         rBt = UiKit.Pill(root, "rBt", UiPlacement.Pinned(Anchor.BottomLeft, new(Edge, BottomRowY), new(250, BottomRowHeight)), Theme.ButtonFace,
-            Captions.Restart(language), Theme.Text.Button).AddButton(b => GameManager.Instance?.RestartLevelAction(b.gameObject)).gameObject;
+            Captions.Restart(language), Theme.Text.Button).AddButton(b => ButtonTargets.Game.RestartLevelAction(b.gameObject)).gameObject;
         var help = UiKit.Button(root, "aBt", UiPlacement.Pinned(Anchor.BottomLeft, new(320, BottomRowY), new(BottomRowHeight, BottomRowHeight)), Theme.ButtonFace,
-            UiSprite.Circle, BottomRowHeight / 2, b => GameManager.Instance?.ShowHelp(b.gameObject));
+            UiSprite.Circle, BottomRowHeight / 2, b => ButtonTargets.Game.ShowHelp(b.gameObject));
         UiKit.Caption(help.transform, "?", Theme.Text.Button with { Size = Theme.TextSize.Glyph });
         aBt = help.gameObject;
         plusTubeBT = VideoButton(root, "plusTubeBT", new(-330, BottomRowY), Captions.ExtraTube(language), language,
-            b => GameManager.Instance?.PlusTube(b.gameObject));
+            b => ButtonTargets.Game.PlusTube(b.gameObject));
         sBt = VideoButton(root, "sBt", new(-Edge, BottomRowY), Captions.Skip(language), language,
-            b => GameManager.Instance?.SkipLevel(b.gameObject));
+            b => ButtonTargets.Game.SkipLevel(b.gameObject));
         // The two video buttons wait for the first notice that a video is available.
         plusTubeBT.SetActive(false);
         sBt.SetActive(false);

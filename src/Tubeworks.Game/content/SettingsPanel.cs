@@ -43,7 +43,7 @@ public static class SettingsPanel
         cardRect.gameObject.AddComponent<PopIn>();
         var card = cardRect.transform;
         Widgets.CardTitle(card, Captions.Settings(language));
-        Widgets.CloseButton(card, b => GameManager.Instance?.closeMenu(b.gameObject));
+        Widgets.CloseButton(card, b => ButtonTargets.Game.closeMenu(b.gameObject));
         var column = cardRect.gameObject.AddComponent<CardColumn>();
         column.card = cardRect;
         column.top = ColumnTop;
@@ -69,7 +69,7 @@ public static class SettingsPanel
             menu.ChangeVibe();
             saved.SetActive(false);
             saved.SetActive(true);
-            GAHelper.Instance?.GACustomEventStep("Settings", "Vibration", menu.Scene.Platform.Store.GetInt(State.PrefKeys.Vibes));
+            ButtonTargets.Analytics.GACustomEventStep("Settings", "Vibration", menu.Scene.Platform.Store.GetInt(State.PrefKeys.Vibes));
         });
         column.Row(SwitchRow, SwitchGap, toggle.gameObject, vibrationName.gameObject);
         column.Row(SwitchRow, SwitchGap, MarkRow.Build(card, language, levelText, saved));
@@ -77,21 +77,21 @@ public static class SettingsPanel
         // ---- the buttons, all one kind: how to play, privacy policy, terms of use, and last the data button
         // How to play opens the help card over the menu (closing it comes back here); it is the
         // rules' way in where the play screen's help button is hidden (under the Chinese caption).
-        var help = RowButton(card, "How to play", Captions.HowToPlay(language), b => GameManager.Instance?.ShowHelp(b.gameObject));
+        var help = RowButton(card, "How to play", Captions.HowToPlay(language), b => ButtonTargets.Game.ShowHelp(b.gameObject));
         var privacy = RowButton(card, "Privacy policy", SettingsCaptions.PrivacyPolicy(language), _ =>
         {
             links.MoveToPrivacy();
-            GAHelper.Instance?.GACustomEventStep("Settings", "Privacy");
+            ButtonTargets.Analytics.GACustomEventStep("Settings", "Privacy");
         });
         var terms = RowButton(card, "Terms", SettingsCaptions.Terms(language), _ =>
         {
             links.OpenWebsite(termsUrl);
-            GAHelper.Instance?.GACustomEventStep("Settings", "Terms");
+            ButtonTargets.Analytics.GACustomEventStep("Settings", "Terms");
         });
         var data = RowButton(card, "dataBt", SettingsCaptions.Data(language), _ =>
         {
             menu.DataBtAction();
-            GAHelper.Instance?.GACustomEventStep("Settings", "Data");
+            ButtonTargets.Analytics.GACustomEventStep("Settings", "Data");
         });
         data.SetActive(false);
         menu.dataBt = data;
@@ -99,7 +99,7 @@ public static class SettingsPanel
         column.Row(button, ButtonsGap, help).Row(button, ButtonGap, privacy).Row(button, ButtonGap, terms).Row(button, ButtonGap, data);
 
         UiKit.Pill(card, "Resume", UiPlacement.Pinned(Anchor.Bottom, new(0, 80), Theme.Size.ActionButton), Theme.Accent,
-            Captions.Resume(language), Theme.Text.Action).AddButton(b => GameManager.Instance?.closeMenu(b.gameObject)).FocusFirst = true;
+            Captions.Resume(language), Theme.Text.Action).AddButton(b => ButtonTargets.Game.closeMenu(b.gameObject)).FocusFirst = true;
         column.Apply();
 
         layer.gameObject.SetActive(false);

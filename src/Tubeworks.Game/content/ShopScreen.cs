@@ -43,7 +43,7 @@ public static class ShopScreen
         var view = layer.gameObject.AddComponent<ShopView>();
         var card = Widgets.Card(layer.transform, "Shop card", CardSize, new(0, CardLift));
         Widgets.CardTitle(card.transform, Captions.Shop(language));
-        Widgets.CloseButton(card.transform, _ => GameManager.Instance?.CloseShop());
+        Widgets.CloseButton(card.transform, _ => ButtonTargets.Game.CloseShop());
 
         view.coinsTxt = Balance(card.transform);
         Tabs(card.transform, language, view);
@@ -198,7 +198,7 @@ public static class ShopScreen
     {
         var video = UiKit.Node(card, "Video 200", UiPlacement.Pinned(Anchor.Bottom, new(0, VideoBottom), VideoButton));
         video.AddImage(Theme.VideoGreen, UiSprite.Rounded, VideoButton.Y / 2);
-        video.AddButton(() => AdManager.Instance?.Show200CoinsReward());
+        video.AddButton(() => ButtonTargets.Ads.Show200CoinsReward());
         var t = video.transform;
         // Laid out as the buy button is: the word, then the coin, then the amount right of it.
         UiIcons.VideoBadge(t, "Badge", new(-240, 0), 84, Theme.VideoGreen);

@@ -37,7 +37,7 @@ public static class SoundRows
             sw.Flip();
             savedNote.SetActive(false);
             savedNote.SetActive(true);
-            GAHelper.Instance?.GACustomEventStep("Settings", name, sw.IsOn ? 1 : 0);
+            ButtonTargets.Analytics.GACustomEventStep("Settings", name, sw.IsOn ? 1 : 0);
         });
         return new[] { toggle.gameObject, label.gameObject };
     }

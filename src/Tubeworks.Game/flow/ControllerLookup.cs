@@ -23,6 +23,10 @@ public static class ControllerLookup
     public static T Require<T>(T? found, Component owner) where T : Component =>
         found ?? throw new InvalidOperationException($"{owner.GetType().Name} needs the scene's {typeof(T).Name}, and the scene has none.");
 
+    /// <summary>The controller a button reaches when pressed, from its lookup: a scene without one fails at the press, by name.</summary>
+    public static T Require<T>(T? found) where T : Component =>
+        found ?? throw new InvalidOperationException($"The scene has no {typeof(T).Name} for this button to reach.");
+
     /// <summary>
     /// A controller is live while it exists in the scene that is loaded now; one left behind in
     /// a scene that was replaced (and never disposed) is not.

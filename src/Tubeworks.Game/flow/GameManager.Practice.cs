@@ -1,6 +1,5 @@
+// GameManager's practice and daily boards: their panels, their win's celebration, the board given back.
 using Tubeworks.Engine.Scene;
-using Tubeworks.Game.Board;
-using Tubeworks.Game.Services;
 
 namespace Tubeworks.Game.Flow;
 
@@ -54,7 +53,7 @@ public partial class GameManager
         compText.Text = CompleteTEXT.Text;
         emmitComp?.SetActive(true);
         CelebrateVibe(Progress.Level);
-        SoundController.Instance?.Win();
-        LevelManager.Instance?.JumpingCelebrate();
+        Sound.Win();
+        BoardManager.JumpingCelebrate();
     }
 }
