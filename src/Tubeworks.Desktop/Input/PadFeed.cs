@@ -33,7 +33,7 @@ public sealed class PadFeed
 
     readonly Log _log;
     readonly bool[] _down = new bool[Gamepad.ButtonCount];
-    bool _connected;
+    readonly PadPresence _presence = new();
     StickHold _stick;
 
     public PadFeed(Log log) => _log = log;
@@ -41,16 +41,11 @@ public sealed class PadFeed
     public void Sample(Gamepad pad)
     {
         bool connected = Raylib.IsGamepadAvailable(Pad);
-        if (connected != _connected)
+        if (_presence.Changed(connected, () => Raylib.GetGamepadName_(Pad)) is { } line)
         {
-            _connected = connected;
+            _log.Info(line);
             pad.Connected = connected;
-            if (connected) _log.Info("Gamepad: connected: " + (Raylib.GetGamepadName_(Pad) is { Length: > 0 } name ? name : "a pad with no name"));
-            else
-            {
-                _log.Info("Gamepad: disconnected");
-                ReleaseAll(pad);
-            }
+            if (!connected) ReleaseAll(pad);
         }
         if (!connected) return;
 
@@ -76,6 +71,25 @@ public sealed class PadFeed
             pad.Release((PadButton)i);
         }
         _stick = default;
+    }
+}
+
+/// <summary>
+/// Whether a pad is there, as sampled once a frame: a pad plugged in or pulled out while the game
+/// runs is told once, when it happens (with the pad's name when it has one); a pad that stays is
+/// not told again.
+/// </summary>
+public sealed class PadPresence
+{
+    bool _connected;
+
+    /// <summary>The log line when the pad came or went since the last sample, else null; <paramref name="name"/> is asked only when one came.</summary>
+    public string? Changed(bool connected, Func<string?> name)
+    {
+        if (connected == _connected) return null;
+        _connected = connected;
+        if (!connected) return "Gamepad: disconnected";
+        return "Gamepad: connected: " + (name() is { Length: > 0 } n ? n : "a pad with no name");
     }
 }
 

@@ -90,4 +90,15 @@ public class KeyMergeTests
     {
         Assert.Equal(after, new StickHold(before).Next(x, y).Held);
     }
+
+    [Fact]
+    public void A_pad_plugged_in_or_pulled_out_mid_game_is_told_once_each_time()
+    {
+        var presence = new PadPresence();
+        var lines = new List<string?>();
+        foreach (bool connected in new[] { false, true, true, true, false, false, true })
+            lines.Add(presence.Changed(connected, () => connected ? "Pad X" : null));
+        Assert.Equal(new string?[] { null, "Gamepad: connected: Pad X", null, null, "Gamepad: disconnected", null, "Gamepad: connected: Pad X" }, lines);
+        Assert.Equal("Gamepad: connected: a pad with no name", new PadPresence().Changed(true, () => ""));
+    }
 }

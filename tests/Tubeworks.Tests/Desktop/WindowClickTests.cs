@@ -13,6 +13,7 @@ namespace Tubeworks.Tests.Desktop;
 /// clicks whose press and release fall within one frame, a double click, a drag and a
 /// button, at the normal frame rate and with every frame taking 100 ms. The board's screen
 /// points and the moves the taps should make come from the same level played headless.
+/// The tubes' keys and a Ctrl+Z chord pressed and let go within a frame are played the same way.
 /// Only ever on a virtual display (xvfb-run): the test moves the pointer.
 /// <para>Its seconds of waiting on the windows are not spent in the scene collection, whose
 /// tests run one at a time: it has a collection of its own, and the headless game it plans
@@ -203,6 +204,107 @@ public class WindowClickTests
             kill $P; wait $P
             exit 0
             """;
+    }
+
+    /// <summary>
+    /// The same level on a headless game of the window's size: the keys of a full tube and of an
+    /// empty one (in the tubes' reading order), and the lines a move between them and its undo write.
+    /// </summary>
+    static (string From, string To, string[] Expected) KeyPlanInThisContext()
+    {
+        using var game = new HeadlessGame(new GameOptions { StartLevel = StartLevel }, screenWidth: Width, screenHeight: Height,
+            storeBackend: new MemoryBackend(("tutorial", 1)));
+        game.Run(2f);
+        var keys = game.Scene.FindObjectOfType<Tubeworks.Game.Board.TubeKeys>()!;
+        var ordered = new List<FocusTarget>();
+        keys.Ordered(ordered);
+        int source = -1, empty = -1;
+        for (int i = 0; i < ordered.Count; i++)
+        {
+            int count = ((Tubeworks.Engine.Scene.GameObject)ordered[i].Item).GetComponent<Tubeworks.Game.Board.TubeController>()!.balls.Count;
+            if (count == 4 && source < 0) source = i;
+            if (count == 0 && empty < 0) empty = i;
+        }
+        Assert.True(source >= 0 && empty >= 0, "the level has no full tube beside an empty one");
+        game.Log.Clear();
+        game.TapKey(Tubeworks.Game.Board.TubeKeys.Keys[source]);
+        game.Step();
+        game.TapKey(Tubeworks.Game.Board.TubeKeys.Keys[empty]);
+        game.Run(0.3f);
+        game.TapKey(Tubeworks.Engine.Input.Key.Z, Tubeworks.Engine.Input.Key.LeftControl);   // while the ball still flies: taken as it lands
+        game.Run(1.5f);
+        var expected = game.Log.Lines.Where(Watched).ToArray();
+        Assert.Equal(2, expected.Length);
+        string Name(int i) => Tubeworks.Game.Board.TubeKeys.Names[i].ToLowerInvariant();
+        return (Name(source), Name(empty), expected);
+    }
+
+    [SkippableClickFact]
+    public void Tube_keys_and_a_quick_ctrl_z_chord_reach_the_game_at_60_frames_a_second_and_with_100_ms_frames()
+    {
+        var isolated = new IsolatedGame();
+        var tests = isolated.LoadFromAssemblyPath(typeof(WindowClickTests).Assembly.Location);
+        var make = tests.GetType(typeof(WindowClickTests).FullName!, throwOnError: true)!
+            .GetMethod(nameof(KeyPlanInThisContext), System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!;
+        (string From, string To, string[] Expected) plan;
+        try { plan = ((string, string, string[]))make.Invoke(null, null)!; }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
+            throw;
+        }
+        var runs = new[] { 0, 100 }.Select((delay, i) => Task.Run(() => PlayKeys(plan.From, plan.To, delay, i + 2))).ToArray();
+        Task.WaitAll(runs);
+        foreach (var run in runs)
+        {
+            var (delay, code, output, seen) = run.Result;
+            Assert.True(code == 0, $"frame delay {delay} ms: exit code {code}:\n{output}");
+            Assert.True(plan.Expected.SequenceEqual(seen),
+                $"frame delay {delay} ms: expected [{string.Join("; ", plan.Expected)}], the window logged [{string.Join("; ", seen)}]\n{output}");
+        }
+    }
+
+    /// <summary>One run of the keys in a window: the source's key, the target's, then Ctrl+Z at once (xdotool presses and lets go within a millisecond or so).</summary>
+    static (int Delay, int Code, string Output, List<string> Seen) PlayKeys(string from, string to, int frameDelayMs, int index)
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"tubeworks-keys-{Environment.ProcessId}-{frameDelayMs}");
+        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        Directory.CreateDirectory(data);
+        try
+        {
+            File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"tutorial\": 1, \"privacy\": 1}");
+            var script = Path.Combine(data, "play.sh");
+            string game = Path.Combine(AppContext.BaseDirectory, "tubeworks.dll");
+            string pause = frameDelayMs > 0 ? "0.8" : "0.3";
+            File.WriteAllText(script, $$"""
+                set -u
+                export TUBEWORKS_FRAME_DELAY_MS={{frameDelayMs}}
+                dotnet '{{game}}' --data-dir '{{data}}' --level {{StartLevel}} --window {{Width}}x{{Height}} --publisher-delay 0.2 &
+                P=$!
+                trap 'kill $P 2>/dev/null' EXIT
+                W=
+                for i in $(seq 300); do W=$(xdotool search --pid $P 2>/dev/null | head -1); [ -n "$W" ] && break; sleep 0.1; done
+                [ -n "$W" ] || { echo "the game's window never showed"; exit 2; }
+                for i in $(seq 300); do grep -q '{{ReadyLine}}' '{{data}}/tubeworks.log' 2>/dev/null && break; sleep 0.1; done
+                sleep 1.5
+                xdotool mousemove --window $W 270 20
+                xdotool windowfocus --sync $W 2>/dev/null || true
+                xdotool key {{from}}; sleep {{pause}}
+                xdotool key {{to}}; sleep {{(frameDelayMs > 0 ? "0.4" : "0.2")}}
+                xdotool key ctrl+z; sleep 2
+                kill $P; wait $P
+                exit 0
+                """);
+            var (code, output) = Run(script, FirstDisplay(index));
+            var logPath = Path.Combine(data, "tubeworks.log");
+            var log = File.Exists(logPath) ? File.ReadAllLines(logPath) : Array.Empty<string>();
+            var seen = log.Select(l => LogLine.Match(l)).Where(m => m.Success).Select(m => m.Groups[1].Value).Where(Watched).ToList();
+            return (frameDelayMs, code, output + string.Join('\n', log), seen);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
     }
 
     static (int Code, string Output) Run(string script, int firstDisplay)
