@@ -43,6 +43,8 @@ static unsafe class Gl
     public static readonly delegate* unmanaged<uint, uint, void> BindTextureTo;
     public static readonly delegate* unmanaged<double, double, void> DepthRange;
     public static readonly delegate* unmanaged<uint, void> DepthFunc;
+    /// <summary>glFlush, or null: hands the draws issued so far to the GPU (a software rasteriser's threads start on them).</summary>
+    public static readonly delegate* unmanaged<void> Flush;
     public const uint LessOrEqual = 0x0203, GreaterOrEqual = 0x0206;
 
     static Gl()
@@ -61,6 +63,7 @@ static unsafe class Gl
         Clear = (delegate* unmanaged<uint, void>)clear;
         BindTexture = (delegate* unmanaged<uint, uint, void>)bind;
         TexParameteriv = (delegate* unmanaged<uint, uint, int*, void>)parameters;
+        if (Export("glFlush") is { } flush) Flush = (delegate* unmanaged<void>)flush;
         if (Export("glDepthRange") is { } range && Export("glDepthFunc") is { } func)
         {
             DepthRange = (delegate* unmanaged<double, double, void>)range;

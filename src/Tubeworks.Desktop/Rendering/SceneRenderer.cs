@@ -169,6 +169,9 @@ public sealed partial class SceneRenderer : IDisposable
         PassTimer.Mark("clear");
 
         foreach (var item in _waters) DrawItemOf(item);
+        // The software rasteriser's threads wait until the frame's draws are handed over; the
+        // water is most of the frame's pixels, so they start on it while the rest is issued.
+        StartRasterising();
         PassTimer.Mark("water");
         if (!waterFills) DrawSky();
         PassTimer.Mark("sky");
@@ -192,6 +195,12 @@ public sealed partial class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         _gl.EndDepthWithoutClear(cleared: !unclearedDepth);
         _meshes.Sweep(_frame, scene);
+    }
+
+    /// <summary>Hands the draws issued so far to the GPU, through the GL table (no allocation).</summary>
+    static unsafe void StartRasterising()
+    {
+        if (Gl.Flush != null) Gl.Flush();
     }
 
     /// <summary>The camera's view and the frame's uniforms, for the 3D passes.</summary>
