@@ -89,8 +89,10 @@ public sealed class BoardFraming : Component
             var tubes = board.tubeList;
             first = tubes[0];
             for (int i = 0; i < tubes.Count; i++) AddTube(i < places.Count && places.Count == tubes.Count ? places[i] : tubes[i].Transform.Position);
-            foreach (var ground in new[] { board.ground1, board.ground2, board.ground3 })
-                if (ground != null && ground.ActiveSelf) AddGround(ground);
+            // One by one rather than through an array: this runs every frame, which must not allocate.
+            AddShownGround(board.ground1);
+            AddShownGround(board.ground2);
+            AddShownGround(board.ground3);
             return true;
         }
         if (_tutorial == null || !_tutorial.Exists())
@@ -139,6 +141,11 @@ public sealed class BoardFraming : Component
         var lifted = at + new Vector3(0, TubeController.LiftHeight, 0);
         _points.Add(lifted + new Vector3(-ball, ball, 0));
         _points.Add(lifted + new Vector3(ball, ball, 0));
+    }
+
+    void AddShownGround(GameObject? ground)
+    {
+        if (ground != null && ground.ActiveSelf) AddGround(ground);
     }
 
     /// <summary>The corners of the top face of a ground's slab: its outline shows whole, its front edge may run under the bottom row.</summary>
