@@ -115,6 +115,40 @@ public partial class LevelManager : Component
         sController.setCurrentShapes();
     }
 
+    /// <summary>A board set aside while another is played: its tube, visual and ball objects (hidden) and whether its win was taken.</summary>
+    public sealed record SetAside(List<GameObject> Tubes, List<GameObject> Visuals, List<GameObject> Balls, bool WinTaken);
+
+    /// <summary>
+    /// Hides the board on show and hands it over, as it stands (an extra tube, the balls where
+    /// the player left them), leaving the board empty for another: the saved level while a
+    /// practice or daily board is played. <see cref="BringBack"/> shows it again.
+    /// </summary>
+    public SetAside SetBoardAside()
+    {
+        Game.EndLift();
+        var aside = new SetAside(tubeList.ToList(), tubesKindList.ToList(), ballsKindList.ToList(), WinTaken);
+        foreach (var tube in tubeList) tube.SetActive(false);
+        tubeList.Clear();
+        tubesKindList.Clear();
+        ballsKindList.Clear();
+        return aside;
+    }
+
+    /// <summary>Destroys the board on show and shows <paramref name="aside"/> again where it stood, with the chosen skins.</summary>
+    public void BringBack(SetAside aside)
+    {
+        ArgumentNullException.ThrowIfNull(aside);
+        ClearLevel();
+        tubeList.AddRange(aside.Tubes.Where(t => t.Exists()));
+        tubesKindList.AddRange(aside.Visuals.Where(t => t.Exists()));
+        ballsKindList.AddRange(aside.Balls.Where(b => b.Exists()));
+        foreach (var tube in tubeList) tube.SetActive(true);
+        Layout(tubeList.Count, out _, out _);
+        ApplyGround(tubeList.Count);
+        WinTaken = aside.WinTaken;
+        sController.setCurrentShapes();
+    }
+
     /// <summary>The tubes and balls of <paramref name="level"/> on an empty board, with a water colour of their own.</summary>
     void BuildBoard(Level level)
     {

@@ -39,6 +39,16 @@ public partial class GameManager
         SetBoardStatus(1);
     }
 
+    /// <summary>The moves of the board on show, handed over as it is set aside (see <see cref="LevelManager.SetBoardAside"/>).</summary>
+    public List<(GameObject from, GameObject to)> TakeMovesAside() => _moves.ToList();
+
+    /// <summary>The moves of a board brought back, so its undo and its moves line go on where they were.</summary>
+    public void BringMovesBack(List<(GameObject from, GameObject to)> moves)
+    {
+        ForgetMoves();
+        _moves.AddRange(moves);
+    }
+
     /// <summary>The play screen's label names the saved level again.</summary>
     public void RefreshLevelLabel() => ShowLevelLabel(Progress.Level);
 

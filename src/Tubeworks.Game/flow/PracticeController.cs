@@ -25,8 +25,8 @@ public enum BoardMode
 /// their result card, the player's record, and the moves and seconds played. A practice or
 /// daily board is drawn quietly (<see cref="LevelManager.DrawQuietly"/>): no level timer, no
 /// advert, no analytics event, no coin, gift or x10 count, no rate-us count and no saved level
-/// moves for it; only the records' own keys (<see cref="Records"/>) change. Leaving it draws
-/// the saved level again, quietly too, from its start.
+/// moves for it; only the records' own keys (<see cref="Records"/>) change. The saved level's
+/// board waits hidden meanwhile, as the player left it, and comes back when the player leaves.
 /// </summary>
 public sealed class PracticeController : Component
 {
@@ -64,6 +64,9 @@ public sealed class PracticeController : Component
     public DailyRecord? LastDaily { get; private set; }
 
     float _unsavedSeconds;
+    /// <summary>The saved level's board, hidden as it stood while a practice or daily board is played, and its moves.</summary>
+    LevelManager.SetAside? _savedBoard;
+    List<(GameObject from, GameObject to)>? _savedMoves;
     int _shownMoves = -1;
     int? _shownPar = -1;
     bool _openDailyWhenDealt;
@@ -340,6 +343,8 @@ public sealed class PracticeController : Component
         {
             _wantSkip = game.sBt.Exists() && game.sBt!.ActiveSelf;
             _wantPlusTube = game.plusTubeBT.Exists() && game.plusTubeBT.ActiveSelf;
+            _savedMoves = game.TakeMovesAside();
+            _savedBoard = board.SetBoardAside();
         }
         Mode = mode;
         KeepVideoButtonsHidden();
@@ -360,13 +365,17 @@ public sealed class PracticeController : Component
     /// <summary>The result card's "Play again".</summary>
     public void PlayAgain() => Restart();
 
-    /// <summary>Back to the saved level (the Back button, the result card): drawn quietly from its start, the video buttons as they would be.</summary>
+    /// <summary>Back to the saved level (the Back button, the result card): its board as the player left it, the video buttons as they would be.</summary>
     public void Leave()
     {
         if (!Active) return;
         Mode = BoardMode.Level;
         screens.ResultCard.SetActive(false);
-        board.DrawQuietly(board.EntryOf(progress.Level));
+        if (_savedBoard != null) board.BringBack(_savedBoard);
+        else board.DrawQuietly(board.EntryOf(progress.Level));
+        if (_savedMoves != null) game.BringMovesBack(_savedMoves);
+        _savedBoard = null;
+        _savedMoves = null;
         if (game.sBt.Exists()) game.sBt!.SetActive(_wantSkip);
         if (game.plusTubeBT.Exists()) game.plusTubeBT.SetActive(_wantPlusTube);
         game.RefreshLevelLabel();

@@ -230,6 +230,36 @@ public class RecordsPlayTests
     }
 
     [Fact]
+    public void Leaving_practice_gives_the_saved_level_back_as_the_player_left_it_extra_tube_and_moves_too()
+    {
+        using var game = Launch(OneMoveBoards(8), new MemoryBackend());
+        Move(game, 1, 2);
+        game.Board.NewTubeArrange(); // as a paid extra-tube video does
+        game.Run(0.6f);
+        string Board() => string.Join("|", game.Board.tubeList.Select(t => t.GetComponent<TubeController>()!.Tags()));
+        string before = Board();
+        Assert.Equal(4, game.Board.tubeList.Count);
+
+        game_opens_levels(game);
+        game.PressButton(Screens(game).Cells[0].Button);
+        game.Run(0.5f);
+        Assert.Equal(3, game.Board.tubeList.Count);
+        Assert.Equal("Moves 0  \u00b7  Par 1", Screens(game).MovesLine.Text);
+        game.PressButton(Screens(game).BackButton);
+        game.Run(0.5f);
+
+        Assert.Equal(BoardMode.Level, Practice.Mode);
+        Assert.Equal(before, Board());
+        Assert.All(game.Board.tubeList, t => Assert.True(t.ActiveInHierarchy));
+        Assert.Equal("Moves 1  \u00b7  Par 1", Screens(game).MovesLine.Text);
+        Assert.True(game.Game.Undo(), "the move made before practice can be taken back");
+        game.Run(0.6f);
+        Assert.Equal("blue,blue,blue", game.Tube(1).Tags());
+        Move(game, 2, 1);
+        Assert.True(game.RunUntil(() => game.Parts.Complete.Controller.GameCompleteView.ActiveSelf, 10), "the saved level is won as usual");
+    }
+
+    [Fact]
     public void The_Levels_screen_turns_its_pages_and_a_first_level_has_none_to_show()
     {
         using (var fresh = Launch(OneMoveBoards(1), new MemoryBackend()))
