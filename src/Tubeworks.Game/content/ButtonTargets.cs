@@ -13,4 +13,5 @@ static class ButtonTargets
     public static GameManager Game => ControllerLookup.Require(GameManager.Instance);
     public static AdManager Ads => ControllerLookup.Require(AdManager.Instance);
     public static GAHelper Analytics => ControllerLookup.Require(GAHelper.Instance);
+    public static PracticeController Practice => ControllerLookup.Require(PracticeController.Instance);
 }

@@ -64,7 +64,7 @@ public sealed class RecordsScreens
     /// <summary>One level's cell on the Levels screen: the button, its number and its three stars.</summary>
     public sealed record LevelCell(GameObject Button, UiText Number, UiImage[] Stars);
 
-    static PracticeController? Practice => PracticeController.Instance;
+    static PracticeController Practice => ButtonTargets.Practice;
 
     /// <summary>Builds the play screen's parts under <paramref name="root"/> (the play screen's canvas), before the level-complete screen.</summary>
     public static RecordsScreens BuildPlayParts(Transform root, string language)
@@ -77,13 +77,13 @@ public sealed class RecordsScreens
         // The Levels button: round, beside the menu button in the top band, a star on it.
         const float LevelsSize = 120, BesideMenu = Edge + 140 + 16;
         var levels = UiKit.Button(root, "levelsBt", UiPlacement.Pinned(Anchor.TopLeft, new(BesideMenu, -70), new(LevelsSize, LevelsSize)), Theme.ButtonFace,
-            UiSprite.Circle, LevelsSize / 2, () => Practice?.OpenLevels());
+            UiSprite.Circle, LevelsSize / 2, () => Practice.OpenLevels());
         UiKit.Shape(levels.transform, "Star", UiPlacement.Centered(new(0, 3), new(78, 78)), Look.StarOn, UiSprite.Star);
         screens.LevelsButton = levels.gameObject;
 
         // Back to the saved level, in the bottom row where the skip button stands (the videos belong to the saved level).
         screens.BackButton = UiKit.Pill(root, "practiceBackBt", UiPlacement.Pinned(Anchor.BottomRight, new(-Edge, PlayScreen.BottomRowY), new(260, PlayScreen.BottomRowHeight)), Theme.ButtonFace,
-            "\u2039 " + RecordsCaptions.Back(language), Theme.Text.Button).AddButton(() => Practice?.Leave()).gameObject;
+            "\u2039 " + RecordsCaptions.Back(language), Theme.Text.Button).AddButton(() => Practice.Leave()).gameObject;
         screens.BackButton.SetActive(false);
 
         screens.Dealing = UiKit.Text(root, "dealingText", UiPlacement.Centered(new(0, 0), new(1000, 130)), RecordsCaptions.Dealing(language), Theme.Text.Instruction);
@@ -123,7 +123,7 @@ public sealed class RecordsScreens
         var size = new Vector2(920, 1500);
         var card = Widgets.Card(layer.transform, "Levels card", size).transform;
         Widgets.CardTitle(card, RecordsCaptions.Levels(language));
-        Widgets.CloseButton(card, _ => Practice?.CloseLevels());
+        Widgets.CloseButton(card, _ => Practice.CloseLevels());
 
         var cells = new List<LevelCell>(PerPage);
         var cell = new Vector2(250, 190);
@@ -133,7 +133,7 @@ public sealed class RecordsScreens
             int column = i % Columns, row = i / Columns;
             var at = new Vector2((column - 1) * (cell.X + GapX), TopY - row * (cell.Y + GapY));
             int slot = i;
-            var button = UiKit.Button(card, "Level cell " + i, UiPlacement.Centered(at, cell), Look.CellFace, UiSprite.Rounded, 36, () => Practice?.PlayCell(slot));
+            var button = UiKit.Button(card, "Level cell " + i, UiPlacement.Centered(at, cell), Look.CellFace, UiSprite.Rounded, 36, () => Practice.PlayCell(slot));
             var number = UiKit.Text(button.transform, "Number", UiPlacement.Centered(new(0, 30), new(cell.X, 90)), "", Look.CellNumber);
             var stars = StarRow(button.transform, new(0, -48), 52, 8, Look.StarOff);
             cells.Add(new LevelCell(button.gameObject, number, stars));
@@ -144,14 +144,14 @@ public sealed class RecordsScreens
 
         const float PageY = -440;
         PageLine = UiKit.Text(card, "Page", UiPlacement.Centered(new(0, PageY), new(440, 90)), "", Look.PageLine);
-        PreviousPage = PageButton(card, "Previous page", new(-300, PageY), "\u2039", () => Practice?.TurnPage(-1));
-        NextPage = PageButton(card, "Next page", new(300, PageY), "\u203a", () => Practice?.TurnPage(1));
+        PreviousPage = PageButton(card, "Previous page", new(-300, PageY), "\u2039", () => Practice.TurnPage(-1));
+        NextPage = PageButton(card, "Next page", new(300, PageY), "\u203a", () => Practice.TurnPage(1));
 
         var buttons = new Vector2(390, 130);
         DailyButton = UiKit.Pill(card, "Daily", UiPlacement.Pinned(Anchor.Bottom, new(-205, 70), buttons), Theme.Accent,
-            RecordsCaptions.Daily(language), Theme.Text.Action with { Size = Theme.TextSize.Button }).AddButton(() => Practice?.OpenDaily()).gameObject;
+            RecordsCaptions.Daily(language), Theme.Text.Action with { Size = Theme.TextSize.Button }).AddButton(() => Practice.OpenDaily()).gameObject;
         StatsButton = UiKit.Pill(card, "Stats", UiPlacement.Pinned(Anchor.Bottom, new(205, 70), buttons), Theme.CloseFace,
-            RecordsCaptions.StatsButton(language), Theme.Text.Button).AddButton(() => Practice?.OpenStats()).gameObject;
+            RecordsCaptions.StatsButton(language), Theme.Text.Button).AddButton(() => Practice.OpenStats()).gameObject;
 
         layer.gameObject.SetActive(false);
         LevelsPanel = layer.gameObject;
@@ -175,7 +175,7 @@ public sealed class RecordsScreens
         const float RowPitch = 115, FirstRowY = 330;
         var card = Widgets.Card(layer.transform, "Stats card", new(860, 1180)).transform;
         Widgets.CardTitle(card, RecordsCaptions.Stats(language));
-        Widgets.CloseButton(card, _ => Practice?.CloseStats());
+        Widgets.CloseButton(card, _ => Practice.CloseStats());
         var values = new List<UiText>(rows.Length);
         for (int i = 0; i < rows.Length; i++)
         {
@@ -186,7 +186,7 @@ public sealed class RecordsScreens
         }
         StatValues = values;
         UiKit.Pill(card, "Back", UiPlacement.Pinned(Anchor.Bottom, new(0, 70), Theme.Size.ActionButton), Theme.Accent,
-            RecordsCaptions.Back(language), Theme.Text.Action).AddButton(() => Practice?.CloseStats());
+            RecordsCaptions.Back(language), Theme.Text.Action).AddButton(() => Practice.CloseStats());
         layer.gameObject.SetActive(false);
         StatsPanel = layer.gameObject;
     }
@@ -212,11 +212,11 @@ public sealed class RecordsScreens
 
         var go = Theme.Complete.Go;
         var backSize = new Vector2(680, 150);
-        var back = UiKit.Button(card, "Back", UiPlacement.Pinned(Anchor.Bottom, new(0, 190), backSize), go, UiSprite.Rounded, backSize.Y / 2, () => Practice?.Leave());
+        var back = UiKit.Button(card, "Back", UiPlacement.Pinned(Anchor.Bottom, new(0, 190), backSize), go, UiSprite.Rounded, backSize.Y / 2, () => Practice.Leave());
         ResultBackLabel = UiKit.Text(back.transform, "Label", UiPlacement.Centered(Vector2.Zero, new(640, 130)), "", Theme.Complete.ButtonLabel with { Size = 60 });
         ResultBack = back.gameObject;
         var againSize = new Vector2(480, 110);
-        var again = UiKit.Button(card, "Again", UiPlacement.Pinned(Anchor.Bottom, new(0, 50), againSize), Theme.Complete.QuietFace, UiSprite.Rounded, againSize.Y / 2, () => Practice?.PlayAgain());
+        var again = UiKit.Button(card, "Again", UiPlacement.Pinned(Anchor.Bottom, new(0, 50), againSize), Theme.Complete.QuietFace, UiSprite.Rounded, againSize.Y / 2, () => Practice.PlayAgain());
         UiKit.Text(again.transform, "Label", UiPlacement.Centered(new(0, 6), new(460, 80)), RecordsCaptions.PlayAgain(language), Theme.Complete.QuietLabel);
         UiKit.Shape(again.transform, "Underline", UiPlacement.Centered(new(0, -38), new(260, 5)), Theme.Complete.Underline);
         ResultAgain = again.gameObject;
