@@ -24,6 +24,13 @@ sealed class FontBook : IDisposable
     /// stands about 1.1 times a capital's height, as Chinese and Latin type are matched.
     /// </summary>
     public const float ChineseSizeScale = 1.2f;
+    /// <summary>
+    /// Running text (the regular weight) in Chinese is set larger again: at the captions' scale
+    /// a line of ideographs stood about 15 % lower than a Latin line of the same size with its
+    /// ascenders and descenders, and read as smaller type beside it; at this scale an ideograph
+    /// stands as tall as a Latin line's ink.
+    /// </summary>
+    public const float ChineseBodySizeScale = ChineseSizeScale * 1.15f;
 
     readonly FontFace _main, _bold, _chinese, _chineseRegular;
 
@@ -34,7 +41,7 @@ sealed class FontBook : IDisposable
         _bold = FileOf(UiFont.Bold) == FileOf(UiFont.Main) ? _main : new FontFace(AssetPaths.Font(FileOf(UiFont.Bold)), BaseSize, latin);
         var chinese = latin.Concat(ChineseCharacters()).ToList();
         _chinese = new FontFace(AssetPaths.Font(ChineseFile), BaseSize, chinese) { SizeScale = ChineseSizeScale };
-        _chineseRegular = new FontFace(AssetPaths.Font(ChineseRegularFile), BaseSize, chinese) { SizeScale = ChineseSizeScale };
+        _chineseRegular = new FontFace(AssetPaths.Font(ChineseRegularFile), BaseSize, chinese) { SizeScale = ChineseBodySizeScale };
     }
 
     /// <summary>The font file of each face, in the shipped fonts folder.</summary>
@@ -52,8 +59,9 @@ sealed class FontBook : IDisposable
         return FileOf(font);
     }
 
-    /// <summary>How much larger than its size a text is set (see <see cref="ChineseSizeScale"/>).</summary>
-    public static float SizeScaleFor(string text) => CjkText.ContainsCjk(text) ? ChineseSizeScale : 1f;
+    /// <summary>How much larger than its size a text in <paramref name="font"/> is set (see <see cref="ChineseSizeScale"/>, <see cref="ChineseBodySizeScale"/>).</summary>
+    public static float SizeScaleFor(UiFont font, string text) =>
+        !CjkText.ContainsCjk(text) ? 1f : font == UiFont.Bold ? ChineseSizeScale : ChineseBodySizeScale;
 
     /// <summary>The characters a face is made with at first: the Latin ones, and for a Chinese face the shipped subset's.</summary>
     public static IEnumerable<int> CharactersOf(string file) =>

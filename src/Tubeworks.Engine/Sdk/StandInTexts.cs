@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Tubeworks.Engine.Sdk;
 
 /// <summary>
@@ -25,7 +27,8 @@ public sealed class StandInTexts
     public string AdvertTitle => Pick("ADVERT", "广告");
     public string Note => Pick("Test advert \u2014 no real ads on desktop", "测试广告——桌面版没有真实广告");
     public string Close => Pick("Close", "关闭");
-    public string Earned => Pick("Reward earned \u2014 close", "已获得奖励——关闭");
+    /// <summary>The countdown's words once the video is watched to its end; the close button beside it says how to leave.</summary>
+    public string Earned => Pick("Reward earned", "已获得奖励");
     public string LearnMore => Pick("Learn more", "了解更多");
     public string RewardIn(int seconds) => IsChinese ? $"{seconds} 秒后获得奖励" : $"Reward in {seconds}";
     /// <summary>An interstitial's close button until it wakes up.</summary>
@@ -41,5 +44,20 @@ public sealed class StandInTexts
     public string Ok => Pick("OK", "好的");
 
     internal string Name(AdProduct product) => IsChinese ? product.ChineseName : product.Name;
+    /// <summary>
+    /// The letter on a product's round logo: the first of its name, passing over a Chinese
+    /// character that is all a square (口, 日 ...), which on a round logo reads as the box a
+    /// missing glyph draws.
+    /// </summary>
+    internal string Initial(AdProduct product)
+    {
+        var name = Name(product);
+        foreach (var r in name.EnumerateRunes())
+            if (!BoxLike.Contains(r.ToString(), StringComparison.Ordinal) && !Rune.IsWhiteSpace(r)) return r.ToString();
+        return name[..1];
+    }
+
+    const string BoxLike = "口日目回";
+
     internal string Tagline(AdProduct product) => IsChinese ? product.ChineseTagline : product.Tagline;
 }

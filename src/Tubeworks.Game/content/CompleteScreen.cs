@@ -116,12 +116,12 @@ public sealed class CompleteScreen
         var continueLabel = UiKit.Text(continueFace.transform, "Label", UiPlacement.Centered(Vector2.Zero, new Vector2(580, 130)), CompleteCaptions.Continue(language), Look.ButtonLabel);
         screen.btC1 = continueBig;
 
-        var quietSize = new Vector2(480, 110);
+        // The quiet variant: a secondary button, a light pill with ink words, smaller than the big one but plainly a button.
+        var quietSize = new Vector2(480, 120);
         var continueQuiet = Element(t, "btC2", new Vector2(0, -545), quietSize);
-        var quietFace = UiKit.Button(continueQuiet.Transform, "Face", UiPlacement.Centered(Vector2.Zero, quietSize), Look.QuietFace, UiSprite.Rounded, quietSize.Y / 2, onContinue);
+        var quietFace = UiKit.Button(continueQuiet.Transform, "Face", UiPlacement.Centered(Vector2.Zero, quietSize), Look.Quiet, UiSprite.Rounded, quietSize.Y / 2, onContinue);
         quietFace.FocusFirst = true;
-        var quietLabel = UiKit.Text(quietFace.transform, "Label", UiPlacement.Centered(new Vector2(0, 6), new Vector2(460, 80)), CompleteCaptions.NextLevel(language), Look.QuietLabel);
-        UiKit.Shape(quietFace.transform, "Underline", UiPlacement.Centered(new Vector2(0, -38), new Vector2(260, 5)), Look.Underline);
+        var quietLabel = UiKit.Text(quietFace.transform, "Label", UiPlacement.Centered(Vector2.Zero, new Vector2(460, 90)), CompleteCaptions.NextLevel(language), Look.SecondaryLabel);
         continueQuiet.SetActive(false);
         screen.btC2 = continueQuiet;
 

@@ -22,10 +22,10 @@ public static class Overlays
     public static GameObject Help(Transform root, string language)
     {
         var layer = Widgets.DimLayer(root, "helpObj");
-        var card = Widgets.Card(layer.transform, "Help card", new(900, 1240));
+        var card = Widgets.Card(layer.transform, "Help card", new(900, 1400));
         Widgets.CardTitle(card.transform, Captions.HowToPlay(language));
         Widgets.CloseButton(card.transform, _ => ButtonTargets.Game.CloseHelp());
-        UiKit.Text(card.transform, "Rules", UiPlacement.Centered(new(0, 20), new(780, 760)), Captions.Rules(language), Theme.Text.Body);
+        UiKit.Text(card.transform, "Rules", UiPlacement.Centered(new(0, 40), new(780, 920)), Captions.Rules(language), Theme.Text.Body);
         UiKit.Pill(card.transform, "Got it", UiPlacement.Pinned(Anchor.Bottom, new(0, 80), new(440, 140)), Theme.Accent,
             Captions.GotIt(language), Theme.Text.Action).AddButton(_ => ButtonTargets.Game.CloseHelp());
         layer.gameObject.SetActive(false);

@@ -103,8 +103,9 @@ public sealed class AutoPlayStop
         && Skins.SkinController.Instance is { Revealing: true } skins && skins.BallAnimtionImgs.Any(f => f.ActiveSelf))
     { Opens = s => s.ShopButton, ThenPresses = "Buy" };
 
-    /// <summary>The how-to-play card is open; the player opens it with the help button.</summary>
-    public static AutoPlayStop Help() => Panel("help", s => s.aBt, s => s.helpObj);
+    /// <summary>The how-to-play card is open; the player opens it with the help button, or (where that is hidden, under the Chinese caption) from the settings menu.</summary>
+    public static AutoPlayStop Help() => new("help", p => p.PlayScreen?.helpObj is { } o && o.ActiveInHierarchy)
+    { Opens = s => s.aBt.ActiveSelf ? s.aBt : s.MenuButton, ThenPresses = "How to play", PressesIn = s => s.menuObj! };
 
     /// <summary>The first board the player meets shows a hint: it presses the Hint button and waits for the glow (or the words).</summary>
     public static AutoPlayStop Hint() =>

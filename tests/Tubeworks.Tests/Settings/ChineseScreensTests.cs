@@ -67,6 +67,30 @@ public class ChineseScreensTests
         else Assert.Equal("Privacy", privacy.Find("Title text").GetComponent<UiText>()!.Text);
     }
 
+    /// <summary>A Chinese advert's round logo never shows a character that is all a square (口 reads as a missing glyph's box): 口袋天文馆 shows 袋.</summary>
+    [Fact]
+    public void A_Chinese_advert_logo_is_never_a_box_like_character()
+    {
+        var ads = Tubeworks.Engine.Sdk.AdSettings.Instant();
+        ads.AutoCloseSeconds = null;
+        ads.InterstitialCloseAfterSeconds = 0;
+        using var game = Flows.Started(language: Captions.Chinese, ads: ads);
+        var logos = new Dictionary<string, string>();
+        for (int i = 0; i < 60 && logos.Count < 6; i++)
+        {
+            game.RunUntil(() => game.AdMediation.IsInterstitialReady, 5);
+            game.AdMediation.ShowInterstitial();
+            game.Run(0.1f);
+            var overlay = game.Ads.OverlayObject!;
+            logos[overlay.Find("Product name").GetComponent<UiText>()!.Text] = overlay.Find("Logo letter").GetComponent<UiText>()!.Text;
+            Assert.True(game.Ads.PressClose());
+            game.Run(0.2f);
+        }
+        Assert.Equal(6, logos.Count);
+        foreach (var (name, logo) in logos) Assert.False("口日目回".Contains(logo, StringComparison.Ordinal), $"{name} shows {logo}");
+        Assert.Equal("袋", logos["口袋天文馆"]);
+    }
+
     [Fact]
     public void Chinese_captions_use_full_width_punctuation()
     {

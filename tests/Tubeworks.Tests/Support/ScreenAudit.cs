@@ -160,7 +160,7 @@ public sealed class ScreenAudit
     {
         string file = FontBook.FileFor(text.Font, text.Text);
         if (!Faces.TryGetValue(file, out var face)) Faces[file] = face = GlyphAdvances.Shipped(file);
-        float size = TextBlock.PixelSize(text, _scale, FontBook.SizeScaleFor(text.Text));
+        float size = TextBlock.PixelSize(text, _scale, FontBook.SizeScaleFor(text.Font, text.Text));
         if (size < 1) return null;
         TextBlock.Wrap(text.Shown, face, face.BaseSize, size, box.Width, _lines);
         // The renderer places lines from the top (y down); the layout's rectangles have y up.

@@ -50,7 +50,7 @@ internal sealed class AdOverlay
         card.AddImage(product.Color, UiSprite.Rounded, StandInLook.CardRadius);
         var logo = UiKit.Node(card.transform, "Logo", UiPlacement.Pinned(Anchor.Top, new(0, -90), new(280, 280)));
         logo.AddImage(new Color(1, 1, 1, 0.92f), UiSprite.Circle, 36);
-        Label(logo.transform, "Logo letter", texts.Name(product)[..1], Bold(150, product.Color) with { Shadow = Color.Clear });
+        Label(logo.transform, "Logo letter", texts.Initial(product), Bold(150, product.Color) with { Shadow = Color.Clear });
         var name = UiKit.Node(card.transform, "Product", UiPlacement.Pinned(Anchor.Center, new(0, -10), new(800, 110)));
         Label(name.transform, "Product name", texts.Name(product), Bold(72, Color.White));
         var tagline = UiKit.Node(card.transform, "Tagline", UiPlacement.Pinned(Anchor.Center, new(0, -120), new(780, 120)));

@@ -251,7 +251,7 @@ public sealed class SimulatedAdsTests
         Assert.False(s.AdControls.RewardEarned);
         s.Run(0.2);
         Assert.True(s.AdControls.RewardEarned);
-        Assert.Equal("Reward earned \u2014 close", countdown.Text);
+        Assert.Equal("Reward earned", countdown.Text);
         Assert.Empty(events.Rewards);
 
         s.Tap(s.AdControls.CloseButton!);
