@@ -111,6 +111,11 @@ public sealed class PlayScreen
         Layout = canvasObject.AddComponent<PlayLayout>();
         Records.PlaceWide(Layout);
         Layout.Arrange(this);
+
+        // A hidden bottom-row button (help under the Chinese caption) leaves no hole in the row.
+        var row = canvasObject.AddComponent<BottomRow>();
+        row.layout = Layout;
+        row.Button(rBt, fromLeft: true).Button(aBt, fromLeft: true).Button(plusTubeBT, fromLeft: false).Button(sBt, fromLeft: false);
     }
 
     /// <summary>

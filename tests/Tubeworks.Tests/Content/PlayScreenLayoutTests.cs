@@ -71,6 +71,33 @@ public class PlayScreenLayoutTests
             Assert.False(Overlap(label, r), $"the level label overlaps {name}");
     }
 
+    /// <summary>
+    /// The bottom row keeps no hole: under the Chinese caption the help button is hidden and the
+    /// shown buttons spread evenly from restart's left edge to skip's right edge; with every
+    /// button shown they stand where they were built.
+    /// </summary>
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    public void A_hidden_bottom_row_button_leaves_no_hole(string language)
+    {
+        using var game = Flows.Started(index: 5, language: language);
+        game.Run(0.5f);
+        var screen = game.Parts.Play;
+        Assert.True(screen.sBt.ActiveSelf && screen.plusTubeBT.ActiveSelf, "both video buttons are offered");
+        Assert.Equal(language == "en", screen.aBt.ActiveSelf);
+        var row = new[] { screen.rBt, screen.aBt, screen.plusTubeBT, screen.sBt }.Where(b => b.ActiveSelf)
+            .Select(b => b.GetComponent<UiRect>()!.ScreenRect).OrderBy(r => r.X).ToList();
+        var gaps = row.Zip(row.Skip(1), (a, b) => b.X - (a.X + a.Width)).ToList();
+        Assert.All(gaps, g => Assert.True(g > 0, "the buttons stand apart"));
+        if (language == "zh")
+            Assert.True(gaps.Max() - gaps.Min() < 1, $"the gaps {string.Join(", ", gaps.Select(g => g.ToString("0")))} are even");
+        else
+            Assert.Equal(PlayScreen.BottomRowY, screen.aBt.GetComponent<UiRect>()!.AnchoredPosition.Y);
+        Assert.Equal(Theme.Space.Edge, row[0].X, 1);
+        Assert.Equal(1080 - Theme.Space.Edge, row[^1].X + row[^1].Width, 1);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(5)]
