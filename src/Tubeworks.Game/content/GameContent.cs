@@ -163,6 +163,7 @@ public static class GameContent
         if (screen.coinAnimationn?.GetComponent<CoinBurst>() is { } burst) burst.source = complete.PaidRewardCoin;
         ads.shopView = screen.ShopView;
         ads.storeUrl = options.StorePageUrl;
+        ads.publisherUrl = options.PublisherPageUrl;
 
         // A first run meets the privacy popup before anything else, over the startup backdrop.
         if (!PrivacyPolicy.Accepted(scene.Platform))

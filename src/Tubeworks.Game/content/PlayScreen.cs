@@ -55,7 +55,8 @@ public sealed class PlayScreen
             UiKit.Shape(promo.transform, "Dot " + i, UiPlacement.Pinned(Anchor.Left, new(26 + i * 26, 0), new(22, 22)), Theme.PromoDots[i], UiSprite.Circle);
         UiKit.Text(promo.transform, "crossPromo text", UiPlacement.Pinned(Anchor.Right, new(-18, 0), new(PromoTextWidth, PromoHeight)),
             Captions.MoreGames(language), Theme.Text.Promo);
-        promo.AddButton(() => ButtonTargets.Ads.ClickOnCross());
+        // Its event, then what the player sees: the publisher's page of its other games.
+        promo.AddButton(() => ButtonTargets.Ads.ClickOnCross()).OnClick(() => ButtonTargets.Ads.OpenPublisherPage());
         crossPromo = promo.gameObject;
         crossPromo.SetActive(false);
 

@@ -72,6 +72,8 @@ public partial class AdManager : Component
     public UiText? levelTxt;
     /// <summary>The app's page in the app store, opened by the rate button.</summary>
     public string storeUrl = "";
+    /// <summary>The publisher's page of its other games, opened by the cross-promotion button.</summary>
+    public string publisherUrl = "";
 
     IAdMediation Mediation => Scene.Platform.Ads;
     IPublisher Publisher => Scene.Platform.Publisher;
@@ -430,6 +432,15 @@ public partial class AdManager : Component
 
     /// <summary>The cross-promotion button was pressed.</summary>
     public void ClickOnCross() => Analytics.Design("CrossPromoClick", 1);
+
+    /// <summary>
+    /// The cross-promotion button's visible answer, after its event: the publisher's page of its
+    /// other games in the system browser (a page that cannot be opened is logged and the game goes on).
+    /// </summary>
+    public void OpenPublisherPage()
+    {
+        if (!Scene.Platform.Browser.Open(publisherUrl)) Scene.Log.Warning("The publisher's page could not be opened");
+    }
 
     /// <summary>The player accepted the privacy terms in the consent popup: "privacy" = 1.</summary>
     public void AcceptPrivacy() => Store.SetInt(PrefKeys.Privacy, 1);

@@ -224,6 +224,8 @@ public class InterstitialTests
         Assert.True(promo.ActiveSelf);
         game.PressButton(promo);
         Assert.Equal(new[] { "CrossPromoClick" }, game.DesignNames());
+        // The player sees an answer: the publisher's page of its other games opens.
+        Assert.Equal(new[] { Tubeworks.Game.Hosting.GameOptions.DefaultPublisherPageUrl }, game.Browser.Opened);
         game.AdManager.StopPromo();
         Assert.False(promo.ActiveSelf);
     }
