@@ -32,6 +32,9 @@ public sealed class TubeKeys : Component, IFocusTargets
     /// <summary>What each label shows.</summary>
     public static readonly string[] Names = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "0", "A", "S", "D", "F", "G", "J", "K"];
 
+    /// <summary>How far (reference units) a label reaches below its tube's glass: half its height and a little room, so the focus ring goes round it too.</summary>
+    public const float LabelReach = 44;
+
     /// <summary>The labels, one for each key, placed at their tubes' feet while they show (built with the scene).</summary>
     public UiRect[] labels = [];
 
@@ -132,7 +135,9 @@ public sealed class TubeKeys : Component, IFocusTargets
             max = Vector2.Max(max, new Vector2(p.X, p.Y));
         }
         var tap = camera.WorldToScreenPoint(tube.Transform.Position);
-        target = new FocusTarget(tube, new ScreenRect(min.X, min.Y, max.X - min.X, max.Y - min.Y), new Vector2(tap.X, tap.Y), this);
+        // The ring goes round the glass and its key's label at its foot (the label shows whenever the ring does).
+        float label = LabelReach * (Scene.Canvas?.ScaleFactor ?? 1f);
+        target = new FocusTarget(tube, new ScreenRect(min.X, min.Y - label, max.X - min.X, max.Y - min.Y + label), new Vector2(tap.X, tap.Y), this);
         return true;
     }
 
@@ -151,8 +156,8 @@ public sealed class TubeKeys : Component, IFocusTargets
             {
                 var label = labels[i];
                 var r = _ordered[i].Rect;
-                // At the tube's foot, the label's middle on the tap box's lower edge.
-                var at = new Vector2((r.X + r.Width / 2) / scale, r.Y / scale);
+                // At the tube's foot, the label's middle on the glass's lower edge.
+                var at = new Vector2((r.X + r.Width / 2) / scale, r.Y / scale + LabelReach);
                 var placement = label.Placement with { Position = at };
                 if (label.Placement != placement) label.Placement = placement;
                 if (!label.gameObject.ActiveSelf) label.gameObject.SetActive(true);
