@@ -8,7 +8,8 @@ namespace Tubeworks.Desktop.Input;
 /// Feeds the first gamepad Raylib finds to the game's pad once a frame: whether one is
 /// connected (a pad plugged in or pulled out while the game runs is noticed, and logged once
 /// each time), and a press or release for each button whose state changed since the last
-/// frame; the left stick pushed far enough holds its direction's button (<see cref="StickHold"/>).
+/// frame; the left stick pushed far enough holds its direction's button (<see cref="StickHold"/>),
+/// and a direction held down repeats (<see cref="PadRepeat"/>).
 /// Raylib samples pads once a frame, so a button tapped between two frames is not seen.
 /// </summary>
 public sealed class PadFeed
@@ -34,6 +35,7 @@ public sealed class PadFeed
     readonly Log _log;
     readonly bool[] _down = new bool[Gamepad.ButtonCount];
     readonly PadPresence _presence = new();
+    readonly PadRepeat _repeat = new();
     StickHold _stick;
 
     public PadFeed(Log log) => _log = log;
@@ -50,12 +52,23 @@ public sealed class PadFeed
         if (!connected) return;
 
         _stick = _stick.Next(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+        double now = Raylib.GetTime();
         foreach (var (button, source) in Buttons)
         {
             bool down = Raylib.IsGamepadButtonDown(Pad, source) || _stick.Holds(button);
-            if (down == _down[(int)button]) continue;
+            if (down == _down[(int)button])
+            {
+                // A direction held down repeats, as a held arrow key does.
+                if (down && _repeat.Due(button, now)) pad.Press(button);
+                continue;
+            }
             _down[(int)button] = down;
-            if (down) pad.Press(button); else pad.Release(button);
+            if (down)
+            {
+                pad.Press(button);
+                _repeat.Start(button, now);
+            }
+            else pad.Release(button);
         }
     }
 
@@ -71,6 +84,31 @@ public sealed class PadFeed
             pad.Release((PadButton)i);
         }
         _stick = default;
+    }
+}
+
+/// <summary>
+/// A direction of the pad held down repeats its press, as a held arrow key does: first after
+/// <see cref="Delay"/>, then every <see cref="Interval"/>, while it stays down. The other buttons
+/// never repeat (a held A presses once).
+/// </summary>
+public sealed class PadRepeat
+{
+    public const double Delay = 0.45, Interval = 0.12;
+
+    readonly double[] _next = new double[Gamepad.ButtonCount];
+
+    static bool Repeats(PadButton button) => button is PadButton.Up or PadButton.Down or PadButton.Left or PadButton.Right;
+
+    /// <summary><paramref name="button"/> went down at <paramref name="now"/> (seconds).</summary>
+    public void Start(PadButton button, double now) => _next[(int)button] = now + Delay;
+
+    /// <summary>True when <paramref name="button"/>, held since its <see cref="Start"/>, repeats at <paramref name="now"/>.</summary>
+    public bool Due(PadButton button, double now)
+    {
+        if (!Repeats(button) || now < _next[(int)button]) return false;
+        _next[(int)button] = Math.Max(_next[(int)button] + Interval, now);
+        return true;
     }
 }
 

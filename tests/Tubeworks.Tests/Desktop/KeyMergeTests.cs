@@ -101,4 +101,17 @@ public class KeyMergeTests
         Assert.Equal(new string?[] { null, "Gamepad: connected: Pad X", null, null, "Gamepad: disconnected", null, "Gamepad: connected: Pad X" }, lines);
         Assert.Equal("Gamepad: connected: a pad with no name", new PadPresence().Changed(true, () => ""));
     }
+
+    [Fact]
+    public void A_held_direction_of_the_pad_repeats_after_a_pause_and_other_buttons_never_do()
+    {
+        var repeat = new PadRepeat();
+        repeat.Start(PadButton.Down, 10);
+        repeat.Start(PadButton.A, 10);
+        var at = new[] { 10.2, 10.44, 10.46, 10.5, 10.58, 10.6, 10.7, 10.71 };
+        Assert.Equal(new[] { false, false, true, false, true, false, true, false }, at.Select(t => repeat.Due(PadButton.Down, t)).ToArray());
+        Assert.DoesNotContain(true, at.Select(t => repeat.Due(PadButton.A, t)));
+        repeat.Start(PadButton.Down, 20);
+        Assert.False(repeat.Due(PadButton.Down, 20.1), "a new press starts the pause again");
+    }
 }

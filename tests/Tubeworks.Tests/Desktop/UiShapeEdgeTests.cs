@@ -104,4 +104,27 @@ public class UiShapeEdgeTests
         Assert.InRange(OpacityAt(triangles, c + new Vector2(-0.5f, -25)), 0.2f, 0.8f);
         Assert.True(OpacityAt(triangles, c + new Vector2(-1.5f, -25)) < 0.001f);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(20f)]
+    public void A_ring_takes_its_colour_in_its_band_only_and_softens_both_of_its_sides(float radius)
+    {
+        var r = new Rectangle(10.3f, 20.7f, 200, 120);
+        const float width = 8;
+        var triangles = new List<UiShapes.SoftVertex>();
+        UiShapes.RingTriangles(r, radius, width, triangles);
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        // Along the left edge's middle: outside, on the outline, in the band, on its inner side, inside.
+        float y = centre.Y;
+        Assert.Equal(0, OpacityAt(triangles, new Vector2(r.X - 2, y)), 2);
+        Assert.InRange(OpacityAt(triangles, new Vector2(r.X, y)), 0.4f, 0.6f);
+        Assert.Equal(1, OpacityAt(triangles, new Vector2(r.X + width / 2, y)), 2);
+        Assert.InRange(OpacityAt(triangles, new Vector2(r.X + width, y)), 0.4f, 0.6f);
+        Assert.Equal(0, OpacityAt(triangles, new Vector2(r.X + width + 2, y)), 2);
+        Assert.Equal(0, OpacityAt(triangles, centre), 2);
+        // Round the corner too: the band follows the rounded outline.
+        var corner = new Vector2(r.X + radius, r.Y + radius) - new Vector2(MathF.Sqrt(0.5f)) * (radius - width / 2);
+        if (radius > width) Assert.Equal(1, OpacityAt(triangles, corner), 2);
+    }
 }
