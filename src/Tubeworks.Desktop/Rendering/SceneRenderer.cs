@@ -19,7 +19,8 @@ namespace Tubeworks.Desktop.Rendering;
 /// board or out of the view; what lies out of reach of every shore's band by the shader
 /// without shores), then
 /// the sky gradient wherever nothing was drawn, unless the water fills the view; then the
-/// grounds, whose outline fades where it meets the water; soft shadows on them; then
+/// grounds, whose outline fades where it meets the water (a single ground read back from
+/// its shading kept between frames, see <see cref="GroundCache"/>); soft shadows on them; then
 /// the other solids and the glossy spheres (traced on one quad each), farthest first, each
 /// fading over its last pixel into what lies behind; the marks on show (the balls' colour
 /// marks, when they are switched on); then transparent things, back to front.
@@ -65,6 +66,7 @@ public sealed partial class SceneRenderer : IDisposable
     readonly HiddenWater _hiddenWater = new();
     readonly WaterParts _waterParts = new();
     readonly ColourMarks _marks = new();
+    readonly GroundCache _groundCache = new();
     /// <summary>The renderers whose mark shows this frame, gathered with the draw items.</summary>
     readonly List<MeshRenderer> _marked = new();
     Vector3 _eye;
@@ -175,7 +177,7 @@ public sealed partial class SceneRenderer : IDisposable
         PassTimer.Mark("water");
         if (!waterFills) DrawSky();
         PassTimer.Mark("sky");
-        foreach (var item in _grounds) DrawItemOf(item);
+        DrawGrounds(camera, scene);
         PassTimer.Mark("grounds");
 
         _shadows.Draw(scene, env, _shadow, _meshes, _frame);
@@ -310,6 +312,14 @@ public sealed partial class SceneRenderer : IDisposable
             Rlgl.EnableColorBlend();
         }
         DrawSky();
+        // A ground is drawn into its layer without blending, then read back from it.
+        var warmSlab = new DrawItem { Mesh = _flat, Material = _warmSolid, World = world };
+        if (_groundCache.BeginWarm())
+        {
+            DrawItemOf(warmSlab);
+            _groundCache.EndWarm();
+        }
+        Raylib.DrawMesh(_meshes.Get(_flat, _frame), _groundCache.Material, model);
         _marks.Warm(quad, speck);
         Rlgl.DisableDepthMask();
         Raylib.DrawMesh(quad, _shadow.Material, model);
@@ -444,6 +454,58 @@ public sealed partial class SceneRenderer : IDisposable
             Raylib.DrawMesh(quad, _sphere.Material, Matrix4x4.Identity);
             Rlgl.EnableBackfaceCulling();
         }
+    }
+
+    /// <summary>
+    /// The grounds, a single one from the shading kept in <see cref="GroundCache"/> (drawn into
+    /// it again when the view, the light or the ground changed); several, directly.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void DrawGrounds(EngineCamera camera, Scene scene)
+    {
+        if (_grounds.Count != 1 || !_groundCache.Available)
+        {
+            foreach (var each in _grounds) DrawItemOf(each);
+            return;
+        }
+        var item = _grounds[0];
+        var key = new GroundCache.Key(scene.ScreenWidth, scene.ScreenHeight, Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection(),
+            item.World, item.Mesh.Id, item.Material.Color, item.Material.Glossiness, _frameUniforms with { Time = 0 });
+        if (!_groundCache.Holds(key))
+        {
+            if (!_groundCache.Begin(ScreenBox(camera, scene, item)))
+            {
+                DrawItemOf(item);
+                return;
+            }
+            DrawItemOf(item);
+            _groundCache.End(key);
+        }
+        bool flipped = item.World.GetDeterminant() < 0;
+        Rlgl.SetCullFace(flipped ? CullFront : CullBack);
+        _groundCache.Draw(_meshes.Get(item.Mesh, _frame), RaylibSpace.ToRaylibModel(item.World));
+    }
+
+    /// <summary>The window pixels (bottom-left origin) an item's bounds cover, a pixel wider all round; the whole window when it reaches behind the eye.</summary>
+    static (int X, int Y, int Width, int Height) ScreenBox(EngineCamera camera, Scene scene, in DrawItem item)
+    {
+        int w = scene.ScreenWidth, h = scene.ScreenHeight;
+        var min = item.Mesh.BoundsMin;
+        var max = item.Mesh.BoundsMax;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var local = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var p = camera.WorldToScreenPoint(Vector3.Transform(local, item.World));
+            if (p.Z <= camera.Near) return (0, 0, w, h);
+            x0 = MathF.Min(x0, p.X);
+            y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X);
+            y1 = MathF.Max(y1, p.Y);
+        }
+        int left = Math.Clamp((int)MathF.Floor(x0) - 1, 0, w), bottom = Math.Clamp((int)MathF.Floor(y0) - 1, 0, h);
+        int right = Math.Clamp((int)MathF.Ceiling(x1) + 1, 0, w), top = Math.Clamp((int)MathF.Ceiling(y1) + 1, 0, h);
+        return (left, bottom, right - left, top - bottom);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -586,6 +648,7 @@ public sealed partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _groundCache.Dispose();
         foreach (var s in _all) s.Dispose();
         _waterShaders.Dispose();
         _waterParts.Dispose();

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineColor = Tubeworks.Engine.Rendering.Color;
+
+namespace Tubeworks.Desktop.Rendering;
+
+/// <summary>
+/// A ground's shading kept between frames. The slab's lit shader is the dearest per pixel of
+/// the world, and what it works out depends only on the view, the light and the slab: so it
+/// is drawn, as the frame would draw it but without blending, into a layer the size of the
+/// ground's box on screen, and each frame the ground's mesh is drawn (with its depth, under
+/// the water in front of it, blended as before) by a shader that only reads its pixel back.
+/// The layer is drawn again when anything it was drawn from changed (<see cref="Key"/>).
+/// Without framebuffers of its own (<see cref="Available"/> false) the ground is drawn
+/// directly.
+/// </summary>
+sealed unsafe class GroundCache : IDisposable
+{
+    const uint Framebuffer = 0x8D40, ColorAttachment0 = 0x8CE0, Texture2D = 0x0DE1, Complete = 0x8CD5, ViewportQuery = 0x0BA2;
+
+    /// <summary>All a ground's shading is drawn from.</summary>
+    public readonly record struct Key(
+        int ScreenWidth, int ScreenHeight, Matrix4x4 View, Matrix4x4 Projection, Matrix4x4 World,
+        int MeshId, EngineColor Color, float Glossiness, FrameUniforms Frame);
+
+    readonly SurfaceShader _shader;
+    readonly int _origin;
+    uint _framebuffer, _texture;
+    int _width, _height;
+    (int X, int Y) _at;
+    Key _held;
+    bool _holds, _failed;
+    int _viewportX, _viewportY, _viewportWidth, _viewportHeight;
+
+    public GroundCache()
+    {
+        _shader = new SurfaceShader("surface.vs", "cached.fs");
+        _origin = _shader.Location("origin");
+    }
+
+    public bool Available => Gl.HasFramebuffers && Gl.GetIntegerv != null && !_failed;
+
+    /// <summary>Whether the layer holds the ground as <paramref name="key"/> describes it.</summary>
+    public bool Holds(in Key key) => _holds && _held == key;
+
+    /// <summary>
+    /// Sends drawing into the layer, made to cover the window pixels <paramref name="box"/>
+    /// (bottom-left origin, as OpenGL's), each at the place it has in the window; false when
+    /// the layer cannot be made (drawing then goes on into the window).
+    /// </summary>
+    public bool Begin((int X, int Y, int Width, int Height) box)
+    {
+        _holds = false;
+        if (!Available || box.Width <= 0 || box.Height <= 0 || !Fit(box.Width, box.Height)) return false;
+        Bind(box.X, box.Y);
+        return true;
+    }
+
+    /// <summary>
+    /// Sends drawing into the layer as it is (made a pixel large if there is none yet), for
+    /// the warm-up: the software rasteriser compiles a shader anew for each kind of target and
+    /// blending, on its first drawing. The layer is drawn again the next time it is used.
+    /// </summary>
+    public bool BeginWarm()
+    {
+        _holds = false;
+        if (!Available || (_framebuffer == 0 && !Fit(1, 1))) return false;
+        Bind(_at.X, _at.Y);
+        return true;
+    }
+
+    void Bind(int x, int y)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int* viewport = stackalloc int[4];
+        Gl.GetIntegerv(ViewportQuery, viewport);
+        (_viewportX, _viewportY, _viewportWidth, _viewportHeight) = (viewport[0], viewport[1], viewport[2], viewport[3]);
+        _at = (x, y);
+        Gl.BindFramebuffer(Framebuffer, _framebuffer);
+        Rlgl.Viewport(_viewportX - x, _viewportY - y, _viewportWidth, _viewportHeight);
+        // The shader's colour and coverage are kept as they come: blended when read back.
+        Rlgl.DisableColorBlend();
+    }
+
+    /// <summary>Back to the window after <see cref="Begin"/>; the layer now holds the ground as <paramref name="key"/> describes it.</summary>
+    public void End(in Key key)
+    {
+        Unbind();
+        _held = key;
+        _holds = true;
+    }
+
+    /// <summary>Back to the window after <see cref="BeginWarm"/>.</summary>
+    public void EndWarm() => Unbind();
+
+    void Unbind()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Gl.BindFramebuffer(Framebuffer, 0);
+        Rlgl.Viewport(_viewportX, _viewportY, _viewportWidth, _viewportHeight);
+    }
+
+    /// <summary>Draws <paramref name="mesh"/> from the layer, blended over what lies behind as the ground's own shader would be.</summary>
+    public void Draw(Mesh mesh, Matrix4x4 model) => Raylib.DrawMesh(mesh, Material, model);
+
+    /// <summary>The material that draws a mesh from the layer.</summary>
+    public ref Material Material
+    {
+        get
+        {
+            SetOrigin();
+            _shader.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = _texture, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return ref _shader.Material;
+        }
+    }
+
+    void SetOrigin()
+    {
+        int* origin = stackalloc int[2] { _at.X, _at.Y };
+        if (_origin >= 0) Raylib.SetShaderValue(_shader.Shader, _origin, origin, ShaderUniformDataType.IVec2);
+    }
+
+    /// <summary>Makes the layer at least as large as the box; false when it cannot be made.</summary>
+    bool Fit(int width, int height)
+    {
+        if (_framebuffer != 0 && width == _width && height == _height) return true;
+        Release();
+        uint framebuffer;
+        _texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Gl.GenFramebuffers(1, &framebuffer);
+        _framebuffer = framebuffer;
+        Gl.BindFramebuffer(Framebuffer, framebuffer);
+        Gl.FramebufferTexture2D(Framebuffer, ColorAttachment0, Texture2D, _texture, 0);
+        bool ok = _texture != 0 && Gl.CheckFramebufferStatus(Framebuffer) == Complete;
+        Gl.BindFramebuffer(Framebuffer, 0);
+        if (!ok)
+        {
+            Release();
+            _failed = true;
+            return false;
+        }
+        _width = width;
+        _height = height;
+        return true;
+    }
+
+    void Release()
+    {
+        _holds = false;
+        uint id;
+        if (_framebuffer != 0) { id = _framebuffer; Gl.DeleteFramebuffers(1, &id); }
+        if (_texture != 0) { id = _texture; Gl.DeleteTextures(1, &id); }
+        _framebuffer = _texture = 0;
+        _width = _height = 0;
+    }
+
+    public void Dispose()
+    {
+        Release();
+        // The material unloads its maps' textures but Raylib's own: the layer's is gone already.
+        _shader.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _shader.Dispose();
+    }
+}
