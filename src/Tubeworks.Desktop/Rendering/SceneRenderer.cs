@@ -35,6 +35,8 @@ namespace Tubeworks.Desktop.Rendering;
 public sealed partial class SceneRenderer : IDisposable
 {
     const int CullFront = 0, CullBack = 1;
+    /// <summary>A window whose shorter side has fewer pixels than this has its ground drawn finer and halved (see <see cref="GroundCache.Begin"/>): at 540 x 960 its edges showed steps, at 1080 x 1920 they do not.</summary>
+    const int FineGroundBelow = 900;
 
     struct DrawItem
     {
@@ -312,14 +314,16 @@ public sealed partial class SceneRenderer : IDisposable
             Rlgl.EnableColorBlend();
         }
         DrawSky();
-        // A ground is drawn into its layer without blending, then read back from it.
+        // A ground is drawn into its layer (without blending, or premultiplying for the finer
+        // layer), then read back from it.
         var warmSlab = new DrawItem { Mesh = _flat, Material = _warmSolid, World = world };
-        if (_groundCache.BeginWarm())
+        for (int fine = 0; fine < 2; fine++)
         {
+            if (!_groundCache.BeginWarm(fine == 1)) break;
             DrawItemOf(warmSlab);
             _groundCache.EndWarm();
+            _groundCache.Draw(_meshes.Get(_flat, _frame), model);
         }
-        Raylib.DrawMesh(_meshes.Get(_flat, _frame), _groundCache.Material, model);
         _marks.Warm(quad, speck);
         Rlgl.DisableDepthMask();
         Raylib.DrawMesh(quad, _shadow.Material, model);
@@ -473,7 +477,7 @@ public sealed partial class SceneRenderer : IDisposable
             item.World, item.Mesh.Id, item.Material.Color, item.Material.Glossiness, _frameUniforms with { Time = 0 });
         if (!_groundCache.Holds(key))
         {
-            if (!_groundCache.Begin(ScreenBox(camera, scene, item)))
+            if (!_groundCache.Begin(ScreenBox(camera, scene, item), fine: Math.Min(scene.ScreenWidth, scene.ScreenHeight) < FineGroundBelow))
             {
                 DrawItemOf(item);
                 return;
