@@ -37,8 +37,6 @@ public sealed class BoardFraming : Component
     TuttorialManager? _tutorial;
     readonly List<Vector3> _tutorialPoints = new();
 
-    /// <summary>Room above a part of the tutorial's hand for its own size.</summary>
-    const float FingerPartRadius = 0.25f;
 
     /// <summary>Where the camera is going: the framing of what shows now.</summary>
     public Vector3 Goal { get; private set; }
@@ -122,12 +120,21 @@ public sealed class BoardFraming : Component
         {
             var renderers = new List<MeshRenderer>();
             finger.GetComponentsInChildren(renderers);
-            float top = float.MinValue;
+            // The finger moves along x from tube to tube, and its hand pokes along its length
+            // and back: every corner of its parts, over each tube, and a poke higher.
+            float fingerX = finger.Transform.Position.X;
+            var lift = new Vector3(0, TutorialTemplate.PokeDistance, 0);
             foreach (var r in renderers)
-                if (r.gameObject.Name != "Spot") top = MathF.Max(top, r.transform.Position.Y + FingerPartRadius);
-            if (top > float.MinValue)
-                foreach (var tube in tubes)
-                    if (tube != null) _points.Add(new Vector3(tube.Transform.Position.X, top, tube.Transform.Position.Z));
+                if (r.gameObject.Name != "Spot" && r.Mesh is { } mesh)
+                {
+                    var m = r.transform.WorldMatrix;
+                    for (int i = 0; i < 8; i++)
+                    {
+                        var corner = Vector3.Transform(Corner(mesh, i), m);
+                        foreach (var tube in tubes)
+                            if (tube != null) _points.Add(corner + lift + new Vector3(tube.Transform.Position.X - fingerX, 0, 0));
+                    }
+                }
         }
         _tutorialPoints.AddRange(_points);
     }
@@ -147,6 +154,9 @@ public sealed class BoardFraming : Component
     {
         if (ground != null && ground.ActiveSelf) AddGround(ground);
     }
+
+    static Vector3 Corner(Mesh mesh, int i) => new((i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
+        (i & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y, (i & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
 
     /// <summary>The corners of the top face of a ground's slab: its outline shows whole, its front edge may run under the bottom row.</summary>
     void AddGround(GameObject o)

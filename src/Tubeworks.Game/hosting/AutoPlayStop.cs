@@ -15,7 +15,7 @@ namespace Tubeworks.Game.Hosting;
 public sealed class AutoPlayStop
 {
     /// <summary>The names <see cref="TryParse"/> takes, for help texts.</summary>
-    public const string Names = "privacy, privacy-ticked, won, complete, x10, gift, gift-won, gift-lost, advert, video, rate-us, menu, shop, shop-tubes, roulette, help, hint, tutorial-done, level:N";
+    public const string Names = "privacy, privacy-ticked, won, extra-tube, complete, x10, gift, gift-won, gift-lost, advert, video, rate-us, menu, shop, shop-tubes, roulette, help, hint, tutorial-done, level:N";
 
     readonly Func<AutoPlayer, bool> _reached;
 
@@ -55,6 +55,9 @@ public sealed class AutoPlayStop
 
     /// <summary>A board has just been won: its completion caption and celebration show, before the level-complete screen opens.</summary>
     public static AutoPlayStop Won() => new("won", _ => Flow.GameManager.Instance?.emmitComp is { ActiveInHierarchy: true });
+
+    /// <summary>The tubes glide to make room for an extra tube: the player presses +1 Tube (from the fourth level on) and watches its video.</summary>
+    public static AutoPlayStop ExtraTube() => new("extra-tube", _ => Board.LevelManager.Instance?.IsGliding == true) { Opens = s => s.plusTubeBT, WatchesVideos = true };
 
     /// <summary>The level-complete screen is open (any body, the tutorial's one included).</summary>
     public static AutoPlayStop Complete() => new("complete", p => p.CompleteScreen?.GameCompleteView.ActiveSelf == true);
@@ -171,6 +174,7 @@ public sealed class AutoPlayStop
             case "privacy": stop = Privacy(); return true;
             case "privacy-ticked": stop = PrivacyTicked(); return true;
             case "won": stop = Won(); return true;
+            case "extra-tube": stop = ExtraTube(); return true;
             case "complete": stop = Complete(); return true;
             case "x10": stop = X10Paid(); return true;
             case "gift": stop = GiftChoice(); return true;

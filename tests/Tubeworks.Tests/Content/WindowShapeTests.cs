@@ -104,6 +104,43 @@ public class WindowShapeTests
         Assert.True(smallest >= MinBallPixels, $"{width}x{height}: the smallest ball is {smallest:F1} px across");
     }
 
+    public static TheoryData<int, int> EveryShape()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (w, h) in Shapes) data.Add(w, h);
+        return data;
+    }
+
+    /// <summary>The first-run tutorial's board is framed too: its tubes, a ball lifted over them and its pointing finger show in the stage, under its words.</summary>
+    [Theory]
+    [MemberData(nameof(EveryShape))]
+    public void The_tutorial_board_and_its_finger_show_under_its_words(int width, int height)
+    {
+        using var game = new HeadlessGame(new GameOptions { Levels = Boards.SizedCatalogue(3) }, screenWidth: width, screenHeight: height);
+        game.Run(1f);
+        var tutorial = game.Scene.FindObjectOfType<Tubeworks.Game.Skins.TuttorialManager>()!;
+        Assert.NotNull(tutorial);
+        var words = tutorial.instruction!.GetComponent<UiRect>()!.ScreenRect;
+        var stage = Grown(game.Parts.Play.Stage.ScreenRect, 1);
+        var lifted = new[] { tutorial.t1, tutorial.t2, tutorial.t3 }
+            .Select(tube => tube.Transform.Position + new Vector3(0, TubeController.LiftHeight + BoardLook.BallRadius, 0)).ToList();
+        var parts = new List<MeshRenderer>();
+        tutorial.finger.GetComponentsInChildren(parts);
+        parts.RemoveAll(p => p.gameObject.Name == "Spot");
+        for (float t = 0; t < 1.5f; t += 0.25f)
+        {
+            var hand = parts.SelectMany(p => Enumerable.Range(0, 8).Select(i => Vector3.Transform(new Vector3((i & 1) == 0 ? p.Mesh!.BoundsMin.X : p.Mesh!.BoundsMax.X,
+                (i & 2) == 0 ? p.Mesh!.BoundsMin.Y : p.Mesh!.BoundsMax.Y, (i & 4) == 0 ? p.Mesh!.BoundsMin.Z : p.Mesh!.BoundsMax.Z), p.transform.WorldMatrix)));
+            foreach (var p in lifted.Concat(hand))
+            {
+                var s = game.ScreenPoint(p);
+                Assert.True(stage.Contains(s), $"{width}x{height}: the tutorial's point {p} at {s} is outside the stage {stage}");
+                Assert.True(s.Y < words.Y, $"{width}x{height}: the tutorial's point {p} at {s} reaches the words at {words}");
+            }
+            game.Run(0.25f);
+        }
+    }
+
     /// <summary>
     /// The level label keeps its two-line text (the caption, a line break, the number); a wide
     /// window, whose label stands in the left column, shows it on one line, which fits the column
