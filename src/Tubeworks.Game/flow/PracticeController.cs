@@ -72,7 +72,20 @@ public sealed class PracticeController : Component
     bool _openDailyWhenDealt;
     bool _wantSkip, _wantPlusTube;
 
+    /// <summary>The par of the saved level, following the progress's change event.</summary>
+    int? _levelPar;
+
     // ---------------------------------------------------------------- the frame
+
+    protected override void Start()
+    {
+        FollowLevel(progress.Level);
+        progress.LevelChanged += FollowLevel;
+    }
+
+    protected override void OnDestroy() => progress.LevelChanged -= FollowLevel;
+
+    void FollowLevel(int index) => _levelPar = pars.OfLevel(index)?.Moves;
 
     protected override void Update()
     {
@@ -110,7 +123,7 @@ public sealed class PracticeController : Component
     {
         BoardMode.Practice => pars.OfLevel(PracticeIndex)?.Moves,
         BoardMode.Daily => Deal?.Par.Moves,
-        _ => pars.OfLevel(progress.Level)?.Moves,
+        _ => _levelPar,
     };
 
     /// <summary>The line shows while a board is played; its text is made again only when the moves or the par change.</summary>
