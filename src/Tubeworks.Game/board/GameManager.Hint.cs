@@ -17,6 +17,8 @@ public partial class GameManager
     public GameObject? hintBt;
     /// <summary>The glow put on the two tubes of a hinted move.</summary>
     public Prefab? hintGlowTemplate;
+    /// <summary>The glow put on the tube a hint drops the ball on, told apart from the source's; without it both take <see cref="hintGlowTemplate"/>.</summary>
+    public Prefab? hintDropTemplate;
     /// <summary>The play screen's line for what a hint has to say in words (no solution, none found).</summary>
     public UiText? hintText;
     /// <summary>The hint's words when the board cannot be sorted from here, and when none was found.</summary>
@@ -109,8 +111,8 @@ public partial class GameManager
         switch (hint.Kind)
         {
             case HintKind.Move:
-                Glow(board.tubeList[hint.From]);
-                Glow(board.tubeList[hint.To]);
+                Glow(board.tubeList[hint.From], hintGlowTemplate);
+                Glow(board.tubeList[hint.To], hintDropTemplate ?? hintGlowTemplate);
                 break;
             case HintKind.NoSolution:
                 Say(hintNoSolution);
@@ -135,10 +137,10 @@ public partial class GameManager
     /// <summary>The glows on the tubes of the hint on show (empty when it is in words or none shows).</summary>
     public IReadOnlyList<GameObject> HintGlows => _hintGlows;
 
-    void Glow(GameObject tube)
+    void Glow(GameObject tube, Prefab? template)
     {
-        if (hintGlowTemplate == null) return;
-        var glow = Scene.Instantiate(hintGlowTemplate, tube.Transform);
+        if (template == null) return;
+        var glow = Scene.Instantiate(template, tube.Transform);
         glow.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         _hintGlows.Add(glow);
     }

@@ -114,6 +114,7 @@ public static class GameContent
         game.hintNoSolution = Captions.HintNoSolution(options.Language);
         game.hintNotFound = Captions.HintNotFound(options.Language);
         game.hintGlowTemplate = templates.HintGlow;
+        game.hintDropTemplate = templates.HintDrop;
         game.tutorialCanvas = screen.tutorialCanvas;
         game.tutorialTemplate = TutorialTemplate.Create(templates, options.Language);
         scene.CreateObject("KeyControls").AddComponent<KeyControls>();
@@ -179,6 +180,7 @@ public static class GameContent
         var framing = cameraObject.AddComponent<BoardFraming>();
         framing.stage = screen.Stage;
         framing.board = board;
+        framing.hintWords = screen.hintText;
         // Input opens when the publisher reports ready (the ad controller's ready handler).
     }
 

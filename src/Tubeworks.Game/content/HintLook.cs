@@ -2,7 +2,11 @@ using Tubeworks.Engine.Rendering;
 
 namespace Tubeworks.Game.Content;
 
-/// <summary>The look of a hint on the board: the glow around the two tubes of the hinted move (sizes local to a tube, around <see cref="BoardLook"/>'s).</summary>
+/// <summary>
+/// The look of a hint on the board (sizes local to a tube, around <see cref="BoardLook"/>'s):
+/// the tube to take the ball from glows gold; the tube to drop it on glows sky blue, with an
+/// arrow over its mouth pointing down into it, so the two read apart at a glance.
+/// </summary>
 public static class HintLook
 {
     /// <summary>How far the sleeve stands outside the glass.</summary>
@@ -12,4 +16,14 @@ public static class HintLook
     public const float DiscRadius = 0.5f;
     public const float DiscHeight = 0.04f;
     public static readonly Color DiscColor = new(1f, 0.78f, 0.2f);
+
+    /// <summary>The drop tube's sleeve and disc.</summary>
+    public static readonly Color DropSleeveColor = new(0.35f, 0.8f, 1f, 0.55f);
+    public static readonly Color DropDiscColor = new(0.3f, 0.78f, 1f);
+    /// <summary>The arrow over the drop tube: its colour, how far its tip stands over the tube's top, its shaft and its head's two strokes.</summary>
+    public static readonly Color ArrowColor = new(0.3f, 0.78f, 1f);
+    public const float ArrowTipOver = 0.45f;
+    public const float ArrowShaft = 0.7f;
+    public const float ArrowHead = 0.45f;
+    public const float ArrowThickness = 0.14f;
 }

@@ -86,7 +86,7 @@ public sealed class PlayScreen
         emmitComp.SetActive(false);
 
         // ---- what a hint says in words, just above the bottom row
-        hintText = UiKit.Text(root, "hintText", UiPlacement.Pinned(Anchor.Bottom, new(0, BottomRowY + BottomRowHeight + 24), new(1000, 130)), "",
+        hintText = UiKit.Text(root, "hintText", UiPlacement.Pinned(Anchor.Bottom, new(0, BottomRowY + BottomRowHeight + 24), new(1000, 170)), "",
             Theme.Text.Instruction);
         hintText.gameObject.SetActive(false);
 

@@ -48,6 +48,39 @@ public sealed class Templates
             discRenderer.Material = disc;
         });
 
+        var dropSleeve = new Material("hint drop sleeve", ShaderKind.Glass, HintLook.DropSleeveColor) { Glossiness = BoardLook.GlassGloss };
+        var dropDisc = new Material("hint drop disc", ShaderKind.Unlit, HintLook.DropDiscColor);
+        var arrow = new Material("hint arrow", ShaderKind.Unlit, HintLook.ArrowColor);
+        var stroke = MeshBuilder.Box("hint arrow stroke", new System.Numerics.Vector3(HintLook.ArrowThickness, 1, HintLook.ArrowThickness));
+        HintDrop = new Prefab("HintDrop", root =>
+        {
+            var renderer = root.AddComponent<MeshRenderer>();
+            renderer.Mesh = sleeveMesh;
+            renderer.Material = dropSleeve;
+            var under = root.Scene.CreateObject("HintDisc", root.Transform);
+            under.Transform.LocalPosition = new(0, BoardLook.TubeBottom + HintLook.DiscHeight / 2 + 0.01f, 0);
+            var discRenderer = under.AddComponent<MeshRenderer>();
+            discRenderer.Mesh = discMesh;
+            discRenderer.Material = dropDisc;
+            // The arrow: a shaft standing over the tube's mouth and a head of two strokes meeting at its tip.
+            float tip = BoardLook.TubeTop + HintLook.ArrowTipOver;
+            Stroke(root, "Arrow shaft", new(0, tip + HintLook.ArrowShaft / 2, 0), HintLook.ArrowShaft, 0);
+            float half = HintLook.ArrowHead / 2, lean = MathF.PI / 4;
+            Stroke(root, "Arrow head left", new(-half * MathF.Sin(lean), tip + half * MathF.Cos(lean), 0), HintLook.ArrowHead, -lean);
+            Stroke(root, "Arrow head right", new(half * MathF.Sin(lean), tip + half * MathF.Cos(lean), 0), HintLook.ArrowHead, lean);
+        });
+
+        void Stroke(GameObject parent, string name, System.Numerics.Vector3 at, float length, float roll)
+        {
+            var o = parent.Scene.CreateObject(name, parent.Transform);
+            o.Transform.LocalPosition = at;
+            o.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, roll);
+            o.Transform.LocalScale = new(1, length, 1);
+            var r = o.AddComponent<MeshRenderer>();
+            r.Mesh = stroke;
+            r.Material = arrow;
+        }
+
         // No collider: a tap on a ball inside a tube hits the tube. Its colour mark shows while the switch is on.
         Ball = new Prefab("Ball", root =>
         {
@@ -63,6 +96,9 @@ public sealed class Templates
     /// bright disc under the tube, made a child of the tube so it hops and moves with it.
     /// </summary>
     public Prefab HintGlow { get; }
+
+    /// <summary>The glow on the tube a hint drops the ball on: a sky-blue sleeve and disc, and an arrow over its mouth pointing into it.</summary>
+    public Prefab HintDrop { get; }
 
     public Mesh TubeMesh { get; }
     public Mesh BallMesh { get; }

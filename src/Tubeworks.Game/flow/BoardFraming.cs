@@ -21,6 +21,8 @@ public sealed class BoardFraming : Component
     /// <summary>The part of the screen the board is framed in.</summary>
     public UiRect? stage;
     public LevelManager? board;
+    /// <summary>What a hint says in words: while it shows in the stage, the board is framed clear of it.</summary>
+    public UiText? hintWords;
 
     /// <summary>Room kept between the board and the stage's edges, in reference units.</summary>
     const float kMargin = 12;
@@ -57,6 +59,13 @@ public sealed class BoardFraming : Component
         if (first != null && first == _tutorial?.gameObject && _tutorial.instruction is { ActiveInHierarchy: true } words
             && words.GetComponent<UiRect>() is { } wordsRect)
             max.Y = MathF.Min(max.Y, wordsRect.ScreenRect.Y - kUnderWords * scale);
+        // A hint's words in the stage (at its foot on a tall window): the board goes above them, never under them.
+        if (hintWords is { } said && said.gameObject.ActiveInHierarchy && said.GetComponent<UiRect>() is { } saidRect
+            && saidRect.ScreenRect is var w && w.X < max.X && w.X + w.Width > min.X && w.Y < max.Y && w.Y + w.Height > min.Y)
+        {
+            if (w.Center.Y < (min.Y + max.Y) / 2) min.Y = MathF.Max(min.Y, w.Y + w.Height + kMargin * scale);
+            else max.Y = MathF.Min(max.Y, w.Y - kMargin * scale);
+        }
         if (max.X <= min.X || max.Y <= min.Y) return;
 
         Goal = CameraFrame.Position(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_points), camera.transform.Rotation,

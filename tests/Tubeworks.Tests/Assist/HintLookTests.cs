@@ -1,0 +1,82 @@
+using System.Numerics;
+using Tubeworks.Engine.Physics;
+using Tubeworks.Engine.Rendering;
+using Tubeworks.Engine.Scene;
+using Tubeworks.Engine.Ui;
+using Tubeworks.Game.Board;
+using Tubeworks.Game.Content;
+using Tubeworks.Game.Hosting;
+using Tubeworks.Tests.Support;
+
+namespace Tubeworks.Tests.Assist;
+
+/// <summary>How a hint shows: the tube to take from and the tube to drop on read apart, and its words never lie over a tube.</summary>
+[Collection("Scene")]
+public class HintLookTests
+{
+    static void Shown(HeadlessGame game)
+    {
+        game.PressButton(game.Parts.Play.hintBt);
+        Assert.True(game.RunUntil(() => game.Game.ShownHint != null, 20), "the hint came");
+    }
+
+    [Fact]
+    public void The_source_glows_gold_and_the_target_sky_blue_with_an_arrow_into_it()
+    {
+        using var game = Boards.Play(Boards.Of("red,red,red", "blue,blue,blue,red", "blue"));
+        game.Step();
+        Shown(game);
+        var hint = game.Game.ShownHint!;
+        Assert.Equal(HintKind.Move, hint.Kind);
+        var glows = game.Game.HintGlows;
+        Assert.Equal(2, glows.Count);
+        var (source, target) = (glows[0], glows[1]);
+        Assert.Same(game.Board.tubeList[hint.From].Transform, source.Transform.Parent);
+        Assert.Same(game.Board.tubeList[hint.To].Transform, target.Transform.Parent);
+        Color Sleeve(GameObject g) => g.GetComponent<MeshRenderer>()!.Material!.Color;
+        Assert.Equal(HintLook.SleeveColor, Sleeve(source));
+        Assert.Equal(HintLook.DropSleeveColor, Sleeve(target));
+        Assert.Contains(target.Transform.Children, c => c.GameObject.Name == "Arrow shaft");
+        Assert.DoesNotContain(source.Transform.Children, c => c.GameObject.Name == "Arrow shaft");
+        // The arrow stands over the target's mouth, above every ball the tube can hold.
+        var tip = target.Transform.Children.Select(c => c.GameObject).Where(o => o.Name.StartsWith("Arrow", StringComparison.Ordinal)).Min(o => o.Transform.LocalPosition.Y);
+        Assert.True(tip > BoardLook.TubeTop, "the arrow is over the tube");
+    }
+
+    /// <summary>Every full tube of a board with no room: no move exists, so the hint says so in words.</summary>
+    static Level Stuck(int tubes)
+    {
+        var names = BallColors.Names.Take(tubes).ToArray();
+        return Boards.Of(Enumerable.Range(0, tubes).Select(i => string.Join(",", names[i], names[(i + 1) % tubes], names[i], names[(i + 1) % tubes])).ToArray());
+    }
+
+    [Theory]
+    [InlineData("en", 3, 1080, 1920)]
+    [InlineData("zh", 3, 1080, 1920)]
+    [InlineData("en", 12, 540, 960)]
+    [InlineData("zh", 12, 540, 960)]
+    [InlineData("zh", 12, 540, 1170)]
+    [InlineData("en", 12, 1000, 1100)]
+    [InlineData("zh", 3, 1000, 1100)]
+    [InlineData("en", 12, 1200, 1080)]
+    public void The_hint_words_never_lie_over_a_tube(string language, int tubes, int width, int height)
+    {
+        using var game = new HeadlessGame(new GameOptions { Levels = Boards.At(1, Stuck(tubes)), StartLevel = 1, Language = language }, screenWidth: width, screenHeight: height);
+        game.Step();
+        Shown(game);
+        Assert.Equal(HintKind.NoSolution, game.Game.ShownHint!.Kind);
+        game.Run(1.5f);
+        var words = game.Game.hintText!.GetComponent<UiRect>()!.ScreenRect;
+        foreach (var tube in game.Board.tubeList)
+        {
+            var box = tube.GetComponent<BoxCollider>()!;
+            var o = tube.Transform.Position;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = box.Center + box.Size / 2 * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+                var p = game.ScreenPoint(o + corner);
+                Assert.False(words.Contains(p), $"the words at {words} lie over a tube point {p}");
+            }
+        }
+    }
+}
