@@ -118,12 +118,24 @@ public class CommandLineTests
     [InlineData(new[] { "--autoplay-until", "level:x" }, "level number from 1")]
     [InlineData(new[] { "--autoplay-until", "level:-3" }, "level number from 1")]
     [InlineData(new[] { "--frobnicate" }, "--frobnicate")]
+    [InlineData(new[] { "--keys", "Tab" }, "--keys only goes with --screenshot")]
+    [InlineData(new[] { "--screenshot", "s.png", "--keys", "Tab,Bogus" }, "'Bogus' is not a key")]
+    [InlineData(new[] { "--screenshot", "s.png", "--keys", "Meta+Z" }, "'Meta' in 'Meta+Z' is not Ctrl, Shift or Alt")]
     [InlineData(new[] { "--level" }, "--level")]
     public void Combinations_that_are_refused(string[] args, string reason)
     {
         var (options, error) = HostCommand.Parse(args, NoLocale);
         Assert.Null(options);
         Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void Keys_for_a_screenshot_are_read_with_their_modifiers_and_digits_as_they_are()
+    {
+        var o = Parsed("--screenshot", "s.png", "--keys", "Right, shift+Tab,Ctrl+Z,3,enter");
+        Assert.Equal(new[] { "Right:", "Tab:LeftShift", "Z:LeftControl", "D3:", "Enter:" },
+            o.Keys.Select(t => t.Key + ":" + string.Join('+', t.Held)));
+        Assert.Empty(Parsed("--screenshot", "s.png").Keys);
     }
 
     [Fact]
