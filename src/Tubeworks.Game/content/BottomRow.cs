@@ -17,6 +17,8 @@ public sealed class BottomRow : Component
     public PlayLayout? layout;
 
     readonly List<(UiRect rect, UiPlacement built, bool fromLeft)> _buttons = new();
+    /// <summary>The buttons shown, gathered anew by each <see cref="Apply"/> into the same list: it runs every frame, which must not allocate.</summary>
+    readonly List<(UiRect rect, UiPlacement built, bool fromLeft)> _shown = new();
 
     /// <summary>The row's next button, left to right; <paramref name="fromLeft"/> for the left end's (pinned to the bottom-left corner).</summary>
     public BottomRow Button(GameObject button, bool fromLeft)
@@ -43,8 +45,17 @@ public sealed class BottomRow : Component
         if (layout != null && layout.IsWide) return;
         var canvas = Scene.Canvas;
         if (canvas == null || canvas.ScaleFactor <= 0) return;
-        var shown = _buttons.Where(b => b.rect.gameObject.ActiveSelf).ToList();
-        bool holes = shown.Count < _buttons.Count && shown.Any(b => b.fromLeft) && shown.Any(b => !b.fromLeft);
+        var shown = _shown;
+        shown.Clear();
+        bool anyLeft = false, anyRight = false;
+        foreach (var b in _buttons)
+        {
+            if (!b.rect.gameObject.ActiveSelf) continue;
+            shown.Add(b);
+            if (b.fromLeft) anyLeft = true;
+            else anyRight = true;
+        }
+        bool holes = shown.Count < _buttons.Count && anyLeft && anyRight;
         if (!holes)
         {
             foreach (var (rect, built, _) in _buttons)
@@ -57,7 +68,9 @@ public sealed class BottomRow : Component
         var (first, firstBuilt, _) = _buttons[0];
         var (last, lastBuilt, _) = _buttons[^1];
         float left = firstBuilt.Position.X, right = width + lastBuilt.Position.X;
-        float taken = shown.Sum(b => b.built.Size.X);
+        double sum = 0;
+        foreach (var b in shown) sum += b.built.Size.X;
+        float taken = (float)sum;
         float gap = (right - left - taken) / (shown.Count - 1);
         float x = left;
         foreach (var (rect, built, fromLeft) in shown)
