@@ -24,6 +24,6 @@ public static class HintLook
     public static readonly Color ArrowColor = new(0.3f, 0.78f, 1f);
     public const float ArrowTipOver = 0.45f;
     public const float ArrowShaft = 0.7f;
-    public const float ArrowHead = 0.45f;
-    public const float ArrowThickness = 0.14f;
+    public const float ArrowHead = 0.5f;
+    public const float ArrowThickness = 0.16f;
 }

@@ -66,8 +66,9 @@ public sealed class Templates
             float tip = BoardLook.TubeTop + HintLook.ArrowTipOver;
             Stroke(root, "Arrow shaft", new(0, tip + HintLook.ArrowShaft / 2, 0), HintLook.ArrowShaft, 0);
             float half = HintLook.ArrowHead / 2, lean = MathF.PI / 4;
-            Stroke(root, "Arrow head left", new(-half * MathF.Sin(lean), tip + half * MathF.Cos(lean), 0), HintLook.ArrowHead, -lean);
-            Stroke(root, "Arrow head right", new(half * MathF.Sin(lean), tip + half * MathF.Cos(lean), 0), HintLook.ArrowHead, lean);
+            // Each stroke leans out from the tip, its upper end away from the shaft.
+            Stroke(root, "Arrow head left", new(-half * MathF.Sin(lean), tip + half * MathF.Cos(lean), 0), HintLook.ArrowHead, lean);
+            Stroke(root, "Arrow head right", new(half * MathF.Sin(lean), tip + half * MathF.Cos(lean), 0), HintLook.ArrowHead, -lean);
         });
 
         void Stroke(GameObject parent, string name, System.Numerics.Vector3 at, float length, float roll)

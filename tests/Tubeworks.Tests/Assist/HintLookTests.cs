@@ -41,6 +41,13 @@ public class HintLookTests
         // The arrow stands over the target's mouth, above every ball the tube can hold.
         var tip = target.Transform.Children.Select(c => c.GameObject).Where(o => o.Name.StartsWith("Arrow", StringComparison.Ordinal)).Min(o => o.Transform.LocalPosition.Y);
         Assert.True(tip > BoardLook.TubeTop, "the arrow is over the tube");
+        // It points down into the tube: each head stroke's upper end stands farther out from the shaft than its lower end.
+        foreach (var name in new[] { "Arrow head left", "Arrow head right" })
+        {
+            var stroke = target.Transform.Children.Single(c => c.GameObject.Name == name);
+            var up = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, stroke.LocalRotation);
+            Assert.True(up.X * stroke.LocalPosition.X > 0, $"{name} leans out from its tip");
+        }
     }
 
     /// <summary>Every full tube of a board with no room: no move exists, so the hint says so in words.</summary>
