@@ -15,23 +15,27 @@ namespace Tubeworks.Game.Content;
 /// </summary>
 public static class Palettes
 {
-    /// <summary>The vivid set, the default palette.</summary>
+    /// <summary>
+    /// The vivid set, the default palette. Each colour looks like its name on the board: red is
+    /// a true red (not an orange-red), pink a pink (not a crimson), indigo a deep blue-violet
+    /// far darker than blue, so the two stay apart even as 16-pixel balls in a back row.
+    /// </summary>
     public static readonly string[] Vivid =
     {
-        "#3779f1", // blue
-        "#e25b33", // red
+        "#227cf9", // blue
+        "#fb191d", // red
         "#f7f02c", // yellow
-        "#a040a3", // purple
+        "#943b9c", // purple
         "#86ec87", // green
-        "#f8990d", // orange
-        "#271ed8", // purpleblue: indigo
+        "#e9930d", // orange
+        "#0f0cbe", // purpleblue: indigo
         "#5afffe", // turquiz
-        "#fd006c", // pink
-        "#2b664f", // darkgreen
-        "#44c4fc", // babyblue
-        "#ebaac4", // babypink
+        "#fa72c5", // pink
+        "#2f6558", // darkgreen
+        "#40c9ff", // babyblue
+        "#f9b4ba", // babypink
         "#282321", // darkgrey
-        "#888389", // grey
+        "#8b8b8b", // grey
     };
 
     /// <summary>The candy set: softer, lighter colours in the same order, each nearest its own vivid colour.</summary>

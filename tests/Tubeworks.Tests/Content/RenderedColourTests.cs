@@ -30,7 +30,7 @@ public class RenderedColourTests
         { "vivid", Vision.Normal, 14.5f },
         { "vivid", Vision.Deuteranopia, 9f },
         { "vivid", Vision.Protanopia, 9f },
-        { "vivid", Vision.Tritanopia, 6f },
+        { "vivid", Vision.Tritanopia, 6.5f },
         { "candy", Vision.Normal, 12.5f },
         { "candy", Vision.Deuteranopia, 7.5f },
         { "candy", Vision.Protanopia, 7.5f },
@@ -64,6 +64,34 @@ public class RenderedColourTests
                 if (d < min) close.Add($"{BallColors.Names[i]}/{BallColors.Names[j]} {d:F1}");
             }
         Assert.True(close.Count == 0, $"{set}, {vision}: closer than {min}: {string.Join(", ", close)}");
+    }
+
+    /// <summary>
+    /// The colours players name by their hue look like their names as the board shows them:
+    /// red is red (not orange-red), pink is pink (not the crimson players called red), orange,
+    /// blue and indigo each in their own band of hue, and far apart.
+    /// </summary>
+    [Theory]
+    [InlineData("red", 350f, 8f)]
+    [InlineData("pink", 310f, 340f)]
+    [InlineData("orange", 25f, 45f)]
+    [InlineData("blue", 205f, 228f)]
+    [InlineData("purpleblue", 232f, 262f)]
+    public void A_vivid_ball_colour_looks_like_its_name(string name, float fromHue, float toHue)
+    {
+        using var game = Board();
+        var look = new BallLook(game);
+        var tube = game.Tube(7);
+        var face = look.Face(tube.balls[1].Transform.Position, tube.transform.Position, game.Board.ballsKindList.Where(b => b != tube.balls[1]).Select(b => b.Transform.Position));
+        Vector3 Shown(string n) { var m = game.Board.colors[Array.IndexOf(BallColors.Names, n)]; return look.FaceColour(m.Color, m.Glossiness, face); }
+        var c = Shown(name);
+        float max = MathF.Max(c.X, MathF.Max(c.Y, c.Z)), min = MathF.Min(c.X, MathF.Min(c.Y, c.Z)), span = max - min;
+        float hue = span <= 0 ? 0 : max == c.X ? 60 * ((c.Y - c.Z) / span) : max == c.Y ? 60 * ((c.Z - c.X) / span + 2) : 60 * ((c.X - c.Y) / span + 4);
+        hue = (hue + 360) % 360;
+        bool inBand = fromHue <= toHue ? hue >= fromHue && hue <= toHue : hue >= fromHue || hue <= toHue;
+        Assert.True(inBand, $"{name} shows at a hue of {hue:0}°, outside {fromHue:0}° to {toHue:0}°");
+        // Blue and indigo merged as small back-row balls (14.9 apart): they now stand well clear of the floor.
+        if (name == "purpleblue") Assert.True(ColourVision.Distance(Shown("blue"), c, Vision.Normal) >= 17, "indigo stands well apart from blue");
     }
 
     [Theory]
