@@ -26,7 +26,7 @@ public static class Overlays
         Widgets.CardTitle(card.transform, Captions.HowToPlay(language));
         Widgets.CloseButton(card.transform, _ => ButtonTargets.Game.CloseHelp());
         UiKit.Text(card.transform, "Rules", UiPlacement.Centered(new(0, 40), new(780, 920)), Captions.Rules(language), Theme.Text.Body);
-        UiKit.Pill(card.transform, "Got it", UiPlacement.Pinned(Anchor.Bottom, new(0, 80), new(440, 140)), Theme.Accent,
+        UiKit.Pill(card.transform, "Got it", UiPlacement.Pinned(Anchor.Bottom, new(0, 80), Theme.Size.ActionButton), Theme.Accent,
             Captions.GotIt(language), Theme.Text.Action).AddButton(_ => ButtonTargets.Game.CloseHelp());
         layer.gameObject.SetActive(false);
         return layer.gameObject;
@@ -51,7 +51,7 @@ public static class Overlays
 
         UiKit.Pill(card.transform, "Rate", UiPlacement.Pinned(Anchor.Bottom, new(0, 200), Theme.Size.ActionButton), Theme.Accent,
             Captions.Rate(language), Theme.Text.Action with { Size = Theme.TextSize.CallToAction }).AddButton(_ => rate.OpenStore()).FocusFirst = true;
-        UiKit.Pill(card.transform, "Not now", UiPlacement.Pinned(Anchor.Bottom, new(0, 60), new(400, 110)), Color.Clear,
+        UiKit.Pill(card.transform, "Not now", UiPlacement.Pinned(Anchor.Bottom, new(0, 60), Theme.Size.SecondaryButton), Theme.Settings.RowFace,
             Captions.NotNow(language), Theme.Text.Quiet).AddButton(_ => rate.ClosePopup());
         layer.gameObject.SetActive(false);
         return layer.gameObject;

@@ -31,9 +31,9 @@ public static class ShopScreen
     static readonly Vector2 BallCell = new(190, 190);
     static readonly Vector2 TubeCell = new(190, 300);
     const float FrameBorder = 12, CheckBadge = 62;
-    static readonly Vector2 BuyButton = new(620, 150);
+    static readonly Vector2 BuyButton = new(620, Theme.Size.ActionButton.Y);
     const float BuyBottom = 40;
-    static readonly Vector2 VideoButton = new(620, 130);
+    static readonly Vector2 VideoButton = new(620, Theme.Size.ActionButton.Y);
     const float VideoBottom = 50;
 
     /// <summary>Builds the shop under <paramref name="root"/>, hidden, and gives <paramref name="skins"/> its pictures, marks, frames, blocker and price.</summary>

@@ -146,6 +146,8 @@ public static class Theme
         public const float CloseButton = 110;
         /// <summary>An orange action button on a card.</summary>
         public static readonly Vector2 ActionButton = new(480, 140);
+        /// <summary>A light secondary button under a card's action button ("Not now").</summary>
+        public static readonly Vector2 SecondaryButton = new(400, 110);
     }
 
     /// <summary>Spacings.</summary>

@@ -33,6 +33,7 @@ public class ScreenWalkTests
         ["play 2 rows"] = (g, ads) => { },
         ["play 3 rows"] = (g, ads) => { },
         ["play 16 tubes"] = (g, ads) => { g.Board.NewTubeArrange(); g.Run(0.5f); },
+        ["hint words"] = (g, ads) => { g.Game.ShowHint(); Assert.True(g.RunUntil(() => g.Game.ShownHint != null, 20)); g.Run(1f); Assert.True(g.Game.hintText!.gameObject.ActiveInHierarchy, "the hint speaks"); },
         ["hint"] = (g, ads) => { g.Game.ShowHint(); Assert.True(g.RunUntil(() => g.Game.ShownHint != null, 20)); g.Run(0.3f); },
         ["won"] = (g, ads) => { g.WinningMove(); g.Run(1.2f); },
         ["tutorial"] = (g, ads) => { },
@@ -73,7 +74,10 @@ public class ScreenWalkTests
         ads.AutoCloseSeconds = null;
         ads.RewardedSeconds = 30;
         ads.AutoWatch = RewardedAutoWatch.Off;
-        var levels = state == "won" ? Flows.WinnableCatalogue() : Boards.SizedCatalogue(16);
+        // A board of full tubes with no room: no move exists, so the hint says so in words.
+        var levels = state == "won" ? Flows.WinnableCatalogue()
+            : state == "hint words" ? Boards.At(tubes, Boards.Of("red,blue,red,blue", "blue,red,blue,red", "green,yellow,green,yellow", "yellow,green,yellow,green"))
+            : Boards.SizedCatalogue(16);
         var game = new HeadlessGame(new GameOptions { Levels = levels, StartLevel = state == "tutorial" || state == "consent" ? 0 : tubes, Language = language },
             screenWidth: width, screenHeight: height, storeBackend: saved, ads: ads, consented: state != "consent");
         game.Run(1.5f);
@@ -92,6 +96,28 @@ public class ScreenWalkTests
     [MemberData(nameof(Clear))]
     public void Every_screen_shows_its_controls_apart_uncovered_inside_the_window_and_its_text_readable(string state, string language, string size) =>
         Walk(state, language, size);
+
+    /// <summary>
+    /// One look across the panels: the card's main action of every panel (Resume, Got it, Rate,
+    /// Accept) is one size, the shop's two foot buttons (Buy, Video +200) stand as tall, and every
+    /// card's close button is one size.
+    /// </summary>
+    [Fact]
+    public void The_same_kind_of_control_has_one_size_on_every_panel()
+    {
+        using var game = Start("consent", Captions.English, 1080, 1920, out _);
+        var canvas = game.Scene.Canvas!.gameObject;
+        Tubeworks.Engine.Ui.UiRect Rect(string name) => canvas.Find(name).GetComponent<Tubeworks.Engine.Ui.UiRect>()!;
+        var actions = new[] { "Resume", "Got it", "Rate", "Accept" }.Select(n => (n, Rect(n).SizeDelta)).ToList();
+        Assert.All(actions, a => Assert.True(a.SizeDelta == Theme.Size.ActionButton, $"{a.n} is {a.SizeDelta}"));
+        Assert.Equal(Theme.Size.ActionButton.Y, Rect("Buy").SizeDelta.Y);
+        Assert.Equal(Theme.Size.ActionButton.Y, Rect("Video 200").SizeDelta.Y);
+        var closes = new List<Tubeworks.Engine.Ui.UiButton>();
+        canvas.GetComponentsInChildren(closes, includeInactive: true);
+        var sizes = closes.Where(b => b.gameObject.Name == "Close" && b.transform.Parent?.GameObject.Name.EndsWith("card", StringComparison.Ordinal) == true)
+            .Select(b => b.GetComponent<Tubeworks.Engine.Ui.UiRect>()!.SizeDelta).Distinct().ToList();
+        Assert.Single(sizes);
+    }
 
     /// <summary>The audit itself: each kind of fault, made on purpose on a play screen, is found and named.</summary>
     [Theory]
