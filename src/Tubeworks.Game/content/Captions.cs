@@ -46,7 +46,7 @@ public static class Captions
     public static string RateTitle(string language) => Pick(language, "Enjoying Tubeworks?", "喜欢 Tubeworks 吗？");
     public static string RateText(string language) => Pick(language,
         "A quick rating helps other players find the game. Thank you!",
-        "给我们评个分吧，\n这能帮助更多玩家找到这款游戏。谢谢！");
+        "给我们评个分吧，\n这能帮助更多玩家找到这款游戏。\n谢谢！");
     public static string Rate(string language) => Pick(language, "Rate", "去评分");
     public static string NotNow(string language) => Pick(language, "Not now", "以后再说");
 

@@ -46,7 +46,7 @@ public static class Overlays
             UiIcons.Star(card.transform, "Star " + i, new(-200 + i * 100, CardSide / 2 - 108), 92, Theme.Gold);
         UiKit.Text(card.transform, "Title", UiPlacement.Pinned(Anchor.Top, new(0, -180), new(800, 110)), Captions.RateTitle(language),
             Theme.Text.Title with { Size = Theme.TextSize.Heading });
-        UiKit.Text(card.transform, "Text", UiPlacement.Pinned(Anchor.Top, new(0, -300), new(760, 180)), Captions.RateText(language),
+        UiKit.Text(card.transform, "Text", UiPlacement.Pinned(Anchor.Top, new(0, -295), new(800, 225)), Captions.RateText(language),
             Theme.Text.Body with { Color = Theme.MutedInk });
 
         UiKit.Pill(card.transform, "Rate", UiPlacement.Pinned(Anchor.Bottom, new(0, 200), Theme.Size.ActionButton), Theme.Accent,
