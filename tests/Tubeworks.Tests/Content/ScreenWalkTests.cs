@@ -49,6 +49,7 @@ public class ScreenWalkTests
         ["video earned"] = (g, ads) => { ads.RewardedSeconds = 0.5; g.AdMediation.ShowRewardedVideo("x10Reg"); g.Run(1f); },
         ["rate-us"] = (g, ads) => { g.Game.reviewPop!.SetActive(true); g.Run(1f); },
         ["settings"] = (g, ads) => { g.Game.OpenMenu(g.Parts.Play.MenuButton); g.Run(1f); },
+        ["settings with data"] = (g, ads) => { g.Game.OpenMenu(g.Parts.Play.MenuButton); g.Run(1f); Assert.True(g.Game.menuObj!.Find("dataBt").ActiveInHierarchy, "the data button shows"); },
         ["help"] = (g, ads) => { g.Game.ShowHelp(g.Game.aBt!); g.Run(1f); },
         ["shop balls"] = (g, ads) => { g.Game.ShowShop(); g.Run(1f); },
         ["shop tubes"] = (g, ads) => { g.Game.ShowShop(); g.Run(0.5f); g.Parts.Play.ShopView!.ChangeToTubes(); g.Run(1.5f); },
@@ -65,6 +66,13 @@ public class ScreenWalkTests
         g.Run(seconds);
     }
 
+    static PublisherSettings WithTracking()
+    {
+        var publisher = PublisherSettings.Instant();
+        publisher.TrackingAuthorizationStatus = 0;
+        return publisher;
+    }
+
     static HeadlessGame Start(string state, string language, int width, int height, out AdSettings ads)
     {
         int tubes = state switch { "play 2 rows" => 10, "play 3 rows" or "play 16 tubes" => 15, "tutorial" or "consent" => 3, _ => 5 };
@@ -79,7 +87,9 @@ public class ScreenWalkTests
             : state == "hint words" ? Boards.At(tubes, Boards.Of("red,blue,red,blue", "blue,red,blue,red", "green,yellow,green,yellow", "yellow,green,yellow,green"))
             : Boards.SizedCatalogue(16);
         var game = new HeadlessGame(new GameOptions { Levels = levels, StartLevel = state == "tutorial" || state == "consent" ? 0 : tubes, Language = language },
-            screenWidth: width, screenHeight: height, storeBackend: saved, ads: ads, consented: state != "consent");
+            screenWidth: width, screenHeight: height, storeBackend: saved, ads: ads, consented: state != "consent",
+            // Where the platform has a tracking permission not yet asked for, the settings show their data button.
+            publisher: state == "settings with data" ? WithTracking() : null);
         game.Run(1.5f);
         return game;
     }
