@@ -17,7 +17,10 @@ public class HintLookTests
     static void Shown(HeadlessGame game)
     {
         game.PressButton(game.Parts.Play.hintBt);
-        Assert.True(game.RunUntil(() => game.Game.ShownHint != null, 20), "the hint came");
+        // The search runs on a thread of its own: wait for it, not for frames, however loaded the machine is.
+        Assert.True(game.Game.HintUnderWay?.Wait(TimeSpan.FromSeconds(120)) ?? true, "the hint's search ended");
+        game.Step();
+        Assert.NotNull(game.Game.ShownHint);
     }
 
     [Fact]

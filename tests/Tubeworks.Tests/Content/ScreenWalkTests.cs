@@ -33,8 +33,8 @@ public class ScreenWalkTests
         ["play 2 rows"] = (g, ads) => { },
         ["play 3 rows"] = (g, ads) => { },
         ["play 16 tubes"] = (g, ads) => { g.Board.NewTubeArrange(); g.Run(0.5f); },
-        ["hint words"] = (g, ads) => { g.Game.ShowHint(); Assert.True(g.RunUntil(() => g.Game.ShownHint != null, 20)); g.Run(1f); Assert.True(g.Game.hintText!.gameObject.ActiveInHierarchy, "the hint speaks"); },
-        ["hint"] = (g, ads) => { g.Game.ShowHint(); Assert.True(g.RunUntil(() => g.Game.ShownHint != null, 20)); g.Run(0.3f); },
+        ["hint words"] = (g, ads) => { AskHint(g); g.Run(1f); Assert.True(g.Game.hintText!.gameObject.ActiveInHierarchy, "the hint speaks"); },
+        ["hint"] = (g, ads) => { AskHint(g); g.Run(0.3f); },
         ["won"] = (g, ads) => { g.WinningMove(); g.Run(1.2f); },
         ["tutorial"] = (g, ads) => { },
         ["complete"] = (g, ads) => Open(g),
@@ -59,6 +59,15 @@ public class ScreenWalkTests
     };
 
     static CompleteScreen Screen(HeadlessGame g) => g.Parts.Complete;
+
+    /// <summary>Asks for a hint and waits for its search, which runs beside the game on a thread of its own, however loaded the machine is.</summary>
+    internal static void AskHint(HeadlessGame g)
+    {
+        g.Game.ShowHint();
+        Assert.True(g.Game.HintUnderWay?.Wait(TimeSpan.FromSeconds(120)) ?? true, "the hint's search ended");
+        g.Step();
+        Assert.NotNull(g.Game.ShownHint);
+    }
 
     static void Open(HeadlessGame g, float seconds = 1.5f)
     {

@@ -96,12 +96,24 @@ public sealed class ScreenAudit
         return faults;
     }
 
-    /// <summary>The solid face a text is drawn on: the last picture before it under the middle of its letters, when that picture is opaque.</summary>
+    /// <summary>
+    /// The face a text is drawn on, as it shows: the pictures before it under the middle of its
+    /// letters, the translucent ones laid over the opaque one beneath them; null when no opaque
+    /// picture lies under it (the text stands over the board, whose colours the layout does not know).
+    /// </summary>
     Piece? Face(Piece text)
     {
         var middle = text.Rect.Center;
-        var under = _pieces.LastOrDefault(p => p.Kind == Kind.Picture && p.Order < text.Order && p.Rect.Contains(middle));
-        return under is { Color.A: >= 0.9f } ? under : null;
+        var under = _pieces.Where(p => p.Kind == Kind.Picture && p.Order < text.Order && p.Rect.Contains(middle)).OrderByDescending(p => p.Order).ToList();
+        int solid = under.FindIndex(p => p.Color.A >= 0.9f);
+        if (solid < 0) return null;
+        var colour = under[solid].Color;
+        for (int i = solid - 1; i >= 0; i--)
+        {
+            var top = under[i].Color;
+            colour = new Color(top.R * top.A + colour.R * (1 - top.A), top.G * top.A + colour.G * (1 - top.A), top.B * top.A + colour.B * (1 - top.A), 1);
+        }
+        return under[0] with { Color = colour };
     }
 
     /// <summary>WCAG's contrast ratio of two colours.</summary>
