@@ -13,6 +13,31 @@ public static class RecordsCaptions
         ? Pick(language, $"Moves {N(moves)}  \u00b7  Par {N(p)}", $"步数 {N(moves)}  \u00b7  标准 {N(p)}")
         : Pick(language, $"Moves {N(moves)}", $"步数 {N(moves)}");
 
+    /// <summary>
+    /// The moves line of one board's par, made once for every count up to <see cref="Counted"/>
+    /// so a move shows a string made before it (a move frame makes none); past it the line is
+    /// formatted as the count comes.
+    /// </summary>
+    public sealed class MovesLines
+    {
+        /// <summary>The highest count whose line is made ahead: far beyond any board's par.</summary>
+        public const int Counted = 400;
+        readonly string _language;
+        readonly string[] _lines;
+
+        public MovesLines(string language, int? par)
+        {
+            _language = language;
+            Par = par;
+            _lines = new string[Counted + 1];
+            for (int i = 0; i <= Counted; i++) _lines[i] = MovesLine(language, i, par);
+        }
+
+        public int? Par { get; }
+        public bool Fits(string language, int? par) => language == _language && par == Par;
+        public string Of(int moves) => moves >= 0 && moves <= Counted ? _lines[moves] : MovesLine(_language, moves, Par);
+    }
+
     /// <summary>The line under a won board's stars: "14 moves · par 12".</summary>
     public static string Result(string language, int moves, int? par) => par is int p
         ? Pick(language, $"{N(moves)} moves  \u00b7  par {N(p)}", $"{N(moves)} 步  \u00b7  标准 {N(p)} 步")

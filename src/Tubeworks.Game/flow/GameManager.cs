@@ -343,6 +343,7 @@ public partial class GameManager : Component
     {
         if (zT == 1 || LevelCompleteUnderway) return;
         Punch(g, ButtonPunch);
+        practice?.SaveGathered();
         // A practice or daily board starts again as it is, asking no advert.
         if (InPractice) practice!.Restart();
         else MoveToNextLevel();

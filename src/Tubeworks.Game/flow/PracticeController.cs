@@ -64,11 +64,15 @@ public sealed class PracticeController : Component
     public DailyRecord? LastDaily { get; private set; }
 
     float _unsavedSeconds;
+    /// <summary>Moves made since the last save: kept with the seconds, so a move writes nothing to the store (a move frame allocates nothing).</summary>
+    int _unsavedMoves;
     /// <summary>The saved level's board, hidden as it stood while a practice or daily board is played, and its moves.</summary>
     LevelManager.SetAside? _savedBoard;
     List<(GameObject from, GameObject to)>? _savedMoves;
     int _shownMoves = -1;
     int? _shownPar = -1;
+    /// <summary>The moves line of the board on show's par for each count, made when the par changes.</summary>
+    RecordsCaptions.MovesLines? _lines;
     bool _openDailyWhenDealt;
     bool _wantSkip, _wantPlusTube;
 
@@ -83,7 +87,11 @@ public sealed class PracticeController : Component
         progress.LevelChanged += FollowLevel;
     }
 
-    protected override void OnDestroy() => progress.LevelChanged -= FollowLevel;
+    protected override void OnDestroy()
+    {
+        progress.LevelChanged -= FollowLevel;
+        SaveGathered();
+    }
 
     void FollowLevel(int index) => _levelPar = pars.OfLevel(index)?.Moves;
 
@@ -101,9 +109,17 @@ public sealed class PracticeController : Component
     {
         _unsavedSeconds += dt;
         if (_unsavedSeconds < SecondsPerSave) return;
+        SaveGathered();
+    }
+
+    /// <summary>Adds the moves and the whole seconds gathered since the last save to the record.</summary>
+    public void SaveGathered()
+    {
         int whole = (int)_unsavedSeconds;
         records.AddSeconds(whole);
         _unsavedSeconds -= whole;
+        records.CountMoves(_unsavedMoves);
+        _unsavedMoves = 0;
     }
 
     static void Follow(GameObject part, bool shown)
@@ -126,7 +142,7 @@ public sealed class PracticeController : Component
         _ => _levelPar,
     };
 
-    /// <summary>The line shows while a board is played; its text is made again only when the moves or the par change.</summary>
+    /// <summary>The line shows while a board is played; a move picks its text from the lines made for the par (a new table only when the par changes).</summary>
     void ShowMovesLine()
     {
         bool shown = board.tubeList.Count > 0 && !game.TutorialIsLive && game.inTut == 1 && !game.LevelCompleteUnderway;
@@ -137,13 +153,17 @@ public sealed class PracticeController : Component
         if (moves == _shownMoves && par == _shownPar) return;
         _shownMoves = moves;
         _shownPar = par;
-        screens.MovesLine.Text = RecordsCaptions.MovesLine(language, moves, par);
+        if (_lines == null || !_lines.Fits(language, par)) _lines = new RecordsCaptions.MovesLines(language, par);
+        screens.MovesLine.Text = _lines.Of(moves);
     }
 
     // ---------------------------------------------------------------- moves and wins
 
-    /// <summary>A move was made on the board on show.</summary>
-    public void MoveMade() => records.CountMove();
+    /// <summary>A move was made on the board on show: counted now, saved with the seconds, a win, a restart or a pause.</summary>
+    public void MoveMade()
+    {
+        if (_unsavedMoves < int.MaxValue) _unsavedMoves++;
+    }
 
     /// <summary>
     /// A level's win, as its level-complete sequence starts: the stars against its par go on
@@ -152,6 +172,7 @@ public sealed class PracticeController : Component
     /// </summary>
     public void LevelWon(int index, int moves, bool tutorial)
     {
+        SaveGathered();
         if (tutorial || index < 1)
         {
             screens.CompleteStrip.SetActive(false);
@@ -171,6 +192,7 @@ public sealed class PracticeController : Component
     /// <summary>A practice or daily board was won: the records are kept, the celebration plays, and the result card follows.</summary>
     public void BoardWon()
     {
+        SaveGathered();
         int moves = game.MovesToUndo;
         var par = CurrentPar;
         if (Mode == BoardMode.Daily && Deal is { } deal)
@@ -400,6 +422,7 @@ public sealed class PracticeController : Component
 
     public void OpenStats()
     {
+        SaveGathered();
         var (levels, stars) = records.Totals();
         int today = Today;
         var v = screens.StatValues;
@@ -431,8 +454,6 @@ public sealed class PracticeController : Component
     {
         if (!paused) return;
         // What was gathered since the last save is kept when the game goes to the background.
-        int whole = (int)_unsavedSeconds;
-        records.AddSeconds(whole);
-        _unsavedSeconds -= whole;
+        SaveGathered();
     }
 }

@@ -121,7 +121,14 @@ public sealed class Records
     public int Seconds => Read(TimePlayed, 0, int.MaxValue) ?? 0;
 
     /// <summary>One more move made (held at the top of the range).</summary>
-    public void CountMove() => _store.SetInt(MovesMade, Moves == int.MaxValue ? int.MaxValue : Moves + 1);
+    public void CountMove() => CountMoves(1);
+
+    /// <summary><paramref name="moves"/> more moves made (held at the top of the range); none writes nothing.</summary>
+    public void CountMoves(int moves)
+    {
+        if (moves <= 0) return;
+        _store.SetInt(MovesMade, (int)Math.Min((long)Moves + moves, int.MaxValue));
+    }
 
     /// <summary>Adds <paramref name="seconds"/> played.</summary>
     public void AddSeconds(int seconds)

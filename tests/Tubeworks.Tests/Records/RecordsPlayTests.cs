@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tubeworks.Engine.Storage;
 using Tubeworks.Engine.Timing;
 using Tubeworks.Game.Board;
@@ -18,8 +19,9 @@ namespace Tubeworks.Tests.Records;
 public class RecordsPlayTests
 {
     /// <summary>A catalogue of one-move boards, each with par 1 (proven), so stars follow from the moves alone.</summary>
-    static GameOptions OneMoveBoards(int start, int par = 1) => new()
+    static GameOptions OneMoveBoards(int start, int par = 1, string language = Captions.English) => new()
     {
+        Language = language,
         Levels = Flows.WinnableCatalogue(),
         Pars = new ParBook(Enumerable.Range(0, 60).Select(_ => new ParEntry { Par = par, Proven = true, AtLeast = par, Solution = "21" }).ToList()),
         StartLevel = start,
@@ -91,6 +93,40 @@ public class RecordsPlayTests
         using var game = Launch(new GameOptions { StartLevel = index }, new MemoryBackend());
         int par = ParBook.Load(ParBook.ShippedPath).Entries[entry].Par;
         Assert.Equal($"Moves 0  \u00b7  Par {par}", Screens(game).MovesLine.Text);
+    }
+
+    [Theory]
+    [InlineData(Captions.English, "Moves {0}  \u00b7  Par 1")]
+    [InlineData(Captions.Chinese, "\u6b65\u6570 {0}  \u00b7  \u6807\u51c6 1")]
+    public void A_move_frame_allocates_nothing_and_the_line_still_follows_each_move(string language, string expected)
+    {
+        using var game = Launch(OneMoveBoards(4, language: language), new MemoryBackend());
+        var line = Screens(game).MovesLine;
+        var points = Enumerable.Range(0, game.Board.tubeList.Count).Select(game.TubePoint).ToArray();
+        void Detour()
+        {
+            Move(1, 2);
+            Move(2, 1);
+            game.ClearPulses();
+            game.ClearCues();
+        }
+        void Move(int from, int to)
+        {
+            game.Tap(points[from]);
+            game.Run(0.12f);
+            game.Tap(points[to]);
+            game.Run(0.6f);
+        }
+        // Warm-up, as a player's first moves are.
+        for (int i = 0; i < 3; i++) Detour();
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, expected, 6), line.Text);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++) Detour();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, expected, 12), line.Text);
+        Assert.Equal(0, allocated);
     }
 
     // ---------------------------------------------------------------- stars and best
