@@ -14,6 +14,7 @@ namespace Tubeworks.Desktop.Rendering;
 public sealed partial class SceneRenderer
 {
     const float PreviewFieldOfView = 20f;
+    const uint ViewportQuery = 0x0BA2;
 
     /// <summary>
     /// Draws <paramref name="view"/> into <paramref name="area"/> (the game's screen pixels,
@@ -45,7 +46,10 @@ public sealed partial class SceneRenderer
 
         // ---- viewport, scissor and a cleared depth buffer for this view only
         Rlgl.DrawRenderBatchActive();
-        int fbHeight = Rlgl.GetFramebufferHeight(), fbWidth = Rlgl.GetFramebufferWidth();
+        // The viewport in use is put back afterwards as it was. Not rlgl's framebuffer size: that
+        // is the window's size at start (or the last render texture's) and stays so when the
+        // window is resized, so the whole frame would be squeezed into the old size from here on.
+        var (vx, vy, vw, vh) = CurrentViewport();
         Rlgl.Viewport((int)MathF.Round(area.X), (int)MathF.Round(area.Y), (int)MathF.Round(area.Width), (int)MathF.Round(area.Height));
         Rlgl.EnableScissorTest();
         Rlgl.Scissor((int)MathF.Floor(cut.X), (int)MathF.Floor(cut.Y), (int)MathF.Ceiling(cut.Width), (int)MathF.Ceiling(cut.Height));
@@ -100,8 +104,17 @@ public sealed partial class SceneRenderer
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelview);
-        Rlgl.Viewport(0, 0, fbWidth, fbHeight);
+        Rlgl.Viewport(vx, vy, vw, vh);
         Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>The viewport GL draws into now; the window's render size where it cannot be asked.</summary>
+    static unsafe (int X, int Y, int Width, int Height) CurrentViewport()
+    {
+        if (Gl.GetIntegerv == null) return (0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        int* viewport = stackalloc int[4];
+        Gl.GetIntegerv(ViewportQuery, viewport);
+        return (viewport[0], viewport[1], viewport[2], viewport[3]);
     }
 
     static Engine.Ui.ScreenRect Intersect(in Engine.Ui.ScreenRect a, in Engine.Ui.ScreenRect b)

@@ -27,7 +27,7 @@ public class WindowClickTests
     const string ReadyLine = "OnHalcyonCompassReady";
     const string RestartLine = "MoveToNextLevel eti next next ";
 
-    static string? OnPath(string name)
+    internal static string? OnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
         {
