@@ -57,7 +57,11 @@ public static class RecordsCaptions
     public static string PlayAgain(string language) => Pick(language, "Play again", "再玩一次");
     public static string BackToLevel(string language, long number) => Pick(language, $"Back to level {N(number)}", $"回到第 {N(number)} 关");
     public static string Page(string language, int page, int pages) => Pick(language, $"Page {N(page)} of {N(pages)}", $"第 {N(page)} / {N(pages)} 页");
-    public static string NoneWon(string language) => Pick(language, "Win a level to replay it here.", "过关后，可以在这里重玩。");
+    public static string NoneWon(string language) => Pick(language,
+        "Win a level after the tutorial to replay it here.\n(Level 1, the tutorial, is not replayed.)",
+        "过关后，可以在这里重玩。\n（第 1 关是教程，不在这里重玩。）");
+    /// <summary>Under the last page of levels, where the list ends at level 2.</summary>
+    public static string TutorialNote(string language) => Pick(language, "Level 1 is the tutorial: it is not replayed here.", "第 1 关是教程，不在这里重玩。");
     public static string Dealing(string language) => Pick(language, "Dealing today's board\u2026", "正在准备今天的题目\u2026");
     public static string LevelCell(string language, long number) => N(number);
     public static string PracticeTitle(string language, long number) => Pick(language, $"Practice \u00b7 Level {N(number)}", $"练习 \u00b7 第 {N(number)} 关");
@@ -81,7 +85,8 @@ public static class RecordsCaptions
     public static string Days(string language, int days) => Pick(language, days == 1 ? "1 day" : $"{N(days)} days", $"{N(days)} 天");
 
     public static string LevelsWon(string language) => Pick(language, "Levels won", "已过关卡");
-    public static string Stars(string language) => Pick(language, "Stars", "星星");
+    /// <summary>The record's stars: those the recorded wins earned (a level passed before the records, or skipped, has none).</summary>
+    public static string Stars(string language) => Pick(language, "Stars earned", "获得的星星");
     public static string CurrentStreak(string language) => Pick(language, "Daily streak", "每日连续");
     public static string LongestStreak(string language) => Pick(language, "Longest streak", "最长连续");
     public static string MovesMade(string language) => Pick(language, "Moves made", "移动步数");

@@ -37,6 +37,8 @@ public sealed class RecordsScreens
     public GameObject PreviousPage { get; private set; } = null!;
     public GameObject NextPage { get; private set; } = null!;
     public GameObject NoneWon { get; private set; } = null!;
+    /// <summary>On the last page: level 1, the tutorial, is not among the levels replayed.</summary>
+    public GameObject TutorialNote { get; private set; } = null!;
     public GameObject DailyButton { get; private set; } = null!;
     public GameObject StatsButton { get; private set; } = null!;
 
@@ -143,6 +145,7 @@ public sealed class RecordsScreens
         NoneWon = UiKit.Text(card, "None won", UiPlacement.Centered(new(0, 200), new(760, 200)), RecordsCaptions.NoneWon(language), Look.Empty).gameObject;
 
         const float PageY = -440;
+        TutorialNote = UiKit.Text(card, "Tutorial note", UiPlacement.Centered(new(0, -365), new(840, 60)), RecordsCaptions.TutorialNote(language), Look.Empty with { Size = Theme.TextSize.Small }).gameObject;
         PageLine = UiKit.Text(card, "Page", UiPlacement.Centered(new(0, PageY), new(440, 90)), "", Look.PageLine);
         PreviousPage = PageButton(card, "Previous page", new(-300, PageY), "\u2039", () => Practice.TurnPage(-1));
         NextPage = PageButton(card, "Next page", new(300, PageY), "\u203a", () => Practice.TurnPage(1));

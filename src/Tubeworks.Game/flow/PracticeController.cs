@@ -301,6 +301,7 @@ public sealed class PracticeController : Component
             RecordsScreens.ShowStars(cell.Stars, records.StarsOf(index), Look.StarOff);
         }
         screens.NoneWon.SetActive(PassedLevels == 0);
+        screens.TutorialNote.SetActive(PassedLevels > 0 && Page == Pages - 1);
         screens.PageLine.Text = RecordsCaptions.Page(language, Page + 1, Pages);
         screens.PageLine.gameObject.SetActive(PassedLevels > 0);
         screens.PreviousPage.SetActive(Page > 0);
@@ -423,11 +424,13 @@ public sealed class PracticeController : Component
     public void OpenStats()
     {
         SaveGathered();
-        var (levels, stars) = records.Totals();
+        // Levels won: those the Levels screen lists (every level played past but the tutorial),
+        // with a record or not; the stars are those of the recorded wins.
+        var (_, stars) = records.Totals();
         int today = Today;
         var v = screens.StatValues;
-        v[0].Text = levels.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        v[1].Text = $"{stars} / {3 * levels}";
+        v[0].Text = PassedLevels.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        v[1].Text = stars.ToString(System.Globalization.CultureInfo.InvariantCulture);
         v[2].Text = RecordsCaptions.Days(language, records.CurrentStreak(today));
         v[3].Text = RecordsCaptions.Days(language, records.LongestStreak);
         v[4].Text = records.Moves.ToString(System.Globalization.CultureInfo.InvariantCulture);

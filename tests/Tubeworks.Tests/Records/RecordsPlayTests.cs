@@ -322,6 +322,47 @@ public class RecordsPlayTests
         Assert.False(s.NextPage.ActiveSelf);
     }
 
+    [Fact]
+    public void The_record_counts_as_won_the_levels_the_Levels_screen_lists_and_its_stars_those_recorded()
+    {
+        // Thirty levels played past, two of them with a record (from before the records, or skipped, the others have none).
+        var store = new MemoryBackend();
+        store.Saved[Tubeworks.Game.State.Records.BestPrefix + "5"] = 3;
+        store.Saved[Tubeworks.Game.State.Records.StarsPrefix + "5"] = 2;
+        store.Saved[Tubeworks.Game.State.Records.BestPrefix + "9"] = 1;
+        store.Saved[Tubeworks.Game.State.Records.StarsPrefix + "9"] = 3;
+        using var game = Launch(OneMoveBoards(31), store);
+        game_opens_levels(game);
+        var s = Screens(game);
+        var listed = new List<string>();
+        while (true)
+        {
+            listed.AddRange(s.Cells.Where(c => c.Button.ActiveSelf).Select(c => c.Number.Text));
+            if (!s.NextPage.ActiveSelf) break;
+            game.PressButton(s.NextPage);
+        }
+        Assert.True(s.TutorialNote.ActiveInHierarchy, "the last page says why level 1, the tutorial, is not listed");
+
+        game.PressButton(s.StatsButton);
+        game.Step();
+        Assert.True(s.StatsPanel.ActiveInHierarchy, "the record opened");
+        Assert.Equal(listed.Count.ToString(CultureInfo.InvariantCulture), s.StatValues[0].Text);
+        Assert.Equal("5", s.StatValues[1].Text);
+    }
+
+    [Theory]
+    [InlineData(Captions.English, "tutorial")]
+    [InlineData(Captions.Chinese, "\u6559\u7a0b")]
+    public void Right_after_the_tutorial_the_Levels_screen_says_why_it_lists_nothing_yet(string language, string named)
+    {
+        using var game = Launch(OneMoveBoards(1, language: language), new MemoryBackend());
+        game_opens_levels(game);
+        var s = Screens(game);
+        Assert.True(s.NoneWon.ActiveInHierarchy, "the empty screen says why");
+        Assert.Contains(named, s.NoneWon.GetComponent<Tubeworks.Engine.Ui.UiText>()!.Text);
+        Assert.False(s.TutorialNote.ActiveInHierarchy, "the empty screen's own line says it already");
+    }
+
     // ---------------------------------------------------------------- bad stored values
 
     [Theory]
