@@ -185,12 +185,20 @@ public static class ShopScreen
     static UiText BuyRow(Transform panel, string language, SkinController skins)
     {
         var buy = UiKit.Node(panel, "Buy", UiPlacement.Pinned(Anchor.Bottom, new(0, BuyBottom), BuyButton));
-        buy.AddImage(Theme.Accent, UiSprite.Rounded, BuyButton.Y / 2);
-        buy.AddButton(skins.GetRandomBall);
+        var face = buy.AddImage(Theme.Accent, UiSprite.Rounded, BuyButton.Y / 2);
+        var look = buy.gameObject.AddComponent<BuyLook>();
+        // The look answers a press that cannot buy; the press itself is the controller's, as ever.
+        buy.AddButton(() =>
+        {
+            look.Pressed();
+            skins.GetRandomBall();
+        });
         var t = buy.transform;
-        UiKit.Text(t, "Word", UiPlacement.Centered(new(-140, 0), new(260, BuyButton.Y)), ShopCaptions.Buy(language), Theme.Text.Action);
+        var word = UiKit.Text(t, "Word", UiPlacement.Centered(new(-140, 0), new(260, BuyButton.Y)), ShopCaptions.Buy(language), Theme.Text.Action);
         UiIcons.Coin(t, "Coin", new(40, 0), 70);
-        return UiKit.Text(t, "price", UiPlacement.Centered(new(170, 0), new(180, BuyButton.Y)), "0", Theme.Text.Action with { Align = TextAlign.Left });
+        var price = UiKit.Text(t, "price", UiPlacement.Centered(new(170, 0), new(180, BuyButton.Y)), "0", Theme.Text.Action with { Align = TextAlign.Left });
+        look.For(face, word, price, skins);
+        return price;
     }
 
     /// <summary>The 200-coin video button at the card's foot.</summary>

@@ -283,6 +283,10 @@ public static class Theme
         /// <summary>The selection mark: a green frame with a check badge.</summary>
         public static readonly Color Chosen = VideoGreen;
         public const float CellCorner = 36;
+        /// <summary>The buy button while a press cannot buy: a light face, muted words, and the price red while it shakes.</summary>
+        public static readonly Color BuyDimmed = CloseFace;
+        public static readonly Color PriceShort = Color.FromHex("#c0262d");
+        public static readonly TextStyle BuyDimmedWords = new(TextSize.Action, MutedInk, UiFont.Bold);
 
         /// <summary>A tab's caption: quiet in the groove, white on the tab in view.</summary>
         public static readonly TextStyle Tab = new(TextSize.Button, MutedInk, UiFont.Bold);

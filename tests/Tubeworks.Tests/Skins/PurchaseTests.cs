@@ -1,5 +1,9 @@
+using Tubeworks.Engine.Rendering;
+using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Sdk;
 using Tubeworks.Engine.Storage;
+using Tubeworks.Engine.Ui;
+using Tubeworks.Game.Content;
 using Tubeworks.Game.Hosting;
 using Tubeworks.Game.State;
 using Tubeworks.Tests.Support;
@@ -103,6 +107,54 @@ public class PurchaseTests
         Assert.False(game.Skins.blockScreen!.ActiveSelf, "no blocker, no roulette");
         Assert.False(game.Skins.Revealing);
         Assert.Equal(price.ToString(), game.Skins.price!.Text);
+    }
+
+    /// <summary>
+    /// The buy button shows whether a press can buy: the orange face with white words while the
+    /// coins reach the price, a light face with muted words while they fall short (or nothing
+    /// is left to buy). A press that cannot buy shakes the price for a moment and changes
+    /// nothing else; one that can buys and does not shake.
+    /// </summary>
+    [Theory]
+    [InlineData(0, "0", false)]
+    [InlineData(424, "0", false)]
+    [InlineData(425, "0", true)]
+    [InlineData(5000, "0", true)]
+    [InlineData(5000, "0$1$2$3$4$5$6$7$8$9", false)]
+    public void Buy_looks_as_a_press_would_go_and_a_press_that_cannot_buy_shakes_the_price(int coins, string owned, bool canBuy)
+    {
+        using var game = Shop(coins, owned);
+        game.Run(0.2f);
+        var buy = game.ShopObject().Find("Buy");
+        var look = buy.GetComponent<BuyLook>()!;
+        var face = buy.GetComponent<UiImage>()!;
+        var price = game.Skins.price!;
+        var priceRect = price.GetComponent<UiRect>()!;
+        var at = priceRect.AnchoredPosition;
+
+        Assert.Equal(canBuy, look.CanBuy);
+        Assert.Equal(canBuy ? Theme.Accent : Theme.Shop.BuyDimmed, face.Color);
+        Assert.Equal(canBuy ? Color.White : Theme.MutedInk, price.Color);
+        Assert.Equal(canBuy ? Color.White : Theme.MutedInk, buy.Find("Word").GetComponent<UiText>()!.Color);
+
+        var before = game.Store.Snapshot();
+        game.PressInShop("Buy");
+        if (canBuy)
+        {
+            Assert.False(look.Shaking, "a press that buys does not shake");
+            Assert.NotEqual(before, game.Store.Snapshot());
+            return;
+        }
+        Assert.Equal(before, game.Store.Snapshot());
+        Assert.True(look.Shaking, "a press that cannot buy shakes the price");
+        game.Run(0.1f);
+        Assert.NotEqual(at, priceRect.AnchoredPosition);
+        Assert.Equal(Theme.Shop.PriceShort, price.Color);
+        game.Run(BuyLook.ShakeSeconds);
+        Assert.False(look.Shaking);
+        Assert.Equal(at, priceRect.AnchoredPosition);
+        Assert.Equal(Theme.MutedInk, price.Color);
+        Assert.Equal(Theme.Shop.BuyDimmed, face.Color);
     }
 
     /// <summary>Nine flashes of 0.15 s over the locked skins (the won one among them now and then, never the ninth), the reveal at about 1.36 s, input blocked throughout.</summary>
