@@ -45,6 +45,7 @@ public sealed class RecordsScreens
     // ---- the player's record
     public GameObject StatsPanel { get; private set; } = null!;
     public IReadOnlyList<UiText> StatValues { get; private set; } = null!;
+    public GameObject StatsBack { get; private set; } = null!;
 
     // ---- the practice and daily result card
     public GameObject ResultCard { get; private set; } = null!;
@@ -188,8 +189,8 @@ public sealed class RecordsScreens
             values.Add(UiKit.Text(card, "Value " + i, UiPlacement.Centered(new(200, y), new(300, 100)), "", Look.RowValue));
         }
         StatValues = values;
-        UiKit.Pill(card, "Back", UiPlacement.Pinned(Anchor.Bottom, new(0, 70), Theme.Size.ActionButton), Theme.Accent,
-            RecordsCaptions.Back(language), Theme.Text.Action).AddButton(() => Practice.CloseStats());
+        StatsBack = UiKit.Pill(card, "Back", UiPlacement.Pinned(Anchor.Bottom, new(0, 70), Theme.Size.ActionButton), Theme.Accent,
+            RecordsCaptions.Back(language), Theme.Text.Action).AddButton(() => Practice.CloseStats()).gameObject;
         layer.gameObject.SetActive(false);
         StatsPanel = layer.gameObject;
     }

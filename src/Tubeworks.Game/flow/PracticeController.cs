@@ -74,6 +74,8 @@ public sealed class PracticeController : Component
     /// <summary>The moves line of the board on show's par for each count, made when the par changes.</summary>
     RecordsCaptions.MovesLines? _lines;
     bool _openDailyWhenDealt;
+    /// <summary>The record was opened from the Levels screen, so closing it goes back there.</summary>
+    bool _statsFromLevels;
     bool _wantSkip, _wantPlusTube;
 
     /// <summary>The par of the saved level, following the progress's change event.</summary>
@@ -435,11 +437,21 @@ public sealed class PracticeController : Component
         v[3].Text = RecordsCaptions.Days(language, records.LongestStreak);
         v[4].Text = records.Moves.ToString(System.Globalization.CultureInfo.InvariantCulture);
         v[5].Text = RecordsCaptions.Duration(language, records.Seconds + (int)_unsavedSeconds);
+        _statsFromLevels = screens.LevelsPanel.ActiveSelf;
         CloseLevels();
         game.OpenRecordsPanel(screens.StatsPanel);
     }
 
-    public void CloseStats() => game.CloseRecordsPanel(screens.StatsPanel);
+    /// <summary>The record closes back to where it was opened from: the Levels screen (on the page it showed), or the board.</summary>
+    public void CloseStats()
+    {
+        if (!screens.StatsPanel.ActiveSelf) return;
+        game.CloseRecordsPanel(screens.StatsPanel);
+        if (!_statsFromLevels) return;
+        _statsFromLevels = false;
+        FillPage();
+        game.OpenRecordsPanel(screens.LevelsPanel);
+    }
 
     /// <summary>True while the Levels screen or the player's record is open over the board.</summary>
     public bool PanelOpen => screens.LevelsPanel.ActiveSelf || screens.StatsPanel.ActiveSelf;

@@ -363,6 +363,32 @@ public class RecordsPlayTests
         Assert.False(s.TutorialNote.ActiveInHierarchy, "the empty screen's own line says it already");
     }
 
+    [Theory]
+    [InlineData(true)]   // the card's Back
+    [InlineData(false)]  // the back key
+    public void The_record_goes_back_to_the_Levels_screen_it_was_opened_from_on_its_page(bool button)
+    {
+        using var game = Launch(OneMoveBoards(30), new MemoryBackend());
+        game_opens_levels(game);
+        var s = Screens(game);
+        game.PressButton(s.NextPage);
+        game.PressButton(s.StatsButton);
+        game.Step();
+        Assert.True(s.StatsPanel.ActiveInHierarchy, "the record opened");
+
+        if (button) game.PressButton(s.StatsBack);
+        else game.TapKey(Tubeworks.Engine.Input.Key.Escape);
+        game.Step();
+        Assert.False(s.StatsPanel.ActiveInHierarchy, "the record closed");
+        Assert.True(s.LevelsPanel.ActiveInHierarchy, "back on the Levels screen it was opened from");
+        Assert.Equal("Page 2 of 3", s.PageLine.Text);
+
+        game.TapKey(Tubeworks.Engine.Input.Key.Escape);
+        game.Step();
+        Assert.False(s.LevelsPanel.ActiveInHierarchy, "the back key then closes the Levels screen");
+        Assert.True(game.Game.State.TakesMoves, "and the board is played again");
+    }
+
     // ---------------------------------------------------------------- bad stored values
 
     [Theory]
@@ -394,6 +420,8 @@ public class RecordsPlayTests
         game.PressButton(Screens(game).StatsButton);
         Assert.True(Screens(game).StatsPanel.ActiveInHierarchy);
         game.PressButton(Screens(game).StatsPanel.Find("Back"));
+        Assert.True(Screens(game).LevelsPanel.ActiveInHierarchy, "the record's Back goes to the Levels screen it came from");
+        game.TapKey(Tubeworks.Engine.Input.Key.Escape);
         WinWithDetours(game, 0);
         Assert.True(game.RunUntil(() => game.Parts.Complete.Controller.GameCompleteView.ActiveSelf, 10));
     }
