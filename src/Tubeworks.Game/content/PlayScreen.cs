@@ -130,6 +130,8 @@ public sealed class PlayScreen
         menuObj = SettingsPanel.Build(root, language, LevelTEXT, termsUrl);
         (shopObj, ShopView) = Overlays.Shop(root, language, skins);
         helpObj = Overlays.Help(root, language);
+        // How to play and the privacy screen open over the settings card, which hides under them.
+        menuObj.GetComponent<CardUnder>()!.over = helpObj;
         reviewPop = Overlays.RatePopup(root, language);
         Records.BuildPanels(root, language);
         backOrange = Backdrop.Build(root, language);

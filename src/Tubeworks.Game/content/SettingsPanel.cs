@@ -41,6 +41,8 @@ public static class SettingsPanel
 
         var cardRect = UiKit.Card(layer.transform, "Menu card", UiPlacement.Pinned(Anchor.Bottom, new(0, CardBottom), new(CardWidth, 1300)), Theme.Paper, Theme.Corner.Card);
         cardRect.gameObject.AddComponent<PopIn>();
+        // Out of sight while a card opened from it (how to play, the privacy screen) lies over it.
+        layer.gameObject.AddComponent<CardUnder>().card = cardRect.gameObject;
         var card = cardRect.transform;
         Widgets.CardTitle(card, Captions.Settings(language));
         Widgets.CloseButton(card, b => ButtonTargets.Game.closeMenu(b.gameObject));

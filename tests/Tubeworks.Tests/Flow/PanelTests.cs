@@ -1,4 +1,5 @@
 using Tubeworks.Engine.Sdk;
+using Tubeworks.Game.Flow;
 using Tubeworks.Game.Hosting;
 using Tubeworks.Game.Services;
 using Tubeworks.Game.State;
@@ -123,5 +124,44 @@ public class PanelTests
         game.Run(3f);
         Assert.Equal(5, game.Store.GetInt(PrefKeys.Level));
         Assert.Equal(1, game.Log.Count("ShowCompleteHL"));
+    }
+    /// <summary>
+    /// How to play and the privacy screen, opened from the settings, cover the settings card
+    /// whole: it hides while they show (its edge showed round them before, two panels stacked)
+    /// and comes back, with the menu still open, when they close, by their button or the back key.
+    /// </summary>
+    [Theory]
+    [InlineData("How to play", "button")]
+    [InlineData("How to play", "back")]
+    [InlineData("Privacy policy", "button")]
+    [InlineData("Privacy policy", "back")]
+    public void A_card_opened_from_the_settings_hides_the_settings_card_until_it_closes(string row, string close)
+    {
+        using var game = Flows.Started(index: 2);
+        var gm = game.Game;
+        game.PressButton(game.Parts.Play.MenuButton);
+        game.Run(0.5f);
+        var menu = gm.menuObj!;
+        var card = menu.Find("Menu card");
+        Assert.True(card.ActiveInHierarchy);
+
+        game.PressButton(card.Find(row));
+        game.Run(0.3f);
+        var publisher = (SimulatedPublisher)game.Scene.Platform.Publisher;
+        Assert.True(row == "How to play" ? gm.helpObj!.ActiveSelf : publisher.IsShowingPrivacyScreen, "the card opened");
+        Assert.True(menu.ActiveSelf, "the menu stays open under it");
+        Assert.False(card.ActiveInHierarchy, "the settings card hides under the card over it");
+
+        if (close == "back") Assert.True(KeyControls.Back(game.Scene), "the back key (Esc) closes the card on top");
+        else if (row == "How to play") game.PressButton(gm.helpObj!.Find("Got it"));
+        else Assert.True(publisher.ClosePrivacyScreen());
+        game.Run(0.3f);
+        Assert.True(menu.ActiveSelf, "the menu is still open");
+        Assert.True(card.ActiveInHierarchy, "the settings card is back");
+
+        game.PressButton(card.Find("Resume"));
+        Assert.False(menu.ActiveSelf);
+        game.PressButton(game.Parts.Play.MenuButton);
+        Assert.True(card.ActiveInHierarchy, "the card shows at the next opening");
     }
 }
