@@ -13,12 +13,16 @@ public readonly record struct TextLine(int Start, int Length, float Width);
 
 /// <summary>
 /// Breaks a text into lines: at every "\n", and where a line would grow wider than its
-/// box, at a space or next to a CJK character (never before CJK punctuation). A word
-/// wider than the box stays whole on its own line.
+/// box, at a space or next to a CJK character (never before CJK punctuation but an opening
+/// bracket). A short bracketed word (「提示」, up to <see cref="KeptBracketLength"/> characters
+/// between its brackets) is kept whole on one line, as Chinese typesetting keeps a quoted term.
+/// A word wider than the box stays whole on its own line.
 /// </summary>
 public static class TextLayout
 {
     const int RoomForLines = 32;
+    /// <summary>The longest bracketed run (between its brackets, in UTF-16 units) kept whole on a line; a longer quotation breaks as running text.</summary>
+    public const int KeptBracketLength = 12;
 
     public static void Wrap(string text, IGlyphMetrics metrics, float scale, float maxWidth, List<TextLine> lines)
     {
@@ -33,6 +37,9 @@ public static class TextLayout
         int breakEnd = -1, breakNext = -1;
         float widthAtBreakEnd = 0, widthAtBreakNext = 0;
         bool previousSpace = false, previousCjk = false;
+        bool previousOpening = false;
+        // Inside a short bracketed word, up to this index (its closing bracket's end), no break is taken.
+        int keptUntil = -1;
 
         int i = 0;
         while (i < text.Length)
@@ -45,7 +52,8 @@ public static class TextLayout
                 lineStart = i;
                 width = visibleWidth = 0;
                 breakEnd = breakNext = -1;
-                previousSpace = previousCjk = false;
+                previousSpace = previousCjk = previousOpening = false;
+                keptUntil = -1;
                 continue;
             }
             if (Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out int length) != System.Buffers.OperationStatus.Done)
@@ -55,18 +63,25 @@ public static class TextLayout
             bool space = cp == ' ' || cp == '\t' || cp == 0x3000;
             bool cjk = CjkText.IsCjk(cp);
             bool punctuation = CjkText.IsCjkPunctuation(cp);
+            bool opening = CjkText.IsOpeningBracket(cp);
+            bool kept = i < keptUntil;
 
             if (space)
             {
-                if (!previousSpace) { breakEnd = i; widthAtBreakEnd = visibleWidth; }
+                if (kept) { }
+                else if (!previousSpace) { breakEnd = i; widthAtBreakEnd = visibleWidth; }
                 width += advance;
-                breakNext = i + length;
-                widthAtBreakNext = width;
+                if (!kept)
+                {
+                    breakNext = i + length;
+                    widthAtBreakNext = width;
+                }
             }
             else
             {
-                // Between CJK characters, and between one and a Latin neighbour, a line may break.
-                if (i > lineStart && !previousSpace && !punctuation && (cjk || previousCjk))
+                // Between CJK characters, and between one and a Latin neighbour, a line may break
+                // (before an opening bracket too), but not inside a kept bracketed word.
+                if (i > lineStart && !kept && !previousSpace && !previousOpening && (!punctuation || opening) && (cjk || previousCjk))
                 {
                     breakEnd = breakNext = i;
                     widthAtBreakEnd = widthAtBreakNext = width;
@@ -81,12 +96,27 @@ public static class TextLayout
                 }
                 width += advance;
                 visibleWidth = width;
+                if (opening && !kept) keptUntil = KeptEnd(text, i + length);
             }
             previousSpace = space;
+            previousOpening = opening;
             previousCjk = cjk;
             i += length;
         }
         lines.Add(new TextLine(lineStart, text.Length - lineStart, visibleWidth));
+    }
+
+    /// <summary>The end of the closing bracket that follows <paramref name="from"/> within <see cref="KeptBracketLength"/> units on the same line, or -1.</summary>
+    static int KeptEnd(string text, int from)
+    {
+        int last = Math.Min(text.Length, from + KeptBracketLength + 1);
+        for (int j = from; j < last; j++)
+        {
+            char c = text[j];
+            if (c == '\n' || CjkText.IsOpeningBracket(c)) return -1;
+            if (CjkText.IsClosingBracket(c)) return j + 1;
+        }
+        return -1;
     }
 }
 
@@ -99,6 +129,14 @@ public static class CjkText
     public static bool IsCjkPunctuation(int cp) =>
         (cp >= 0x3000 && cp <= 0x303F) || (cp >= 0xFF01 && cp <= 0xFF0F) || (cp >= 0xFF1A && cp <= 0xFF20)
         || (cp >= 0xFF3B && cp <= 0xFF40) || (cp >= 0xFF5B && cp <= 0xFF65);
+
+    /// <summary>The CJK opening brackets and quotation marks: 「『《〈【〔（“‘.</summary>
+    public static bool IsOpeningBracket(int cp) =>
+        cp is 0x300C or 0x300E or 0x300A or 0x3008 or 0x3010 or 0x3014 or 0x3016 or 0xFF08 or 0x201C or 0x2018;
+
+    /// <summary>The closing ones: 」』》〉】〕）”’.</summary>
+    public static bool IsClosingBracket(int cp) =>
+        cp is 0x300D or 0x300F or 0x300B or 0x3009 or 0x3011 or 0x3015 or 0x3017 or 0xFF09 or 0x201D or 0x2019;
 
     public static bool ContainsCjk(string text)
     {

@@ -31,6 +31,13 @@ public class TextLayoutTests
     [InlineData("你好，世界", 30, new[] { "你好，", "世界" })]
     [InlineData("你好，世界", 20, new[] { "你", "好，", "世界" })]
     [InlineData("no wrap without a box", 0, new[] { "no wrap without a box" })]
+    // A short bracketed word stays whole: the line breaks before its opening bracket, not inside it.
+    [InlineData("点按「提示」看", 50, new[] { "点按", "「提示」看" })]
+    [InlineData("点按「提示」看", 60, new[] { "点按「提示」", "看" })]
+    [InlineData("点「提示」，再看", 60, new[] { "点「提示」，", "再看" })]
+    [InlineData("点按《规则》看", 40, new[] { "点按", "《规则》", "看" })]
+    // A quotation longer than a kept word breaks as running text.
+    [InlineData("「一二三四五六七八九十一二三」", 80, new[] { "「一二三四五六七", "八九十一二三」" })]
     public void Lines_break_at_newlines_and_where_the_box_ends(string text, float maxWidth, string[] expected)
         => Assert.Equal(expected, Lines(text, maxWidth));
 
