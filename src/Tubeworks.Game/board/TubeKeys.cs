@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tubeworks.Engine.Input;
-using Tubeworks.Engine.Physics;
+using Tubeworks.Engine.Rendering;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Ui;
 using Tubeworks.Game.Flow;
@@ -15,7 +15,7 @@ namespace Tubeworks.Game.Board;
 /// the left): 1 to 9 and 0 for the first ten, then A, S, D, F, G, J and K (the home row,
 /// leaving H to the hint) for the 11th to the 17th. While the keys are in use (the ring is
 /// shown), or always when the "keyLabels" setting says so, each tube shows its key on a small
-/// label at its foot. The tutorial's tubes count while it runs; the board's otherwise.
+/// label beside it that hides no ball. The tutorial's tubes count while it runs; the board's otherwise.
 /// </summary>
 public sealed class TubeKeys : Component, IFocusTargets
 {
@@ -32,12 +32,19 @@ public sealed class TubeKeys : Component, IFocusTargets
     /// <summary>What each label shows.</summary>
     public static readonly string[] Names = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "0", "A", "S", "D", "F", "G", "J", "K"];
 
-    /// <summary>How far (reference units) a label reaches below its tube's glass: half its height and a little room, so the focus ring goes round it too.</summary>
-    public const float LabelReach = 44;
+    /// <summary>A label's side (reference units), as <c>KeyLook</c> builds it, and the room it keeps from the glass it stands by.</summary>
+    public const float LabelSize = 56, LabelGap = 6;
 
-    /// <summary>The labels, one for each key, placed at their tubes' feet while they show (built with the scene).</summary>
+    /// <summary>How far (reference units) the focus ring stands out from its target: a label keeps this far from another tube's glass and label, so no ring covers it.</summary>
+    public const float RingRoom = 14;
+
+    /// <summary>The labels, one for each key, placed by their tubes while they show (built with the scene).</summary>
     public UiRect[] labels = [];
 
+    /// <summary>The most tubes a board lays out (the keys name the first <see cref="MaxKeys"/>).</summary>
+    const int MaxTubes = 32;
+    /// <summary>Each tube's glass (bottom to rim) on screen, the room its balls take in it, the room its lifted ball takes above it, and its label's rectangle, in reading order.</summary>
+    readonly ScreenRect[] _glass = new ScreenRect[MaxTubes], _balls = new ScreenRect[MaxTubes], _lift = new ScreenRect[MaxTubes], _label = new ScreenRect[MaxTubes];
     GameManager _game = null!;
     readonly List<FocusTarget> _ordered = new(MaxKeys + 4);
 
@@ -62,8 +69,8 @@ public sealed class TubeKeys : Component, IFocusTargets
     public bool Pick(int index)
     {
         if (Scene.Canvas is not { } canvas) return false;
-        Ordered(_ordered);
-        if (index < 0 || index >= _ordered.Count) return false;
+        int count = Layout();
+        if (index < 0 || index >= count) return false;
         if (!canvas.Focus.FocusOn(_ordered[index].Item)) return false;
         return canvas.Focus.Press();
     }
@@ -73,12 +80,139 @@ public sealed class TubeKeys : Component, IFocusTargets
     {
         into.Clear();
         AddTargets(into);
-        UiFocus.SortInReadingOrder(into);
     }
 
     // ---------------------------------------------------------------- the focus ring's source
 
     public void AddTargets(List<FocusTarget> into)
+    {
+        int count = Layout();
+        for (int i = 0; i < count; i++) into.Add(Ringed(i));
+    }
+
+    /// <summary>The tube at <paramref name="i"/> in reading order as the ring's target: round its glass and its label.</summary>
+    FocusTarget Ringed(int i)
+    {
+        // Across, round the balls (the ring's own room takes in the glass's wall); up and down, foot to rim.
+        var g = _glass[i];
+        var b = _balls[i];
+        return _ordered[i] with { Rect = Union(new ScreenRect(b.X, g.Y, b.Width, g.Height), _label[i]) };
+    }
+
+    /// <summary>Lays the tubes out: their glass in reading order and a place for each label that hides no ball. The count of tubes.</summary>
+    int Layout()
+    {
+        _ordered.Clear();
+        Gather(_ordered);
+        UiFocus.SortInReadingOrder(_ordered);
+        int count = Math.Min(_ordered.Count, MaxTubes);
+        for (int i = 0; i < count; i++)
+        {
+            _glass[i] = _ordered[i].Rect;
+            var g = _glass[i];
+            _balls[i] = g;
+            float liftTop = g.Y + g.Height;
+            if (Scene.MainCamera is { } camera && _ordered[i].Item is GameObject tube)
+                _balls[i] = Balls(camera, tube.Transform.WorldMatrix);
+            if (Scene.MainCamera is { } eye && _ordered[i].Item is GameObject lifted)
+                liftTop = MathF.Max(liftTop, eye.WorldToScreenPoint(lifted.Transform.Position + new Vector3(0, TubeController.LiftHeight + Content.BoardLook.BallRadius, 0)).Y);
+            _lift[i] = new ScreenRect(g.X, g.Y + g.Height, g.Width, MathF.Max(0, liftTop - (g.Y + g.Height)));
+        }
+        float scale = MathF.Max(Scene.Canvas?.ScaleFactor ?? 1f, 1e-4f);
+        for (int start = 0; start < count;)
+        {
+            // A row: the tubes whose middles lie within half the first one's height (as reading order has it).
+            float top = _glass[start].Center.Y, half = _glass[start].Height / 2;
+            int end = start + 1;
+            while (end < count && MathF.Abs(top - _glass[end].Center.Y) <= half) end++;
+            PlaceRow(start, end, count, scale);
+            start = end;
+        }
+        return count;
+    }
+
+    /// <summary>The places a label may take by its tube: below its foot, beside its foot (right, left), beside its rim (right, left).</summary>
+    const int Places = 5;
+
+    /// <summary>
+    /// Places the labels of a row of tubes, all on the same side of their tubes so a player
+    /// reads each one with its tube: the first of <see cref="Places"/> where every label of the
+    /// row lies inside the window, covers no ball nor label, takes none of the room a lifted
+    /// ball flies in and keeps the ring's room from the other tubes; failing that, the place
+    /// that covers the least balls and labels, then the least of a lifted ball's room and of
+    /// a ring's room.
+    /// </summary>
+    void PlaceRow(int start, int end, int count, float scale)
+    {
+        int bestPlace = 0;
+        float bestScore = float.MaxValue;
+        for (int place = 0; place < Places; place++)
+        {
+            float score = 0;
+            for (int i = start; i < end; i++)
+            {
+                _label[i] = Candidate(i, place, scale);
+                score += Score(i, count, scale);
+            }
+            if (score <= 0) return;
+            if (score < bestScore) { bestScore = score; bestPlace = place; }
+        }
+        for (int i = start; i < end; i++) _label[i] = Candidate(i, bestPlace, scale);
+    }
+
+    ScreenRect Candidate(int i, int place, float scale)
+    {
+        var g = _glass[i];
+        var b = _balls[i];
+        // Beside the tube, a label keeps a hair from its balls (the glass's wall may pass under it).
+        float side = LabelSize * scale, gap = LabelGap * scale, near = 2 * scale;
+        return place switch
+        {
+            0 => new ScreenRect(g.X + g.Width / 2 - side / 2, g.Y - gap - side, side, side),
+            1 => new ScreenRect(b.X + b.Width + near, g.Y, side, side),
+            2 => new ScreenRect(b.X - near - side, g.Y, side, side),
+            3 => new ScreenRect(b.X + b.Width + near, g.Y + g.Height - side, side, side),
+            _ => new ScreenRect(b.X - near - side, g.Y + g.Height - side, side, side),
+        };
+    }
+
+    /// <summary>How badly label <paramref name="i"/> lies where it is: 0 where it is clear (the labels before it placed).</summary>
+    float Score(int i, int count, float scale)
+    {
+        var r = _label[i];
+        if (r.X < 0 || r.Y < 0 || r.X + r.Width > Scene.ScreenWidth || r.Y + r.Height > Scene.ScreenHeight) return 1e12f;
+        float room = RingRoom * scale;
+        float balls = 0, lifts = Overlap(r, _lift[i]), rings = 0;
+        for (int k = 0; k < count; k++)
+        {
+            balls += Overlap(r, _balls[k]);
+            if (k == i) continue;
+            lifts += Overlap(r, _lift[k]);
+            rings += Overlap(r, Grow(new ScreenRect(_balls[k].X, _glass[k].Y, _balls[k].Width, _glass[k].Height), room));
+            if (k >= i) continue;
+            balls += Overlap(r, _label[k]);
+            lifts += Overlap(r, Grow(Union(Ringed(k).Rect, _label[k]), room));
+        }
+        return balls * 1e6f + lifts * 1e3f + rings;
+    }
+
+    static ScreenRect Grow(ScreenRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    static float Overlap(ScreenRect a, ScreenRect b)
+    {
+        float w = MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X);
+        float h = MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y);
+        return w > 0 && h > 0 ? w * h : 0;
+    }
+
+    static ScreenRect Union(ScreenRect a, ScreenRect b)
+    {
+        float x = MathF.Min(a.X, b.X), y = MathF.Min(a.Y, b.Y);
+        return new ScreenRect(x, y, MathF.Max(a.X + a.Width, b.X + b.Width) - x, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y);
+    }
+
+    /// <summary>The tubes there are now, each round its glass alone, in the list's order.</summary>
+    void Gather(List<FocusTarget> into)
     {
         if (!Playable()) return;
         if (_game.TutorialIsLive && _game.tut!.ActiveSelf && _game.tut.GetComponent<Skins.TuttorialManager>() is { } tutorial)
@@ -96,7 +230,14 @@ public sealed class TubeKeys : Component, IFocusTargets
         target = default;
         if (item is not GameObject tube || !tube.Exists() || !tube.ActiveInHierarchy || !Playable()) return false;
         if (!Listed(tube)) return false;
-        return Place(tube, out target);
+        int count = Layout();
+        for (int i = 0; i < count; i++)
+            if (ReferenceEquals(_ordered[i].Item, tube))
+            {
+                target = Ringed(i);
+                return true;
+            }
+        return false;
     }
 
     /// <summary>The board takes taps now (the game started, nothing covers it, no level won), or the tutorial runs.</summary>
@@ -116,17 +257,42 @@ public sealed class TubeKeys : Component, IFocusTargets
         if (tube.Exists() && tube!.ActiveInHierarchy && Place(tube, out var target)) into.Add(target);
     }
 
-    /// <summary>A tube's target: the screen rectangle round its glass (its tap box, up to the glass's rim), tapped at its origin (between its second and third ball).</summary>
+    /// <summary>A tube's target: the screen rectangle round its glass (foot to rim), tapped at its origin (between its second and third ball).</summary>
     bool Place(GameObject tube, out FocusTarget target)
     {
         target = default;
-        if (Scene.MainCamera is not { } camera || tube.GetComponent<BoxCollider>() is not { } box) return false;
-        var world = tube.Transform.WorldMatrix;
+        if (Scene.MainCamera is not { } camera) return false;
+        var rect = Project(camera, tube.Transform.WorldMatrix, Content.BoardLook.TubeRadius);
+        var tap = camera.WorldToScreenPoint(tube.Transform.Position);
+        target = new FocusTarget(tube, rect, new Vector2(tap.X, tap.Y), this);
+        return true;
+    }
+
+    /// <summary>The screen rectangle round the balls a full tube holds: round its bottom ball and its top one, each as round as it shows.</summary>
+    static ScreenRect Balls(Camera camera, Matrix4x4 world)
+    {
+        const float r = Content.BoardLook.BallRadius;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        var lo = box.Center - box.Size / 2;
-        var hi = box.Center + box.Size / 2;
-        hi.Y = MathF.Min(hi.Y, Content.BoardLook.TubeTop);
+        for (int end = 0; end < 2; end++)
+        {
+            float y = end == 0 ? Content.BoardLook.TubeBottom + r : Content.BoardLook.TubeTop - r;
+            var c = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(0, y, 0), world));
+            var edge = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(r, y, 0), world));
+            float radius = Vector2.Distance(new Vector2(c.X, c.Y), new Vector2(edge.X, edge.Y));
+            min = Vector2.Min(min, new Vector2(c.X - radius, c.Y - radius));
+            max = Vector2.Max(max, new Vector2(c.X + radius, c.Y + radius));
+        }
+        return new ScreenRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    /// <summary>The screen rectangle round an upright square of half side <paramref name="half"/> about the tube's axis, from its bottom to its rim.</summary>
+    static ScreenRect Project(Camera camera, Matrix4x4 world, float half)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var lo = new Vector3(-half, Content.BoardLook.TubeBottom, -half);
+        var hi = new Vector3(half, Content.BoardLook.TubeTop, half);
         for (int i = 0; i < 8; i++)
         {
             var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
@@ -134,11 +300,7 @@ public sealed class TubeKeys : Component, IFocusTargets
             min = Vector2.Min(min, new Vector2(p.X, p.Y));
             max = Vector2.Max(max, new Vector2(p.X, p.Y));
         }
-        var tap = camera.WorldToScreenPoint(tube.Transform.Position);
-        // The ring goes round the glass and its key's label at its foot (the label shows whenever the ring does).
-        float label = LabelReach * (Scene.Canvas?.ScaleFactor ?? 1f);
-        target = new FocusTarget(tube, new ScreenRect(min.X, min.Y - label, max.X - min.X, max.Y - min.Y + label), new Vector2(tap.X, tap.Y), this);
-        return true;
+        return new ScreenRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     // ---------------------------------------------------------------- the labels
@@ -149,15 +311,12 @@ public sealed class TubeKeys : Component, IFocusTargets
         int count = 0;
         if (show)
         {
-            Ordered(_ordered);
-            count = Math.Min(_ordered.Count, labels.Length);
+            count = Math.Min(Layout(), labels.Length);
             float scale = MathF.Max(Scene.Canvas!.ScaleFactor, 1e-4f);
             for (int i = 0; i < count; i++)
             {
                 var label = labels[i];
-                var r = _ordered[i].Rect;
-                // At the tube's foot, the label's middle on the glass's lower edge.
-                var at = new Vector2((r.X + r.Width / 2) / scale, r.Y / scale + LabelReach);
+                var at = _label[i].Center / scale;
                 var placement = label.Placement with { Position = at };
                 if (label.Placement != placement) label.Placement = placement;
                 if (!label.gameObject.ActiveSelf) label.gameObject.SetActive(true);

@@ -8,7 +8,7 @@ namespace Tubeworks.Game.Content;
 /// <summary>
 /// How the keyboard's and the pad's play looks: the focus ring (a white band between two dark
 /// ones, so it reads on the sky, the water, a white card and an orange button alike) and
-/// the labels that show each tube's key at its foot (a dark chip with the key in white).
+/// the labels that show each tube's key beside it (a dark chip with the key in white).
 /// </summary>
 public static class KeyLook
 {
@@ -18,8 +18,8 @@ public static class KeyLook
     const float BandWidth = 18, FaceInset = 5, FaceWidth = 8, RingRadius = 44;
 
     static readonly Color ChipFace = Color.FromHex("#1d2b4bcc");
-    static readonly Vector2 ChipSize = new(76, 76);
-    const float ChipText = 48;
+    static readonly Vector2 ChipSize = new(TubeKeys.LabelSize, TubeKeys.LabelSize);
+    const float ChipText = 38;
 
     /// <summary>Builds the ring, hidden, and hands it to the canvas's focus, which puts it over everything else when it shows.</summary>
     public static UiRect Ring(Canvas canvas)
