@@ -219,10 +219,10 @@ public sealed class RecordsScreens
         var back = UiKit.Button(card, "Back", UiPlacement.Pinned(Anchor.Bottom, new(0, 190), backSize), go, UiSprite.Rounded, backSize.Y / 2, () => Practice.Leave());
         ResultBackLabel = UiKit.Text(back.transform, "Label", UiPlacement.Centered(Vector2.Zero, new(640, 130)), "", Theme.Complete.ButtonLabel with { Size = 60 });
         ResultBack = back.gameObject;
-        var againSize = new Vector2(480, 110);
-        var again = UiKit.Button(card, "Again", UiPlacement.Pinned(Anchor.Bottom, new(0, 50), againSize), Theme.Complete.QuietFace, UiSprite.Rounded, againSize.Y / 2, () => Practice.PlayAgain());
-        UiKit.Text(again.transform, "Label", UiPlacement.Centered(new(0, 6), new(460, 80)), RecordsCaptions.PlayAgain(language), Theme.Complete.QuietLabel);
-        UiKit.Shape(again.transform, "Underline", UiPlacement.Centered(new(0, -38), new(260, 5)), Theme.Complete.Underline);
+        // Play again: the secondary pill of the level-complete card's quiet "Next level" (a light pill with ink words), plainly a button.
+        var againSize = new Vector2(480, 120);
+        var again = UiKit.Button(card, "Again", UiPlacement.Pinned(Anchor.Bottom, new(0, 45), againSize), Theme.Complete.Quiet, UiSprite.Rounded, againSize.Y / 2, () => Practice.PlayAgain());
+        UiKit.Text(again.transform, "Label", UiPlacement.Centered(Vector2.Zero, new(460, 90)), RecordsCaptions.PlayAgain(language), Theme.Complete.SecondaryLabel);
         ResultAgain = again.gameObject;
 
         layer.gameObject.SetActive(false);

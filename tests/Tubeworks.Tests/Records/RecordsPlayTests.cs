@@ -389,6 +389,22 @@ public class RecordsPlayTests
         Assert.True(game.Game.State.TakesMoves, "and the board is played again");
     }
 
+    [Theory]
+    [InlineData(Captions.English)]
+    [InlineData(Captions.Chinese)]
+    public void Play_again_on_the_result_card_is_the_secondary_pill_the_quiet_Next_level_is(string language)
+    {
+        using var game = Launch(OneMoveBoards(4, language: language), new MemoryBackend());
+        var again = Screens(game).ResultAgain;
+        var next = game.Parts.Complete.btC2.Find("Face")!;
+        Assert.Equal(next.GetComponent<Tubeworks.Engine.Ui.UiImage>()!.Color, again.GetComponent<Tubeworks.Engine.Ui.UiImage>()!.Color);
+        var label = again.Find("Label")!.GetComponent<Tubeworks.Engine.Ui.UiText>()!;
+        var nextLabel = next.Find("Label")!.GetComponent<Tubeworks.Engine.Ui.UiText>()!;
+        Assert.Equal((nextLabel.Font, nextLabel.FontSize, nextLabel.Color), (label.Font, label.FontSize, label.Color));
+        Assert.False(label.Underline, "no link look");
+        Assert.Equal(["Label"], Enumerable.Range(0, again.Transform.ChildCount).Select(i => again.Transform.GetChild(i).GameObject.Name));
+    }
+
     // ---------------------------------------------------------------- bad stored values
 
     [Theory]
