@@ -25,7 +25,7 @@ public static class CompleteCaptions
     /// <summary>The title of a coin gift.</summary>
     public static string BonusCoins(string language) => Pick(language, "Bonus coins!", "额外金币！");
     /// <summary>The title of the lost body.</summary>
-    public static string GiftLost(string language) => Pick(language, "No gift this time", "这次没有礼物");
+    public static string GiftLost(string language) => Pick(language, "You took the coins", "你选了金币");
     /// <summary>The big continue button.</summary>
     public static string Continue(string language) => Pick(language, "Continue", "继续");
     /// <summary>The small continue variant.</summary>

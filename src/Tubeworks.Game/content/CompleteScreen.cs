@@ -22,6 +22,8 @@ public sealed class CompleteScreen
     const float HeaderHeight = 250;
     /// <summary>How much shorter the card is while the regular or lost body shows without its x10 offer (the offer's row and its gap).</summary>
     public const float OfferRoom = 230;
+    /// <summary>The continue face while the gift choice shows: lower than the coins button (124) and narrower (700).</summary>
+    static readonly Vector2 SkipOnChoice = new(560, 110);
     /// <summary>The same for the gift-won body.</summary>
     public const float GiftWonOfferRoom = 150;
 
@@ -131,7 +133,9 @@ public sealed class CompleteScreen
         words.choice = c.getItOrLose;
         words.Label(continueLabel, CompleteCaptions.Continue(language), CompleteCaptions.SkipReward(language), Look.SecondaryLabel)
             .Label(quietLabel, CompleteCaptions.NextLevel(language), CompleteCaptions.SkipReward(language))
-            .Face(continueFace.GetComponent<UiImage>()!, Look.Quiet).Face(continueShade, Color.Clear);
+            .Face(continueFace.GetComponent<UiImage>()!, Look.Quiet).Face(continueShade, Color.Clear)
+            // The least prominent way out: no taller than the coins button above it, and narrower.
+            .Size(continueFace.GetComponent<UiRect>()!, SkipOnChoice);
 
         // Without its x10 offer a body needs less of the card: the regular and lost bodies the
         // offer's row, the gift-won body (whose rows were already close) a little less.

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tubeworks.Engine.Rendering;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Ui;
@@ -17,6 +18,7 @@ public sealed class ContinueCaption : Component
 
     readonly List<(UiText label, string usual, string onChoice, TextStyle? usualStyle, TextStyle? choiceStyle)> _labels = new();
     readonly List<(UiImage image, Color usual, Color onChoice)> _faces = new();
+    readonly List<(UiRect rect, Vector2 usual, Vector2 onChoice)> _sizes = new();
 
     /// <summary><paramref name="label"/> reads <paramref name="onChoice"/> while the choice shows (set in <paramref name="choiceStyle"/> when given), else <paramref name="usual"/>.</summary>
     public ContinueCaption Label(UiText label, string usual, string onChoice, TextStyle? choiceStyle = null)
@@ -36,6 +38,14 @@ public sealed class ContinueCaption : Component
         return this;
     }
 
+    /// <summary><paramref name="rect"/> is <paramref name="onChoice"/> big (reference units) while the choice shows, its built size otherwise.</summary>
+    public ContinueCaption Size(UiRect rect, Vector2 onChoice)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        _sizes.Add((rect, rect.SizeDelta, onChoice));
+        return this;
+    }
+
     protected override void OnEnable() => Apply();
 
     protected override void Update() => Apply();
@@ -49,5 +59,6 @@ public sealed class ContinueCaption : Component
             if ((onChoice ? choiceStyle : usualStyle) is { } style) style.ApplyTo(label);
         }
         foreach (var (image, usual, other) in _faces) image.Color = onChoice ? other : usual;
+        foreach (var (rect, usual, other) in _sizes) rect.SizeDelta = onChoice ? other : usual;
     }
 }

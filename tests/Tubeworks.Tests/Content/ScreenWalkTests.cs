@@ -138,6 +138,34 @@ public class ScreenWalkTests
         Assert.Single(sizes);
     }
 
+    /// <summary>
+    /// The gift choice ranks its three ways out by size, as seen: the gift's video is the
+    /// biggest, the coins button next, and the way out that takes neither (the continue control
+    /// on its light face) no taller and no wider than the coins button. Taking the coins then
+    /// reads as the player's choice, not as bad luck.
+    /// </summary>
+    [Theory]
+    [InlineData("en", "You took the coins")]
+    [InlineData("zh", "你选了金币")]
+    public void The_gift_choice_ranks_its_ways_out_and_taking_the_coins_reads_as_a_choice(string language, string taken)
+    {
+        using var game = Start("gift choice", language, 540, 960, out var ads);
+        States["gift choice"](game, ads);
+        var shown = new ScreenAudit(game).ShownControls.ToDictionary(c => c.Object, c => c.Rect);
+        var screen = Screen(game);
+        var video = shown[screen.GetItButton.gameObject];
+        var coins = shown[screen.LoseItButton.gameObject];
+        var skip = shown[screen.btC1.Find("Face")];
+        Assert.True(video.Height > coins.Height, $"the video ({video.Height:0} px) stands taller than the coins ({coins.Height:0} px)");
+        Assert.True(skip.Height <= coins.Height && skip.Width <= coins.Width, $"skipping ({skip.Width:0} x {skip.Height:0}) is no bigger than the coins ({coins.Width:0} x {coins.Height:0})");
+
+        screen.Controller.LoseIt();
+        game.Run(1f);
+        Assert.Equal(taken, screen.Controller.loseView.Find("Title").GetComponent<Tubeworks.Engine.Ui.UiText>()!.Text);
+        var back = new ScreenAudit(game).ShownControls.Single(c => c.Object == screen.btC1.Find("Face")).Rect;
+        Assert.True(back.Height > coins.Height, "after the choice the continue control is the big one again");
+    }
+
     /// <summary>The audit itself: each kind of fault, made on purpose on a play screen, is found and named.</summary>
     [Theory]
     [InlineData("overlap", "overlap by")]
