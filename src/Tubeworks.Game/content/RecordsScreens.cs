@@ -21,6 +21,8 @@ public sealed class RecordsScreens
     /// <summary>Where the moves line sits: at the top of the stage, under the cross-promotion and the undo and hint row.</summary>
     const float UnderAssistRow = -PlayScreen.StageTop - 10;
     const float LineHeight = 90;
+    /// <summary>How far the middle of the strip above the level-complete card is below the window's top (reference units).</summary>
+    const float StripFromTop = 125;
 
     RecordsScreens() { }
 
@@ -101,12 +103,17 @@ public sealed class RecordsScreens
         layout.Place(MovesLine.gameObject, UiPlacement.Pinned(Anchor.TopLeft, new(Theme.Space.Edge, -UnderPromo), new(PlayLayout.LeftColumn - Theme.Space.Edge, LineHeight)));
     }
 
-    /// <summary>The stars above the level-complete card, under its view so they show and hide with it; above where the tallest card's top reaches.</summary>
+    /// <summary>
+    /// The stars above the level-complete card, under its view so they show and hide with it;
+    /// above where the tallest card's top reaches. Held at its distance from the window's top
+    /// (in the top band, between its buttons), not from the middle: on a taller window the
+    /// middle goes down, and the strip went with it onto the cross-promotion and undo row.
+    /// </summary>
     public void BuildCompleteStrip(Transform completeView)
     {
-        var strip = UiKit.Node(completeView, "Stars strip", UiPlacement.Centered(new(0, 835), new(940, 230)));
+        var strip = UiKit.Node(completeView, "Stars strip", UiPlacement.Centered(Anchor.Top, new(0, -StripFromTop), new(940, 230)));
         CompleteStars = StarRow(strip.transform, new(0, 50), 110, 24, Look.StarOffOnDark);
-        CompleteLine = UiKit.Text(strip.transform, "Line", UiPlacement.Centered(new(0, -70), new(940, 80)), "", Look.StripLine);
+        CompleteLine = UiKit.Text(strip.transform, "Line", UiPlacement.Centered(new(0, -62), new(940, 80)), "", Look.StripLine);
         strip.gameObject.AddComponent<PopIn>();
         strip.gameObject.SetActive(false);
         CompleteStrip = strip.gameObject;

@@ -352,7 +352,7 @@ public static class Theme
         /// <summary>The play screen's moves and par line.</summary>
         public static readonly TextStyle MovesLine = new(TextSize.Body, Color.White, UiFont.Bold) { Shadow = LabelShadow };
         /// <summary>The line beside the stars above the level-complete card, and under them on a result card.</summary>
-        public static readonly TextStyle StripLine = new(TextSize.Amount, Color.White, UiFont.Bold) { Shadow = LabelShadow };
+        public static readonly TextStyle StripLine = new(TextSize.Button, Color.White, UiFont.Bold) { Shadow = LabelShadow };
         public static readonly TextStyle ResultLine = new(TextSize.Amount, Complete.Ink, UiFont.Bold);
         public static readonly TextStyle BestLine = new(TextSize.Body, Complete.Muted, UiFont.Bold);
         public static readonly TextStyle NewBest = new(TextSize.Amount, Complete.RewardInk, UiFont.Bold);

@@ -27,7 +27,12 @@ public partial class GameManager
     }
 
     /// <summary>Shows a records' layer that covers the board while it is won (the result card).</summary>
-    public void ShowRecordsLayer(GameObject layer) => ShowOnTop(layer);
+    public void ShowRecordsLayer(GameObject layer)
+    {
+        // The win caption would show through the layer's backdrop behind the card's top.
+        emmitComp?.SetActive(false);
+        ShowOnTop(layer);
+    }
 
     /// <summary>A practice or daily board (or the saved level after one) has been drawn: the celebration goes and moves are taken.</summary>
     public void GiveBoardBack()

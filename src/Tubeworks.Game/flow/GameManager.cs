@@ -322,6 +322,8 @@ public partial class GameManager : Component
     {
         Scene.Log.Info("ShowCompleteHL");
         PutBackLiftedBall();
+        // The win caption would show through the card's backdrop behind the strip of stars and its line.
+        emmitComp?.SetActive(false);
         CompleteScreen.ShowComplete();
     }
 

@@ -1,5 +1,7 @@
 using Tubeworks.Engine.Sdk;
+using Tubeworks.Game.Board;
 using Tubeworks.Game.Content;
+using Tubeworks.Game.Flow;
 using Tubeworks.Game.Hosting;
 using Tubeworks.Game.State;
 using Tubeworks.Tests.Support;
@@ -18,6 +20,8 @@ public class ScreenWalkTests
 {
     static readonly string[] Sizes = { "540x960", "1080x1920", "1280x720", "1920x1080", "540x1170" };
     static readonly string[] Languages = { Captions.English, Captions.Chinese };
+    /// <summary>Every level's par in the walk, so the moves line and the card's strip show their longest usual words.</summary>
+    const int Par = 19;
 
     /// <summary>
     /// Cases that still fail for a layout fault being mended apart from this walk (none now: the
@@ -38,6 +42,12 @@ public class ScreenWalkTests
         ["won"] = (g, ads) => { g.WinningMove(); g.Run(1.2f); },
         ["tutorial"] = (g, ads) => { },
         ["complete"] = (g, ads) => Open(g),
+        ["complete after a win"] = (g, ads) =>
+        {
+            g.WinningMove();
+            Assert.True(g.RunUntil(() => Screen(g).Controller.GameCompleteView.ActiveInHierarchy, 10), "the card opens after the win");
+            g.Run(1.5f);
+        },
         ["complete with x10"] = (g, ads) => { g.Store.SetInt(PrefKeys.LastX10, 3); Open(g); },
         ["x10 paid"] = (g, ads) => { g.Store.SetInt(PrefKeys.LastX10, 3); Open(g); Screen(g).Controller.CompleteRVX10Reg(); g.Run(1.5f); },
         ["gift choice"] = (g, ads) => { g.Store.SetInt(PrefKeys.GiftPrecentage, 90); Open(g, 2.5f); },
@@ -69,8 +79,15 @@ public class ScreenWalkTests
         Assert.NotNull(g.Game.ShownHint);
     }
 
+    /// <summary>
+    /// Opens the level-complete card as a win does: the level's result (21 moves against its
+    /// par of <see cref="Par"/>) goes on the strip of stars above the card first.
+    /// </summary>
     static void Open(HeadlessGame g, float seconds = 1.5f)
     {
+        // As a win does: the play screen's level label goes, the card's header stands where it was.
+        g.Parts.Play.cLevel.gameObject.SetActive(false);
+        PracticeController.Instance!.LevelWon(g.Game.progress.Level, 21, tutorial: false);
         Screen(g).Controller.ShowComplete();
         g.Run(seconds);
     }
@@ -92,10 +109,11 @@ public class ScreenWalkTests
         ads.RewardedSeconds = 30;
         ads.AutoWatch = RewardedAutoWatch.Off;
         // A board of full tubes with no room: no move exists, so the hint says so in words.
-        var levels = state == "won" ? Flows.WinnableCatalogue()
+        var levels = state == "won" || state == "complete after a win" ? Flows.WinnableCatalogue()
             : state == "hint words" ? Boards.At(tubes, Boards.Of("red,blue,red,blue", "blue,red,blue,red", "green,yellow,green,yellow", "yellow,green,yellow,green"))
             : Boards.SizedCatalogue(16);
-        var game = new HeadlessGame(new GameOptions { Levels = levels, StartLevel = state == "tutorial" || state == "consent" ? 0 : tubes, Language = language },
+        var pars = new ParBook(Enumerable.Range(0, 200).Select(_ => new ParEntry { Par = Par, Proven = true, AtLeast = Par, Solution = "21" }).ToList());
+        var game = new HeadlessGame(new GameOptions { Levels = levels, Pars = pars, StartLevel = state == "tutorial" || state == "consent" ? 0 : tubes, Language = language },
             screenWidth: width, screenHeight: height, storeBackend: saved, ads: ads, consented: state != "consent",
             // Where the platform has a tracking permission not yet asked for, the settings show their data button.
             publisher: state == "settings with data" ? WithTracking() : null);

@@ -24,6 +24,8 @@ public sealed class ScreenAudit
     public const float SmallestTextPixels = 14;
     /// <summary>Overlaps and overhangs this small (pixels) are rounding, not faults.</summary>
     const float Slack = 1;
+    /// <summary>A free text or picture this close (pixels) to a dimmed control or text touches it.</summary>
+    const float Touch = 2;
 
     static readonly Dictionary<string, GlyphAdvances> Faces = new();
     readonly List<Piece> _pieces = new();
@@ -39,6 +41,8 @@ public sealed class ScreenAudit
     public sealed record Piece(Kind Kind, GameObject Object, ScreenRect Rect, int Order, float PixelSize, bool Covers, string Name, Color Color)
     {
         public bool Hidden { get; set; }
+        /// <summary>The drawing order of the translucent cover (a dimmed backdrop) this piece shows through, dimmed; -1 when it is not dimmed.</summary>
+        public int DimmedUnder { get; set; } = -1;
         public override string ToString() => Kind == Kind.Text ? $"text '{Object.GetComponent<UiText>()!.Text.Replace("\n", " ")}' ({Name})" : $"{Kind.ToString().ToLowerInvariant()} '{Name}'";
     }
 
@@ -50,8 +54,26 @@ public sealed class ScreenAudit
         _scale = canvas.ScaleFactor;
         int order = 0;
         Visit(canvas.gameObject, null, "", ref order);
-        foreach (var p in _pieces) p.Hidden = _pieces.Any(q => q.Order > p.Order && q.Covers && !IsWithin(q.Object, p.Object) && Contains(q.Rect, p.Rect));
+        foreach (var p in _pieces)
+        {
+            var covers = _pieces.Where(q => q.Order > p.Order && q.Covers && !IsWithin(q.Object, p.Object) && Contains(q.Rect, p.Rect)).ToList();
+            p.Hidden = covers.Count > 0;
+            // Under nothing but translucent backdrops a piece still shows, dimmed.
+            if (p.Hidden && covers.All(q => q.Kind == Kind.Picture && q.Color.A < 0.9f)) p.DimmedUnder = covers.Max(q => q.Order);
+        }
     }
+
+    /// <summary>Controls and texts a player sees dimmed, through a translucent backdrop.</summary>
+    public IEnumerable<Piece> Dimmed => _pieces.Where(p => p.DimmedUnder >= 0 && p.Kind != Kind.Picture);
+
+    /// <summary>
+    /// Whether <paramref name="x"/> is a card drawn over the backdrop of order <paramref name="backdrop"/>
+    /// (a picture of a tenth of the window or more: a card, its shadow) or stands on a solid one.
+    /// </summary>
+    bool OnCard(Piece x, int backdrop) =>
+        (x.Kind == Kind.Picture && x.Rect.Width * x.Rect.Height >= _width * _height / 10) ||
+        _pieces.Any(q => q.Kind == Kind.Picture && q.Order > backdrop && q.Order <= x.Order && q.Color.A >= 0.9f && !q.Hidden
+            && q.Rect.Width * q.Rect.Height >= _width * _height / 10 && Contains(q.Rect, x.Rect));
 
     public IReadOnlyList<Piece> Pieces => _pieces;
     public IEnumerable<Piece> Shown => _pieces.Where(p => !p.Hidden);
@@ -79,6 +101,19 @@ public sealed class ScreenAudit
                 if (IsWithin(x.Object, c.Object) || IsWithin(c.Object, x.Object)) continue;
                 if (Overlap(x.Rect, c.Rect) is var (w, h) && w > Slack && h > Slack)
                     faults.Add($"{x} lies {(x.Order > c.Order ? "over" : "under")} {c} by {w:0} x {h:0} px");
+            }
+        // Over a backdrop, a text or picture standing free (on no card) that lies on a dimmed
+        // control or text reads as one with it: the two are drawn on each other.
+        foreach (var d in Dimmed)
+            foreach (var x in Shown)
+            {
+                if (x.Kind == Kind.Control || x.Order <= d.DimmedUnder || OnCard(x, d.DimmedUnder)) continue;
+                // Another backdrop laid over the whole of it dims it further.
+                if (x.Covers && x.Color.A < 0.9f && Contains(x.Rect, d.Rect)) continue;
+                // Touching counts: closer than Touch the two read as one.
+                var near = new ScreenRect(x.Rect.X - Touch, x.Rect.Y - Touch, x.Rect.Width + 2 * Touch, x.Rect.Height + 2 * Touch);
+                if (Overlap(near, d.Rect) is var (w, h))
+                    faults.Add($"{x} lies on dimmed {d} by {w - Touch:0} x {h - Touch:0} px");
             }
         foreach (var p in Shown.Where(p => p.Kind != Kind.Picture))
         {
