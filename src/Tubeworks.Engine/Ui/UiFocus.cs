@@ -310,7 +310,11 @@ public sealed class UiFocus
         float scale = MathF.Max(_canvas.ScaleFactor, 1e-4f);
         var r = _focused.Rect;
         float m = RingMargin * scale;
-        var placement = UiPlacement.Pinned(Anchor.BottomLeft, new Vector2((r.X - m) / scale, (r.Y - m) / scale), new Vector2((r.Width + 2 * m) / scale, (r.Height + 2 * m) / scale));
+        // Round the target with its room, but never past the window's edges: by an edge the ring gives up its room there.
+        float x0 = MathF.Max(r.X - m, MathF.Min(r.X, 0)), y0 = MathF.Max(r.Y - m, MathF.Min(r.Y, 0));
+        float x1 = MathF.Min(r.X + r.Width + m, MathF.Max(r.X + r.Width, _canvas.Scene.ScreenWidth));
+        float y1 = MathF.Min(r.Y + r.Height + m, MathF.Max(r.Y + r.Height, _canvas.Scene.ScreenHeight));
+        var placement = UiPlacement.Pinned(Anchor.BottomLeft, new Vector2(x0 / scale, y0 / scale), new Vector2((x1 - x0) / scale, (y1 - y0) / scale));
         if (ring.Placement != placement) ring.Placement = placement;
         if (!ring.gameObject.ActiveSelf) ring.gameObject.SetActive(true);
     }
