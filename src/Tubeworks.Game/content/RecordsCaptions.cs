@@ -82,6 +82,14 @@ public static class RecordsCaptions
     public static string Streak(string language, int streak, int longest) =>
         Pick(language, $"{Days(language, streak)} in a row  \u00b7  longest {N(longest)}", $"连续 {N(streak)} 天  \u00b7  最长 {N(longest)} 天");
 
+    /// <summary>
+    /// The record's counts. In Chinese each carries its unit, as the days and minutes do, so
+    /// every value is drawn in the one Chinese face (bare digits would be drawn in the Latin one).
+    /// </summary>
+    public static string LevelsCount(string language, int levels) => Pick(language, N(levels), $"{N(levels)} 关");
+    public static string StarsCount(string language, int stars) => Pick(language, N(stars), $"{N(stars)} 颗");
+    public static string MovesCount(string language, int moves) => Pick(language, N(moves), $"{N(moves)} 步");
+
     public static string Days(string language, int days) => Pick(language, days == 1 ? "1 day" : $"{N(days)} days", $"{N(days)} 天");
 
     public static string LevelsWon(string language) => Pick(language, "Levels won", "已过关卡");

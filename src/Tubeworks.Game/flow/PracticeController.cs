@@ -431,11 +431,11 @@ public sealed class PracticeController : Component
         var (_, stars) = records.Totals();
         int today = Today;
         var v = screens.StatValues;
-        v[0].Text = PassedLevels.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        v[1].Text = stars.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        v[0].Text = RecordsCaptions.LevelsCount(language, PassedLevels);
+        v[1].Text = RecordsCaptions.StarsCount(language, stars);
         v[2].Text = RecordsCaptions.Days(language, records.CurrentStreak(today));
         v[3].Text = RecordsCaptions.Days(language, records.LongestStreak);
-        v[4].Text = records.Moves.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        v[4].Text = RecordsCaptions.MovesCount(language, records.Moves);
         v[5].Text = RecordsCaptions.Duration(language, records.Seconds + (int)_unsavedSeconds);
         _statsFromLevels = screens.LevelsPanel.ActiveSelf;
         CloseLevels();

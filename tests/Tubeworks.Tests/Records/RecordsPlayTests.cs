@@ -405,6 +405,21 @@ public class RecordsPlayTests
         Assert.Equal(["Label"], Enumerable.Range(0, again.Transform.ChildCount).Select(i => again.Transform.GetChild(i).GameObject.Name));
     }
 
+    [Theory]
+    [InlineData(Captions.English)]
+    [InlineData(Captions.Chinese)]
+    public void The_record_s_values_are_all_drawn_in_one_face(string language)
+    {
+        using var game = Launch(OneMoveBoards(31, language: language), new MemoryBackend());
+        game_opens_levels(game);
+        var s = Screens(game);
+        game.PressButton(s.StatsButton);
+        game.Step();
+        Assert.True(s.StatsPanel.ActiveInHierarchy, "the record opened");
+        var faces = s.StatValues.Select(v => Tubeworks.Desktop.Rendering.FontBook.FileFor(v.Font, v.Text)).Distinct().ToList();
+        Assert.True(faces.Count == 1, $"the values are drawn in {string.Join(", ", faces)}: {string.Join(" | ", s.StatValues.Select(v => v.Text))}");
+    }
+
     // ---------------------------------------------------------------- bad stored values
 
     [Theory]
