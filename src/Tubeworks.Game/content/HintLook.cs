@@ -5,7 +5,8 @@ namespace Tubeworks.Game.Content;
 /// <summary>
 /// The look of a hint on the board (sizes local to a tube, around <see cref="BoardLook"/>'s):
 /// the tube to take the ball from glows gold; the tube to drop it on glows sky blue, with an
-/// arrow over its mouth pointing down into it, so the two read apart at a glance.
+/// arrow over its mouth pointing down into it, so the two read apart at a glance; the blue
+/// parts have a dark edge, so they read on any water.
 /// </summary>
 public static class HintLook
 {
@@ -26,4 +27,14 @@ public static class HintLook
     public const float ArrowShaft = 0.7f;
     public const float ArrowHead = 0.5f;
     public const float ArrowThickness = 0.16f;
+
+    /// <summary>
+    /// The dark edge round the arrow and round the drop disc, so the sky blue reads on every
+    /// water scheme (on the blue waters it was nearly the water's own colour): the arrow's
+    /// strokes each stand on a wider, longer dark stroke just behind them, and the disc on a wider
+    /// dark one just under it.
+    /// </summary>
+    public static readonly Color EdgeColor = new(0.05f, 0.1f, 0.24f);
+    public const float ArrowEdge = 0.06f;
+    public const float DiscEdge = 0.08f;
 }

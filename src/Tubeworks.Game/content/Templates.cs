@@ -52,6 +52,9 @@ public sealed class Templates
         var dropDisc = new Material("hint drop disc", ShaderKind.Unlit, HintLook.DropDiscColor);
         var arrow = new Material("hint arrow", ShaderKind.Unlit, HintLook.ArrowColor);
         var stroke = MeshBuilder.Box("hint arrow stroke", new System.Numerics.Vector3(HintLook.ArrowThickness, 1, HintLook.ArrowThickness));
+        var edge = new Material("hint edge", ShaderKind.Unlit, HintLook.EdgeColor);
+        var edgeStroke = MeshBuilder.Box("hint arrow edge", new System.Numerics.Vector3(HintLook.ArrowThickness + 2 * HintLook.ArrowEdge, 1, HintLook.ArrowThickness));
+        var edgeDisc = MeshBuilder.Cylinder("hint disc edge", HintLook.DiscRadius + HintLook.DiscEdge, HintLook.DiscHeight);
         HintDrop = new Prefab("HintDrop", root =>
         {
             var renderer = root.AddComponent<MeshRenderer>();
@@ -62,6 +65,12 @@ public sealed class Templates
             var discRenderer = under.AddComponent<MeshRenderer>();
             discRenderer.Mesh = discMesh;
             discRenderer.Material = dropDisc;
+            // The disc's dark edge: a wider disc just under it.
+            var rim = root.Scene.CreateObject("HintDiscEdge", root.Transform);
+            rim.Transform.LocalPosition = new(0, BoardLook.TubeBottom + HintLook.DiscHeight / 2 + 0.005f, 0);
+            var rimRenderer = rim.AddComponent<MeshRenderer>();
+            rimRenderer.Mesh = edgeDisc;
+            rimRenderer.Material = edge;
             // The arrow: a shaft standing over the tube's mouth and a head of two strokes meeting at its tip.
             float tip = BoardLook.TubeTop + HintLook.ArrowTipOver;
             Stroke(root, "Arrow shaft", new(0, tip + HintLook.ArrowShaft / 2, 0), HintLook.ArrowShaft, 0);
@@ -80,6 +89,14 @@ public sealed class Templates
             var r = o.AddComponent<MeshRenderer>();
             r.Mesh = stroke;
             r.Material = arrow;
+            // Its dark edge: a wider, longer stroke just behind it (the camera looks along +z).
+            var e = parent.Scene.CreateObject(name + " edge", parent.Transform);
+            e.Transform.LocalPosition = at + new System.Numerics.Vector3(0, 0, HintLook.ArrowThickness);
+            e.Transform.LocalRotation = o.Transform.LocalRotation;
+            e.Transform.LocalScale = new(1, length + 2 * HintLook.ArrowEdge, 1);
+            var er = e.AddComponent<MeshRenderer>();
+            er.Mesh = edgeStroke;
+            er.Material = edge;
         }
 
         // No collider: a tap on a ball inside a tube hits the tube. Its colour mark shows while the switch is on.

@@ -53,6 +53,44 @@ public class HintLookTests
         }
     }
 
+    /// <summary>
+    /// The drop tube's sky-blue arrow and disc read on every water scheme: each blue stroke stands
+    /// on a wider, longer dark stroke just behind it (away from the camera, which looks along +z),
+    /// the disc on a wider dark disc, and on each water's deep and grazing colour either the blue
+    /// or its dark edge stands at least 3 : 1 from it (the blue alone came to 1.1 : 1 on lagoon's grazing colour).
+    /// </summary>
+    [Fact]
+    public void The_drop_arrow_and_disc_have_a_dark_edge_that_reads_on_every_water()
+    {
+        using var game = Boards.Play(Boards.Of("red,red,red", "blue,blue,blue,red", "blue"));
+        game.Step();
+        Shown(game);
+        var target = game.Game.HintGlows[1];
+        var parts = target.Transform.Children.Select(c => c.GameObject).ToList();
+        Vector3 Size(GameObject o) => (o.GetComponent<MeshRenderer>()!.Mesh!.BoundsMax - o.GetComponent<MeshRenderer>()!.Mesh!.BoundsMin) * o.Transform.LocalScale;
+        foreach (var name in new[] { "Arrow shaft", "Arrow head left", "Arrow head right" })
+        {
+            var blue = parts.Single(o => o.Name == name);
+            var edge = parts.Single(o => o.Name == name + " edge");
+            Assert.Equal(HintLook.EdgeColor, edge.GetComponent<MeshRenderer>()!.Material!.Color);
+            Assert.Equal(blue.Transform.LocalRotation, edge.Transform.LocalRotation);
+            Assert.True(edge.Transform.LocalPosition.Z > blue.Transform.LocalPosition.Z, $"{name}'s edge is behind it");
+            Assert.True(Size(edge).X > Size(blue).X && Size(edge).Y > Size(blue).Y, $"{name}'s edge shows round it");
+        }
+        var disc = parts.Single(o => o.Name == "HintDisc");
+        var rim = parts.Single(o => o.Name == "HintDiscEdge");
+        Assert.True(Size(rim).X > Size(disc).X && rim.Transform.LocalPosition.Y < disc.Transform.LocalPosition.Y, "the disc stands on a wider dark one");
+
+        Assert.True(ScreenAudit.Contrast(HintLook.ArrowColor, HintLook.EdgeColor) >= 3, "the edge stands apart from the blue");
+        foreach (var (name, deep, grazing, _) in Palettes.Water)
+            foreach (var water in new[] { deep, grazing })
+            {
+                var w = Color.FromHex(water);
+                double best = Math.Max(ScreenAudit.Contrast(HintLook.ArrowColor, w), ScreenAudit.Contrast(HintLook.EdgeColor, w));
+                Assert.True(best >= 3, $"on {name} water ({water}) the arrow reads at {best:0.0} : 1");
+            }
+    }
+
     /// <summary>Every full tube of a board with no room: no move exists, so the hint says so in words.</summary>
     static Level Stuck(int tubes)
     {
