@@ -16,6 +16,11 @@ namespace Tubeworks.Game.Content;
 public static class ConsentPopup
 {
     const float CardWidth = 920, CardHeight = 1240;
+    /// <summary>
+    /// Each link's pressable width (reference units): its words as the shipped fonts set them
+    /// and some 28 beside them on either side, a finger's margin (the screen walk holds it).
+    /// </summary>
+    const float PrivacyWidth = 350, TermsWidth = 330, ChinesePrivacyWidth = 210, ChineseTermsWidth = 210;
 
     public static GameObject Build(Transform root, string language, string termsUrl)
     {
@@ -27,12 +32,12 @@ public static class ConsentPopup
         Widgets.CardTitle(card, SettingsCaptions.ConsentTitle(language));
         UiKit.Text(card, "Text", UiPlacement.Centered(new(0, 250), new(800, 440)), SettingsCaptions.ConsentText(language), Theme.Settings.Consent);
 
-        // Side by side, each pressable across its own half of the card with a gap between them,
-        // so a press just beside one never opens the other.
-        const float LinkWidth = 400, LinkGap = 40;
-        const float LinkX = (LinkWidth + LinkGap) / 2;
-        SettingsPanel.Link(card, "Privacy policy", new(-LinkX, -20), LinkWidth, SettingsCaptions.PrivacyPolicy(language), links.MoveToPrivacy);
-        SettingsPanel.Link(card, "Terms", new(LinkX, -20), LinkWidth, SettingsCaptions.Terms(language), () => links.OpenWebsite(termsUrl));
+        // Side by side, each centred on its half of the card; each takes presses only round its
+        // own words (a finger's margin beside them), so a press in the gap between them opens neither.
+        const float LinkX = 220;
+        bool chinese = language == Captions.Chinese;
+        SettingsPanel.Link(card, "Privacy policy", new(-LinkX, -20), chinese ? ChinesePrivacyWidth : PrivacyWidth, SettingsCaptions.PrivacyPolicy(language), links.MoveToPrivacy);
+        SettingsPanel.Link(card, "Terms", new(LinkX, -20), chinese ? ChineseTermsWidth : TermsWidth, SettingsCaptions.Terms(language), () => links.OpenWebsite(termsUrl));
 
         // ---- the consent box and its words, both ticking it
         const float BoxY = -200;

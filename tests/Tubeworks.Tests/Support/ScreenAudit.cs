@@ -38,6 +38,9 @@ public sealed class ScreenAudit
     /// <summary>The least contrast (WCAG's ratio of relative luminances) a text may have against the solid face it is drawn on.</summary>
     public const double LeastContrast = 4.5;
 
+    /// <summary>How far (reference units) a link's pressable box may reach beside its words: a finger's margin, not the gap to the next link.</summary>
+    public const float LinkReach = 40;
+
     public sealed record Piece(Kind Kind, GameObject Object, ScreenRect Rect, int Order, float PixelSize, bool Covers, string Name, Color Color)
     {
         public bool Hidden { get; set; }
@@ -125,6 +128,15 @@ public sealed class ScreenAudit
             if (p.Kind == Kind.Text && Missing(p.Object.GetComponent<UiText>()!) is { Length: > 0 } missing)
                 faults.Add($"{p} holds {missing}, which its font does not draw");
         }
+        // A link (underlined words on no face) takes presses only round its words: a press well
+        // beside them, where nothing shows, must not open it.
+        foreach (var c in controls)
+            foreach (var t in Shown.Where(p => p.Kind == Kind.Text && p.Object.GetComponent<UiText>()!.Underline && IsWithin(p.Object, c.Object)))
+            {
+                float beyond = Math.Max(t.Rect.X - c.Rect.X, c.Rect.X + c.Rect.Width - (t.Rect.X + t.Rect.Width));
+                if (beyond > LinkReach * _scale + Slack)
+                    faults.Add($"{c} takes presses {beyond:0} px beside its words {t}, over {LinkReach * _scale:0} px");
+            }
         foreach (var t in Shown.Where(p => p.Kind == Kind.Text && p.Color.A >= 0.9f))
             if (Face(t) is { } face && Contrast(t.Color, face.Color) is var ratio && ratio < LeastContrast)
                 faults.Add($"{t} has a contrast of {ratio:0.0}:1 on {face}, under {LeastContrast}:1");
