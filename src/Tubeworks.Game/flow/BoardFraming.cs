@@ -30,6 +30,9 @@ public sealed class BoardFraming : Component
     const float kEaseRate = 7f;
     /// <summary>Room kept between the tutorial's finger and the words over it, in reference units.</summary>
     const float kUnderWords = 80;
+    /// <summary>A stage whose foot is less than this (reference units) over the banner's band has nothing but the banner under it.</summary>
+    const float kOverBanner = 40;
+    bool _wholeGround;
 
     readonly List<Vector3> _points = new();
     GameObject? _framedFirst;
@@ -50,9 +53,16 @@ public sealed class BoardFraming : Component
     void Frame(float dt)
     {
         var camera = Scene.MainCamera;
-        if (camera == null || stage == null || !Gather(out var first)) return;
+        if (camera == null || stage == null) return;
         var rect = stage.ScreenRect;
         float scale = Scene.Canvas?.ScaleFactor ?? 1, inset = kMargin * scale;
+        // A stage that reaches down to the banner's band (the wide layout: no bottom row under it)
+        // takes the ground's slab whole, its front face down to its foot: the banner, once it
+        // shows, would cover what ran out of the stage's foot.
+        bool wholeGround = rect.Y < (PlayScreen.BannerBand + kOverBanner) * scale;
+        if (wholeGround != _wholeGround) _tutorialPoints.Clear(); // gathered again with the ground's foot or without
+        _wholeGround = wholeGround;
+        if (!Gather(out var first)) return;
         var min = new Vector2(rect.X + inset, rect.Y + inset);
         var max = new Vector2(rect.X + rect.Width - inset, rect.Y + rect.Height - inset);
         // The tutorial's words stand over its board: the board goes under them.
@@ -167,14 +177,17 @@ public sealed class BoardFraming : Component
     static Vector3 Corner(Mesh mesh, int i) => new((i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
         (i & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y, (i & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
 
-    /// <summary>The corners of the top face of a ground's slab: its outline shows whole, its front edge may run under the bottom row.</summary>
+    /// <summary>
+    /// The corners of the top face of a ground's slab: its outline shows whole, its front edge
+    /// may run under the bottom row; on a stage over the banner the corners of its foot too.
+    /// </summary>
     void AddGround(GameObject o)
     {
         if (o.GetComponent<MeshRenderer>()?.Mesh is not { } mesh) return;
         var m = o.Transform.WorldMatrix;
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < (_wholeGround ? 8 : 4); i++)
         {
-            var local = new Vector3((i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, mesh.BoundsMax.Y, (i & 2) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+            var local = new Vector3((i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, (i & 4) == 0 ? mesh.BoundsMax.Y : mesh.BoundsMin.Y, (i & 2) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
             _points.Add(Vector3.Transform(local, m));
         }
     }

@@ -170,6 +170,32 @@ public class WindowShapeTests
         Assert.True(box.Height / game.Scene.Canvas!.ScaleFactor >= label.FontSize * 1.2f, "the line fits the box's height");
     }
 
+    /// <summary>
+    /// On a wide window the stage reaches down to the banner's band, with no bottom row between:
+    /// the whole slab of the ground, its front face down to its foot, stands above the band, so
+    /// the banner, once it shows, covers no part of the board.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ShapesAndBoards))]
+    public void On_a_wide_window_the_banner_covers_no_part_of_the_ground(int width, int height, int tubes)
+    {
+        using var game = FullBoard(tubes, width, height);
+        if (!game.Parts.Play.Layout.IsWide) return; // a tall window keeps its bottom row between the stage and the banner
+        float bannerTop = PlayScreen.BannerBand * game.Scene.Canvas!.ScaleFactor;
+        foreach (var ground in new[] { game.Board.ground1, game.Board.ground2, game.Board.ground3 })
+        {
+            if (ground is not { ActiveSelf: true } || ground.GetComponent<MeshRenderer>()?.Mesh is not { } mesh) continue;
+            var m = ground.Transform.WorldMatrix;
+            for (int i = 0; i < 8; i++)
+            {
+                var p = Vector3.Transform(new Vector3((i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
+                    (i & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y, (i & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z), m);
+                var s = game.ScreenPoint(p);
+                Assert.True(s.Y >= bannerTop, $"{width}x{height}, {tubes} tubes: the ground's corner {p} at {s} lies in the banner's band (under {bannerTop:0} px)");
+            }
+        }
+    }
+
     /// <summary>Points of the board that must show: every ball, the corners of every tube's glass and a ball lifted over each tube.</summary>
     static IEnumerable<Vector3> BoardPoints(HeadlessGame game)
     {
