@@ -347,6 +347,8 @@ public sealed class Scene : IDisposable
         FlushDestroyed();
 
         for (int i = 0; i < _frameListeners.Count; i++) _frameListeners[i].OnFrameEnd(this);
+        // The listeners may have raised their own layers (the adverts' overlays); the ring goes over them too.
+        Canvas?.Focus.KeepRingOnTop();
         if (Platform.Store.IsDirty) Platform.Store.Flush();
     }
 

@@ -297,6 +297,14 @@ public sealed class UiFocus
         return best;
     }
 
+    /// <summary>At the frame's very end: a shown ring is drawn over everything on the canvas, layers raised at the frame's end (the adverts') included.</summary>
+    internal void KeepRingOnTop()
+    {
+        if (Ring is not { } ring || !Shown || !ring.gameObject.ActiveSelf) return;
+        var parent = ring.transform.Parent;
+        if (parent != null && parent.ChildCount > 0 && parent.GetChild(parent.ChildCount - 1) != ring.transform) ring.transform.SetAsLastSibling();
+    }
+
     void PlaceRing()
     {
         if (Ring is not { } ring) return;

@@ -68,6 +68,23 @@ public class FocusOrderTests
         Assert.Equal(order.Skip(start).Concat(order.Take(start)), walked);
     }
 
+    /// <summary>On every screen, the adverts' overlays included, the ring is drawn over everything: the canvas's last child at each frame's end.</summary>
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_ring_is_drawn_over_everything_on_the_screen(string screen, string[] controls, string first)
+    {
+        _ = (controls, first);
+        using var game = Open(screen);
+        if (!game.Scene.Canvas!.Focus.Shown) game.TapKey(Key.Tab);
+        game.TapKey(Key.Tab);
+        game.Run(0.1f);
+        var ring = game.Scene.Canvas.Focus.Ring!;
+        var canvas = game.Scene.Canvas.transform;
+        Assert.True(ring.gameObject.ActiveInHierarchy, $"{screen}: the ring shows");
+        var last = canvas.GetChild(canvas.ChildCount - 1);
+        Assert.True(last == ring.transform, $"{screen}: '{last.GameObject.Name}' is drawn over the ring");
+    }
+
     internal static HeadlessGame Open(string screen)
     {
         HeadlessGame game;
