@@ -15,7 +15,7 @@ namespace Tubeworks.Game.Hosting;
 public sealed class AutoPlayStop
 {
     /// <summary>The names <see cref="TryParse"/> takes, for help texts.</summary>
-    public const string Names = "privacy, privacy-ticked, won, extra-tube, complete, x10, gift, gift-won, gift-lost, advert, video, rate-us, menu, shop, shop-tubes, roulette, help, hint, tutorial-done, level:N";
+    public const string Names = "privacy, privacy-ticked, won, extra-tube, complete, x10, gift, gift-won, gift-lost, advert, video, rate-us, menu, shop, shop-tubes, roulette, help, hint, tutorial-done, levels, stats, practice-won, daily, daily-won, level:N";
 
     readonly Func<AutoPlayer, bool> _reached;
 

@@ -202,4 +202,35 @@ public class CommandLineTests
         Assert.Contains(reason, error);
         Assert.DoesNotContain('\n', error);
     }
+
+    /// <summary>The stops docs/options.md lists for --autoplay-until, backticked in its "Stops for" paragraph.</summary>
+    static IEnumerable<string> DocumentedStops()
+    {
+        string? root = null;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null && root == null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Tubeworks.slnx"))) root = dir.FullName;
+        Assert.NotNull(root);
+        string text = File.ReadAllText(Path.Combine(root, "docs", "options.md"));
+        int start = text.IndexOf("Stops for `--autoplay-until`:", StringComparison.Ordinal);
+        int end = text.IndexOf("Under `--autoplay`", start, StringComparison.Ordinal);
+        Assert.True(start >= 0 && end > start, "the docs' paragraph of stops is where it was");
+        return System.Text.RegularExpressions.Regex.Matches(text[start..end], "`([a-zA-Z0-9:-]+)`")
+            .Select(m => m.Groups[1].Value).Where(n => !n.StartsWith("--", StringComparison.Ordinal)).Distinct();
+    }
+
+    [Fact]
+    public void The_help_names_every_stop_the_docs_list_and_each_one_parses()
+    {
+        var listed = Tubeworks.Game.Hosting.AutoPlayStop.Names.Split(", ");
+        var documented = DocumentedStops().ToList();
+        Assert.Contains("daily-won", documented);
+        // "level:1" in the docs is an example of level:N: it must parse, the help names level:N.
+        bool Example(string stop) => System.Text.RegularExpressions.Regex.IsMatch(stop, "^level:[0-9]+$");
+        foreach (var stop in documented)
+        {
+            if (!Example(stop)) Assert.True(listed.Contains(stop), $"--help does not name the stop '{stop}'");
+            if (stop != "level:N") Assert.True(Tubeworks.Game.Hosting.AutoPlayStop.TryParse(stop, out _, out var error), error);
+        }
+        Assert.Equal(documented.Where(n => !Example(n)).OrderBy(n => n, StringComparer.Ordinal), listed.OrderBy(n => n, StringComparer.Ordinal));
+    }
 }
