@@ -28,8 +28,7 @@ public static class MarkRow
         toggle.AddButton(() =>
         {
             sw.Flip();
-            savedNote.SetActive(false);
-            savedNote.SetActive(true);
+            SettingsPanel.ShowSaved(savedNote, toggle);
             ButtonTargets.Analytics.GACustomEventStep("Settings", "Marks", sw.IsOn ? 1 : 0);
         });
         return new[] { toggle.gameObject, label.gameObject };

@@ -10,7 +10,7 @@ namespace Tubeworks.Game.Content;
 /// The settings menu the menu button opens, one column of rows under its title: the sound,
 /// music, vibration and colour-marks switches (all one size, name on the left, switch on
 /// the right; the vibration switch's on and off pictures in English and Chinese, a short
-/// "saved" note by the title when one is flipped), then buttons of one kind: how to play,
+/// "saved" note in the flipped switch's row, just left of the switch), then buttons of one kind: how to play,
 /// the privacy policy, the terms of use and the data (tracking permission) button, shown
 /// only while tracking has not been asked; resume at the foot. A hidden row takes no room
 /// (<see cref="CardColumn"/>). Its <see cref="MenuManager"/> repaints the switch and the data
@@ -51,8 +51,8 @@ public static class SettingsPanel
         column.top = ColumnTop;
         column.bottom = ColumnBottom;
 
-        // The saved note shows by the title, in the card's top-left corner, whichever switch was flipped.
-        var saved = SavedNote(card, levelText);
+        // The saved note shows in the row of the switch just flipped, between its name and the switch.
+        var saved = SavedNote(card, language, levelText);
 
         // ---- the switches: sound, music, vibration, colour marks
         var (sound, music) = SoundRows.Build(card, language, levelText, saved);
@@ -69,8 +69,7 @@ public static class SettingsPanel
         toggle.AddButton(() =>
         {
             menu.ChangeVibe();
-            saved.SetActive(false);
-            saved.SetActive(true);
+            ShowSaved(saved, toggle);
             ButtonTargets.Analytics.GACustomEventStep("Settings", "Vibration", menu.Scene.Platform.Store.GetInt(State.PrefKeys.Vibes));
         });
         column.Row(SwitchRow, SwitchGap, toggle.gameObject, vibrationName.gameObject);
@@ -117,13 +116,30 @@ public static class SettingsPanel
         UiKit.Node(card, name, UiPlacement.Centered(Anchor.Top, new(SwitchX, 0), Theme.Settings.SwitchSize));
 
     /// <summary>
-    /// The short "saved" note by the title: a dark pill whose words are one of two pictures,
-    /// English or Chinese, picked by the caption language test when it first shows; it hides
-    /// itself 1.5 s after each showing.
+    /// The saved note's right edge across the card (from its centre), a little left of the
+    /// switches, and its width and height: room for "Saved" or 已保存 with a margin, in the room
+    /// every row leaves between its name's words and its switch (the Chinese names are shorter).
     /// </summary>
-    static GameObject SavedNote(Transform card, UiText levelText)
+    public const float NoteRight = SwitchX - 100 - 14, NoteWidth = 140, ChineseNoteWidth = 184, NoteHeight = 64;
+
+    /// <summary>Shows the saved note (again, for its full time) in the row of <paramref name="flipped"/>, the switch just flipped, where the player looks.</summary>
+    internal static void ShowSaved(GameObject note, UiRect flipped)
     {
-        var note = UiKit.Node(card, "Saved note", UiPlacement.Pinned(Anchor.TopLeft, new(40, -40), new(220, 64)));
+        var rect = note.GetComponent<UiRect>()!;
+        rect.AnchoredPosition = new(rect.AnchoredPosition.X, flipped.AnchoredPosition.Y);
+        note.SetActive(false);
+        note.SetActive(true);
+    }
+
+    /// <summary>
+    /// The short "saved" note: a dark pill whose words are one of two pictures, English or
+    /// Chinese, picked by the caption language test when it first shows; it shows in the row
+    /// of the switch flipped and hides itself 1.5 s after each showing.
+    /// </summary>
+    static GameObject SavedNote(Transform card, string language, UiText levelText)
+    {
+        float width = language == Captions.Chinese ? ChineseNoteWidth : NoteWidth;
+        var note = UiKit.Node(card, "Saved note", UiPlacement.Centered(Anchor.Top, new(NoteRight - width / 2, 0), new(width, NoteHeight)));
         var face = note.AddImage(Theme.Settings.NoteFace, UiSprite.Rounded, 32);
         var pictures = note.gameObject.AddComponent<ImageLocale>();
         pictures.LevelText = levelText;

@@ -35,8 +35,7 @@ public static class SoundRows
         toggle.AddButton(() =>
         {
             sw.Flip();
-            savedNote.SetActive(false);
-            savedNote.SetActive(true);
+            SettingsPanel.ShowSaved(savedNote, toggle);
             ButtonTargets.Analytics.GACustomEventStep("Settings", name, sw.IsOn ? 1 : 0);
         });
         return new[] { toggle.gameObject, label.gameObject };

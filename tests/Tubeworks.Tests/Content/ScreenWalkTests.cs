@@ -59,6 +59,7 @@ public class ScreenWalkTests
         ["video earned"] = (g, ads) => { ads.RewardedSeconds = 0.5; g.AdMediation.ShowRewardedVideo("x10Reg"); g.Run(1f); },
         ["rate-us"] = (g, ads) => { g.Game.reviewPop!.SetActive(true); g.Run(1f); },
         ["settings"] = (g, ads) => { g.Game.OpenMenu(g.Parts.Play.MenuButton); g.Run(1f); },
+        ["settings saved"] = (g, ads) => { g.Game.OpenMenu(g.Parts.Play.MenuButton); g.Run(1f); g.PressButton(g.Game.menuObj!.Find("marksSwitch")); g.Run(0.3f); },
         ["settings with data"] = (g, ads) => { g.Game.OpenMenu(g.Parts.Play.MenuButton); g.Run(1f); Assert.True(g.Game.menuObj!.Find("dataBt").ActiveInHierarchy, "the data button shows"); },
         ["help"] = (g, ads) => { g.Game.ShowHelp(g.Game.aBt!); g.Run(1f); },
         ["shop balls"] = (g, ads) => { g.Game.ShowShop(); g.Run(1f); },
@@ -182,6 +183,36 @@ public class ScreenWalkTests
         Assert.Equal(taken, screen.Controller.loseView.Find("Title").GetComponent<Tubeworks.Engine.Ui.UiText>()!.Text);
         var back = new ScreenAudit(game).ShownControls.Single(c => c.Object == screen.btC1.Find("Face")).Rect;
         Assert.True(back.Height > coins.Height, "after the choice the continue control is the big one again");
+    }
+
+    /// <summary>
+    /// The saved note shows where the player looks: in the row of the switch just flipped, between
+    /// the row's name and the switch, touching neither (it stood against the card's title before).
+    /// </summary>
+    [Theory]
+    [InlineData("en", "540x960")]
+    [InlineData("zh", "540x960")]
+    [InlineData("en", "1280x720")]
+    [InlineData("zh", "1280x720")]
+    public void The_saved_note_shows_in_the_row_of_the_flipped_switch(string language, string size)
+    {
+        var parts = size.Split('x');
+        using var game = Start("settings", language, int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), out var ads);
+        States["settings"](game, ads);
+        var menu = game.Game.menuObj!;
+        foreach (var (switchName, rowName) in new[] { ("soundSwitch", "Sound"), ("musicSwitch", "Music"), ("vibe", "Vibration"), ("marksSwitch", "Colour marks") })
+        {
+            game.PressButton(menu.Find(switchName));
+            game.Run(0.3f);
+            var audit = new ScreenAudit(game);
+            var note = audit.Shown.Single(p => p.Kind == ScreenAudit.Kind.Picture && p.Name == "Saved note").Rect;
+            var toggle = audit.ShownControls.Single(p => p.Name == switchName).Rect;
+            var name = audit.Shown.Single(p => p.Kind == ScreenAudit.Kind.Text && p.Name == rowName).Rect;
+            Assert.True(Math.Abs(note.Center.Y - toggle.Center.Y) < 1, $"{switchName}: the note stands in the switch's row");
+            Assert.True(note.X + note.Width < toggle.X, $"{switchName}: the note ends left of the switch");
+            Assert.True(note.X > name.X + name.Width, $"{switchName}: the note starts right of the row's name ({note.X:0} against {name.X + name.Width:0}, switch at {toggle.X:0})");
+            Assert.Empty(audit.Faults());
+        }
     }
 
     /// <summary>The audit itself: each kind of fault, made on purpose on a play screen, is found and named.</summary>
