@@ -44,6 +44,16 @@ public sealed class UiFocus
     /// <summary>The target the ring stands on, or null while there is none.</summary>
     public FocusTarget? Focused => _hasFocus ? _focused : null;
 
+    /// <summary>
+    /// While this says so (the game's moment between screens, such as a win's celebration
+    /// before its card), the ring is not drawn, does not go looking for another target and
+    /// keys neither move nor press it; after, it comes back where it stood, or to the screen's
+    /// first. Asked as the ring follows, at the frame's end.
+    /// </summary>
+    public Func<bool>? HoldWhile { get; set; }
+
+    bool Held => HoldWhile?.Invoke() == true;
+
     /// <summary>Raised when the ring is shown or hidden.</summary>
     public event Action<bool>? ShownChanged;
 
@@ -80,6 +90,7 @@ public sealed class UiFocus
     /// </summary>
     public bool Move(FocusMove move)
     {
+        if (Held) return false;
         if (!Shown || !_hasFocus)
         {
             Show();
@@ -122,6 +133,7 @@ public sealed class UiFocus
     /// </summary>
     public bool Press()
     {
+        if (Held) return false;
         if (!Shown || !_hasFocus)
         {
             Show();
@@ -160,6 +172,11 @@ public sealed class UiFocus
     internal void Follow()
     {
         if (!Shown) return;
+        if (Held)
+        {
+            Ring?.gameObject.SetActive(false);
+            return;
+        }
         if (!_hasFocus || !Reachable(ref _focused))
         {
             var lost = _hasFocus && _chosen ? _focused.Item : null;

@@ -51,12 +51,17 @@ public sealed class TubeKeys : Component, IFocusTargets
     protected override void Start()
     {
         _game = GameManager.Instance ?? throw new InvalidOperationException("The tube keys need the scene's game manager.");
-        Scene.Canvas?.Focus.AddSource(this);
+        if (Scene.Canvas is not { } canvas) return;
+        canvas.Focus.AddSource(this);
+        // From the winning move until the level-complete card shows, the ring waits (hidden) rather than jumping to a button.
+        canvas.Focus.HoldWhile = () => _game.WinCardPending;
     }
 
     protected override void OnDestroy()
     {
-        if (Scene.Canvas is { } canvas) canvas.Focus.RemoveSource(this);
+        if (Scene.Canvas is not { } canvas) return;
+        canvas.Focus.RemoveSource(this);
+        canvas.Focus.HoldWhile = null;
     }
 
     /// <summary>The index, in reading order, of the tube <paramref name="key"/> picks; −1 for a key that picks none.</summary>

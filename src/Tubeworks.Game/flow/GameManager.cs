@@ -189,6 +189,13 @@ public partial class GameManager : Component
     /// </summary>
     public bool LevelCompleteUnderway => comp == 1 || _levelWon;
 
+    /// <summary>
+    /// The level is won and its card is not shown yet (the win's celebration, or the moment
+    /// after continue before the next board), with no panel open: nothing on screen waits for a
+    /// player's press.
+    /// </summary>
+    public bool WinCardPending => LevelCompleteUnderway && !CompleteScreenShown && !PanelOpen && !(practice?.ResultShown ?? false);
+
     /// <summary>True while the tutorial's instance is there: from its start until continue or a restart removes it.</summary>
     public bool TutorialIsLive => tut.Exists();
 

@@ -68,6 +68,30 @@ public class KeyPlayTests
     static string[] Tubes(HeadlessGame game) => Enumerable.Range(0, game.Board.tubeList.Count).Select(i => game.Tube(i).Tags()).ToArray();
 
     [Fact]
+    public void A_win_by_keys_keeps_the_ring_off_the_buttons_until_the_card_shows_then_on_its_continue()
+    {
+        using var game = Board();
+        KeyMoves(game, Key.D1, Key.D3, Key.D2, Key.D1);
+        game.TapKey(Key.D3);
+        game.Step();
+        game.TapKey(Key.D2); // the winning drop
+        var view = game.Parts.Complete.Controller.GameCompleteView;
+        var ring = Focus(game).Ring!;
+        var seen = new List<string>();
+        for (int frame = 0; frame < 60 * 8 && !view.ActiveSelf; frame++)
+        {
+            game.Step();
+            if (view.ActiveSelf) break;
+            string on = ring.gameObject.ActiveSelf ? Focused(game) : "(hidden)";
+            if (seen.Count == 0 || seen[^1] != on) seen.Add(on);
+        }
+        Assert.True(view.ActiveSelf, "the level-complete screen opens");
+        game.Step();
+        Assert.All(seen, on => Assert.True(on == "(hidden)" || on.StartsWith("Tube ", StringComparison.Ordinal), "the ring during the celebration: " + string.Join(" -> ", seen)));
+        Assert.True(ring.gameObject.ActiveSelf && Focused(game) == "Face", "on the card, the ring on its continue: " + Focused(game));
+    }
+
+    [Fact]
     public void A_level_and_its_complete_screen_are_played_by_the_tubes_keys_and_enter_alone()
     {
         using var game = Board();
