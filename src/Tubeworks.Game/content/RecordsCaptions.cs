@@ -97,7 +97,8 @@ public static class RecordsCaptions
     public static string Stars(string language) => Pick(language, "Stars earned", "获得的星星");
     public static string CurrentStreak(string language) => Pick(language, "Daily streak", "每日连续");
     public static string LongestStreak(string language) => Pick(language, "Longest streak", "最长连续");
-    public static string MovesMade(string language) => Pick(language, "Moves made", "移动步数");
+    /// <summary>Every move made on every board: one undone still counts (it was made), and the row says so.</summary>
+    public static string MovesMade(string language) => Pick(language, "Moves made\n(undone ones too)", "移动步数（含撤销）");
     public static string TimePlayed(string language) => Pick(language, "Time played", "游戏时间");
 
     /// <summary>Seconds played as a player reads them: "42 min", "3 h 05 min".</summary>

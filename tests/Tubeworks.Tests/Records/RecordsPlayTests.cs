@@ -420,6 +420,24 @@ public class RecordsPlayTests
         Assert.True(faces.Count == 1, $"the values are drawn in {string.Join(", ", faces)}: {string.Join(" | ", s.StatValues.Select(v => v.Text))}");
     }
 
+    [Theory]
+    [InlineData(Captions.English, "undone")]
+    [InlineData(Captions.Chinese, "\u64a4\u9500")]
+    public void The_record_s_moves_made_count_an_undone_move_and_its_row_says_so(string language, string named)
+    {
+        using var game = Launch(OneMoveBoards(4, language: language), new MemoryBackend());
+        Move(game, 1, 2);
+        game.PressButton(game.Game.undoBt!);
+        game.Run(0.6f);
+        Assert.Equal(0, game.Game.MovesToUndo);
+        game_opens_levels(game);
+        var s = Screens(game);
+        game.PressButton(s.StatsButton);
+        game.Step();
+        Assert.Equal(RecordsCaptions.MovesCount(language, 1), s.StatValues[4].Text);
+        Assert.Contains(named, s.StatsPanel.Find("Name 4")!.GetComponent<Tubeworks.Engine.Ui.UiText>()!.Text);
+    }
+
     // ---------------------------------------------------------------- bad stored values
 
     [Theory]
