@@ -103,6 +103,10 @@ public sealed class UiButton : Component
     public bool IsPressed { get; internal set; }
     /// <summary>Where the focus ring goes first when it comes to a screen this button is on (the screen's main action).</summary>
     public bool FocusFirst { get; set; }
+    /// <summary>The focus ring passes this button by (another button beside it does the same and stands for both).</summary>
+    public bool FocusSkip { get; set; }
+    /// <summary>What the focus ring goes round when it stands on this button, when that is more than the button (a row it heads); null: the button itself.</summary>
+    public UiRect? FocusArea { get; set; }
 
     public void OnClick(Action action) => OnClick(_ => action());
 

@@ -239,10 +239,18 @@ public sealed class UiFocus
     bool IsReachable(UiButton button, out ScreenRect rect)
     {
         rect = default;
-        if (!button.Exists() || !button.isActiveAndEnabled || !button.Interactable || button.GetComponent<UiRect>() is not { } r) return false;
-        rect = r.ScreenRect;
-        var centre = rect.Center;
-        return OnScreen(centre) && _canvas.ButtonAt(centre) == button;
+        if (!button.Exists() || !button.isActiveAndEnabled || !button.Interactable || button.FocusSkip || button.GetComponent<UiRect>() is not { } r) return false;
+        var own = r.ScreenRect;
+        var centre = own.Center;
+        if (!OnScreen(centre) || _canvas.ButtonAt(centre) != button) return false;
+        rect = button.FocusArea is { } area && area.Exists() && area.isActiveAndEnabled ? Union(own, area.ScreenRect) : own;
+        return true;
+    }
+
+    static ScreenRect Union(ScreenRect a, ScreenRect b)
+    {
+        float x = MathF.Min(a.X, b.X), y = MathF.Min(a.Y, b.Y);
+        return new ScreenRect(x, y, MathF.Max(a.X + a.Width, b.X + b.Width) - x, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y);
     }
 
     bool OnScreen(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X <= _canvas.Scene.ScreenWidth && p.Y <= _canvas.Scene.ScreenHeight;

@@ -47,7 +47,11 @@ public static class ConsentPopup
         privacy.vi = Tick(frame.transform);
         var words = UiKit.Node(card, "Box words", UiPlacement.Centered(new(70, BoxY), new(680, 150)));
         words.AddText(SettingsCaptions.ConsentBox(language), Theme.Settings.BoxWords);
-        words.AddButton(privacy.ActionAccept);
+        // For the keys, one row: the ring stands on the box and goes round the box and its words.
+        words.AddButton(privacy.ActionAccept).FocusSkip = true;
+        float rowLeft = -340 - box / 2 - 24, rowRight = 70 + 340;
+        var row = UiKit.Node(card, "Box row", UiPlacement.Centered(new((rowLeft + rowRight) / 2, BoxY), new(rowRight - rowLeft, 150)));
+        frame.GetComponent<UiButton>()!.FocusArea = row;
 
         // ---- accept: the orange face dimmed by its normal colour until the box is ticked
         var accept = UiKit.Pill(card, "Accept", UiPlacement.Pinned(Anchor.Bottom, new(0, 90), Theme.Size.ActionButton), Theme.Accent,

@@ -3,6 +3,7 @@ using Tubeworks.Engine.Sdk;
 using Tubeworks.Engine.Ui;
 using Tubeworks.Game.Hosting;
 using Tubeworks.Game.State;
+using Tubeworks.Tests.Support;
 
 namespace Tubeworks.Tests.Keys;
 
@@ -83,6 +84,27 @@ public class FocusOrderTests
         Assert.True(ring.gameObject.ActiveInHierarchy, $"{screen}: the ring shows");
         var last = canvas.GetChild(canvas.ChildCount - 1);
         Assert.True(last == ring.transform, $"{screen}: '{last.GameObject.Name}' is drawn over the ring");
+    }
+
+    /// <summary>The privacy popup's consent row is one stop for the ring, and the ring goes round all of it: the box and its words.</summary>
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    public void The_consent_row_is_one_stop_ringed_whole(string language)
+    {
+        using var game = KeyPlayTests.Board(language: language, consented: false);
+        game.Run(0.5f);
+        game.TapKey(Key.Tab);
+        KeyPlayTests.KeyTo(game, "Box", Key.Tab);
+        game.Run(0.1f);
+        var popup = game.Game.privacyObj!;
+        var box = popup.Find("Box").GetComponent<UiRect>()!.ScreenRect;
+        var words = popup.Find("Box words").GetComponent<UiRect>()!.ScreenRect;
+        var ring = game.Scene.Canvas!.Focus.Ring!.ScreenRect;
+        foreach (var (name, r) in new[] { ("box", box), ("words", words) })
+            Assert.True(ring.X <= r.X && ring.Y <= r.Y && ring.X + ring.Width >= r.X + r.Width && ring.Y + ring.Height >= r.Y + r.Height,
+                $"{language}: the ring {ring} goes round the {name} {r}");
+        Assert.DoesNotContain("Box words", Order(game));
     }
 
     internal static HeadlessGame Open(string screen)
