@@ -42,8 +42,6 @@ public sealed class PracticeController : Component
     public RecordsScreens screens = null!;
     public string language = Captions.English;
 
-    /// <summary>Seconds of play gathered before they are added to the record (so the store is not written every frame).</summary>
-    const float SecondsPerSave = 10;
     /// <summary>Seconds between a practice or daily win and its result card: the celebration's moment.</summary>
     const float ResultDelay = 1.4f;
 
@@ -107,12 +105,12 @@ public sealed class PracticeController : Component
         ShowMovesLine();
     }
 
-    void CountTime(float dt)
-    {
-        _unsavedSeconds += dt;
-        if (_unsavedSeconds < SecondsPerSave) return;
-        SaveGathered();
-    }
+    /// <summary>
+    /// Gathers the seconds played in memory only: they are added to the record at a win, a
+    /// restart, the record opening, a pause and the end, never on a timer, so a frame of play
+    /// writes nothing to the store (a store write is a saved file and allocates).
+    /// </summary>
+    void CountTime(float dt) => _unsavedSeconds += dt;
 
     /// <summary>Adds the moves and the whole seconds gathered since the last save to the record.</summary>
     public void SaveGathered()

@@ -129,6 +129,24 @@ public class RecordsPlayTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void Time_played_is_kept_in_memory_while_playing_and_saved_when_the_window_goes_away()
+    {
+        using var game = Launch(OneMoveBoards(4), new MemoryBackend());
+        game.Run(1f); // settled on the board
+        int saved = new Tubeworks.Game.State.Records(game.Store).Seconds;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Run(25f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated); // no frame of play writes the store, however long it lasts
+        Assert.Equal(saved, new Tubeworks.Game.State.Records(game.Store).Seconds);
+
+        game.Scene.SetPaused(true);
+        Assert.InRange(new Tubeworks.Game.State.Records(game.Store).Seconds, saved + 25, saved + 26);
+    }
+
     // ---------------------------------------------------------------- stars and best
 
     /// <summary>Par 1: one move is at par, three are within the margin of two, five are beyond it.</summary>
