@@ -32,5 +32,11 @@ void main()
 
     vec4 clip = matProjection * matView * vec4(p, 1.0);
     gl_FragDepth = (gl_DepthRange.diff * (clip.z / clip.w) + gl_DepthRange.near + gl_DepthRange.far) * 0.5;
-    finalColor = vec4(toDisplay(shadeGlossy(baseLinear, n, p, vec3(1.0))), coverage);
+    vec3 shaded = shadeGlossy(baseLinear, n, p, vec3(1.0));
+    // A pale ball (baby pink, pale yellow) on the pale board: its outer ring is deepened a
+    // little, a rim that draws its outline; darker balls stand off the board by themselves.
+    float pale = smoothstep(0.45, 0.8, dot(baseLinear, vec3(0.2126, 0.7152, 0.0722)));
+    float outer = smoothstep(0.5, 0.95, 1.0 - clamp(dot(n, -dir), 0.0, 1.0));
+    shaded *= 1.0 - 0.6 * pale * outer;
+    finalColor = vec4(toDisplay(shaded), coverage);
 }
