@@ -60,26 +60,7 @@ public static class LevelCatalog
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         string then = remedy == null ? "" : "; " + remedy;
-        CatalogFile? file;
-        try
-        {
-            // Only a regular file of a sane size: a FIFO or a device in its place would hold or swamp the start.
-            using var stream = Tubeworks.Engine.Storage.RegularFile.OpenRead(path, kMaxFileBytes)
-                ?? throw new FileNotFoundException("No catalogue file", path);
-            file = JsonSerializer.Deserialize(stream, CatalogJsonContext.Default.CatalogFile);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new CatalogException($"Level catalogue not found at {path}{then}", inner: e);
-        }
-        catch (JsonException e)
-        {
-            throw new CatalogException($"Level catalogue at {path} is not valid JSON ({e.Message}){then}", inner: e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new CatalogException($"Level catalogue at {path} could not be read ({e.Message}){then}", inner: e);
-        }
+        CatalogFile? file = ContentFile.Read(path, kMaxFileBytes, CatalogJsonContext.Default.CatalogFile, "Level catalogue", then);
 
         if (file == null)
             throw new CatalogException($"Level catalogue at {path} holds no catalogue{then}");

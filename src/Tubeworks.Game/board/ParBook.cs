@@ -102,25 +102,7 @@ public sealed class ParBook
     public static ParBook Load(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        ParFile? file;
-        try
-        {
-            using var stream = Tubeworks.Engine.Storage.RegularFile.OpenRead(path, kMaxFileBytes)
-                ?? throw new FileNotFoundException("No par file", path);
-            file = JsonSerializer.Deserialize(stream, ParJsonContext.Default.ParFile);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new CatalogException($"Par file not found at {path}", inner: e);
-        }
-        catch (JsonException e)
-        {
-            throw new CatalogException($"Par file at {path} is not valid JSON ({e.Message})", inner: e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new CatalogException($"Par file at {path} could not be read ({e.Message})", inner: e);
-        }
+        ParFile? file = ContentFile.Read(path, kMaxFileBytes, ParJsonContext.Default.ParFile, "Par file");
         if (file?.Levels == null || file.Format != ParFile.CurrentFormat)
             throw new CatalogException($"Par file at {path} is not a par file of format {ParFile.CurrentFormat}");
         return new ParBook(file.Levels);
