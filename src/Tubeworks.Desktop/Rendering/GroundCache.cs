@@ -178,15 +178,7 @@ sealed unsafe class GroundCache : IDisposable
     {
         if (_framebuffer != 0 && width == _width && height == _height) return true;
         Release();
-        uint framebuffer;
-        _texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        Gl.GenFramebuffers(1, &framebuffer);
-        _framebuffer = framebuffer;
-        Gl.BindFramebuffer(Framebuffer, framebuffer);
-        Gl.FramebufferTexture2D(Framebuffer, ColorAttachment0, Texture2D, _texture, 0);
-        bool ok = _texture != 0 && Gl.CheckFramebufferStatus(Framebuffer) == Complete;
-        Gl.BindFramebuffer(Framebuffer, 0);
-        if (!ok)
+        if (!MakeTarget(width, height, out _texture, out _framebuffer))
         {
             Release();
             _failed = true;
@@ -200,15 +192,22 @@ sealed unsafe class GroundCache : IDisposable
     /// <summary>Makes the finer layer; false when it cannot be made (the ground is then drawn at the window's resolution).</summary>
     bool MakeFine(int width, int height)
     {
-        uint framebuffer;
-        _fineTexture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        Gl.GenFramebuffers(1, &framebuffer);
-        _fineFramebuffer = framebuffer;
-        Gl.BindFramebuffer(Framebuffer, framebuffer);
-        Gl.FramebufferTexture2D(Framebuffer, ColorAttachment0, Texture2D, _fineTexture, 0);
-        bool ok = _fineTexture != 0 && Gl.CheckFramebufferStatus(Framebuffer) == Complete;
-        Gl.BindFramebuffer(Framebuffer, 0);
+        bool ok = MakeTarget(width, height, out _fineTexture, out _fineFramebuffer);
         if (!ok) ReleaseFine();
+        return ok;
+    }
+
+    /// <summary>A colour texture of the size and a framebuffer drawing into it; false when it is not complete (the caller lets both go).</summary>
+    static bool MakeTarget(int width, int height, out uint texture, out uint framebuffer)
+    {
+        uint made;
+        texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Gl.GenFramebuffers(1, &made);
+        framebuffer = made;
+        Gl.BindFramebuffer(Framebuffer, made);
+        Gl.FramebufferTexture2D(Framebuffer, ColorAttachment0, Texture2D, texture, 0);
+        bool ok = texture != 0 && Gl.CheckFramebufferStatus(Framebuffer) == Complete;
+        Gl.BindFramebuffer(Framebuffer, 0);
         return ok;
     }
 
