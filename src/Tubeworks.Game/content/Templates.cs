@@ -89,9 +89,11 @@ public sealed class Templates
             var r = o.AddComponent<MeshRenderer>();
             r.Mesh = stroke;
             r.Material = arrow;
-            // Its dark edge: a wider, longer stroke just behind it (the camera looks along +z).
+            // Its dark edge: a wider, longer stroke just behind it, moved along the camera's line
+            // of sight so it stays centred behind the stroke on the screen (moved along +z alone it
+            // stood off above the stroke, most on a close camera).
             var e = parent.Scene.CreateObject(name + " edge", parent.Transform);
-            e.Transform.LocalPosition = at + new System.Numerics.Vector3(0, 0, HintLook.ArrowThickness);
+            e.Transform.LocalPosition = at + HintLook.ArrowThickness * SightLine;
             e.Transform.LocalRotation = o.Transform.LocalRotation;
             e.Transform.LocalScale = new(1, length + 2 * HintLook.ArrowEdge, 1);
             var er = e.AddComponent<MeshRenderer>();
@@ -117,6 +119,10 @@ public sealed class Templates
 
     /// <summary>The glow on the tube a hint drops the ball on: a sky-blue sleeve and disc, and an arrow over its mouth pointing into it.</summary>
     public Prefab HintDrop { get; }
+
+    /// <summary>The direction the camera looks along, away from it (it looks down at its pitch towards +z).</summary>
+    static readonly System.Numerics.Vector3 SightLine = new(
+        0, -MathF.Sin(BoardLook.CameraPitch * MathF.PI / 180), MathF.Cos(BoardLook.CameraPitch * MathF.PI / 180));
 
     public Mesh TubeMesh { get; }
     public Mesh BallMesh { get; }
