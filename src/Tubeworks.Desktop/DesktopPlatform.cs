@@ -32,7 +32,7 @@ public sealed class DesktopPlatform : IDisposable
     /// <summary>
     /// Builds the platform for <paramref name="options"/>: the log (to the data directory's
     /// log file, and echoed to <paramref name="echo"/> when given), the preference store saved
-    /// in the data directory, a time-seeded random source, the system clock (one that follows the game time when the game plays itself), a recording
+    /// in the data directory, a random source seeded from the options' seed (from the time without one), the system clock (one that follows the game time when the game plays itself), a recording
     /// vibrator, the Raylib sound device, the simulated ads and publisher with the options' settings, analytics lines
     /// in the data directory, and the system browser.
     /// </summary>
@@ -94,7 +94,7 @@ public sealed class DesktopPlatform : IDisposable
 
         var mediation = new SimulatedAds(ads, log);
         var audio = new RaylibAudio(log);
-        var platform = new Platform(log, store, RandomSource.FromTime(), clock, new RecordingVibrator(keep: 1024))
+        var platform = new Platform(log, store, options.Seed is { } seed ? new RandomSource(seed) : RandomSource.FromTime(), clock, new RecordingVibrator(keep: 1024))
         {
             Ads = mediation,
             AdControls = mediation.Controls,

@@ -112,6 +112,13 @@ public static class HostCommand
             Description = "The publisher never reports ready nor answers level reports",
         };
 
+        public readonly Option<ulong?> Seed = new("--seed")
+        {
+            Description = "Seed the game's random source (the water's colours, prizes, the shop's roulette), so two runs with the same seed look alike (default: from the time)",
+            HelpName = "N",
+            CustomParser = r => ParseSeed(r),
+        };
+
         public Options(Func<string, string?> getVariable)
         {
             Lang = new Option<string>("--lang")
@@ -143,6 +150,7 @@ public static class HostCommand
             command.Options.Add(VideoSeconds);
             command.Options.Add(PublisherDelay);
             command.Options.Add(PublisherOffline);
+            command.Options.Add(Seed);
             command.Validators.Add(r =>
             {
                 if (r.GetResult(After) != null && r.GetResult(Screenshot) == null)
@@ -176,6 +184,7 @@ public static class HostCommand
             VideoSeconds = r.GetValue(VideoSeconds) ?? 5,
             PublisherDelay = r.GetValue(PublisherDelay) ?? 0.8,
             PublisherOffline = r.GetValue(PublisherOffline),
+            Seed = r.GetValue(Seed),
         };
     }
 
@@ -249,6 +258,17 @@ public static class HostCommand
             return null;
         }
         return level;
+    }
+
+    static ulong? ParseSeed(ArgumentResult r)
+    {
+        var text = Single(r);
+        if (!ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
+        {
+            r.AddError($"--seed takes a whole number from 0 to {ulong.MaxValue} (got '{text}')");
+            return null;
+        }
+        return seed;
     }
 
     static WindowSize ParseWindow(ArgumentResult r)

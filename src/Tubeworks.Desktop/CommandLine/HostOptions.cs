@@ -37,6 +37,8 @@ public sealed record HostOptions
     public double PublisherDelay { get; init; } = 0.8;
     /// <summary>The simulated publisher never reports ready and never answers a level report.</summary>
     public bool PublisherOffline { get; init; }
+    /// <summary>When set: the game's random source starts from this seed (the water's colours, the deals, the draws), so two runs look alike; null: seeded from the time.</summary>
+    public ulong? Seed { get; init; }
 
     public const double DefaultAfter = 1.5;
 }

@@ -71,6 +71,26 @@ public class CommandLineTests
         => AssertRefused(new[] { "--level", value }, "--level", reason);
 
     [Theory]
+    [InlineData("0", 0UL)]
+    [InlineData("7", 7UL)]
+    [InlineData("18446744073709551615", ulong.MaxValue)]
+    public void Seeds_that_are_accepted(string value, ulong seed)
+        => Assert.Equal(seed, Parsed("--seed", value).Seed);
+
+    [Fact]
+    public void Without_a_seed_the_random_source_is_left_to_the_time()
+        => Assert.Null(Parsed().Seed);
+
+    [Theory]
+    [InlineData("-1")]
+    [InlineData("1.5")]
+    [InlineData("seven")]
+    [InlineData("18446744073709551616")]
+    [InlineData("")]
+    public void Seeds_that_are_refused(string value)
+        => AssertRefused(new[] { "--seed", value }, "--seed", "whole number");
+
+    [Theory]
     [InlineData("en", "en")]
     [InlineData("zh", "zh")]
     [InlineData("ZH", "zh")]
