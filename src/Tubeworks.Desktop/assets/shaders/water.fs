@@ -1,12 +1,13 @@
 #version 330
-// Faceted water: flat-shaded triangles (their normal, diffuse light and crest come from
-// the vertex stage, once per triangle), deep colour looking down, the fresnel colour at
+// Faceted water: flat-shaded triangles (their normal, diffuse light and crest, and the
+// colours they give, come from the vertex stage, once per triangle), deep colour looking down, the fresnel colour at
 // grazing angles, and the shore colour on wave crests and in a moving band around the ground.
 in vec3 fragPosition;
 flat in float waveHeight;
 flat in vec3 facetNormal;
-flat in float facetShade;
-flat in vec3 facetCrest;
+flat in vec3 facetDeep;
+flat in vec3 facetGrazing;
+flat in float facetLight;
 
 uniform vec4 colDiffuse;    // deep
 uniform vec4 fresColor;     // grazing
@@ -34,14 +35,15 @@ float roundedBox(vec2 p, vec2 halfSize, float r)
 void main()
 {
     vec3 n = facetNormal;
-    vec3 v = normalize(viewPos - fragPosition);
-    vec3 l = -lightDir;
+    // The view vector is used unnormalised, its length divided out of each product with it.
+    vec3 toEye = viewPos - fragPosition;
+    float inverseLength = inversesqrt(dot(toEye, toEye));
+    float ndv = dot(n, toEye) * inverseLength;
 
-    float ndv = clamp(dot(n, v), 0.0, 1.0);
-    float edge = 1.0 - ndv;
+    float edge = 1.0 - clamp(ndv, 0.0, 1.0);
     float fresnel = edge * edge * edge;
     // Lit by the facet's diffuse light, the shore colour mixed in on crests.
-    vec3 color = mix(colDiffuse.rgb, fresColor.rgb, clamp(fresnel * 1.4, 0.0, 1.0)) * facetShade + facetCrest;
+    vec3 color = facetDeep + facetGrazing * clamp(fresnel * 1.4, 0.0, 1.0);
 
     // Distance to the nearest ground's edge: shallow water is lighter, a crisp foam line
     // hugs the shore and a second one keeps rolling out from it, fading within half a unit
@@ -65,11 +67,13 @@ void main()
     }
 #endif
 
-    vec3 h = normalize(l + v);
-    float ndh = max(dot(n, h), 0.0);
+    // The half vector's product with the normal, from the products with the unit light and
+    // view vectors: n.(l + v) / |l + v|, where |l + v|^2 = 2 + 2 l.v.
+    float ldv = -dot(lightDir, toEye) * inverseLength;
+    float ndh = max((facetLight + ndv) * inversesqrt(max(2.0 + 2.0 * ldv, 1e-6)), 0.0);
     // ndh^120 and ndh^16 by squaring, cheaper than pow.
     float p2 = ndh * ndh, p4 = p2 * p2, p8 = p4 * p4, p16 = p8 * p8, p32 = p16 * p16, p64 = p32 * p32;
-    float sparkle = p64 * p32 * p16 * p8 * 0.9 + p16 * 0.08;
+    float sparkle = p16 * (p64 * p32 * p8 * 0.9 + 0.08);
     color += lightColor * sparkle;
 
     finalColor = vec4(color, colDiffuse.a);

@@ -2,7 +2,7 @@
 // The water surface: the grid's vertices ride on a few crossing waves in world space. Each
 // triangle has vertices of its own, and each vertex also carries the other two corners of
 // its triangle, so the flat shading of the triangle (its tilted normal, its diffuse light
-// and its crest) is worked out here once per vertex instead of for every pixel; the last
+// and its crest, the colours they give) is worked out here once per vertex instead of for every pixel; the last
 // vertex of a triangle gives its flat values, as GL takes them from it. A vertex may also
 // stand inside its triangle (where the part of a triangle under a board is cut off): its
 // weights for the other two corners place it on the triangle's facet.
@@ -17,12 +17,15 @@ uniform mat4 matProjection;
 uniform float time;
 uniform vec3 lightDir;       // unit length
 uniform vec4 shoreColor;
+uniform vec4 colDiffuse;     // deep
+uniform vec4 fresColor;      // grazing
 
 out vec3 fragPosition;
 flat out float waveHeight;   // one height per triangle: faceted crests
 flat out vec3 facetNormal;   // tilted for the low-poly look
-flat out float facetShade;   // what the diffuse light and the crest leave of the water's colour
-flat out vec3 facetCrest;    // what the crest adds of the shore colour
+flat out vec3 facetDeep;     // the lit colour looking straight down (the crest's shore colour in it)
+flat out vec3 facetGrazing;  // what the fresnel colour adds, lit, at its fullest
+flat out float facetLight;   // the facet's normal against the light
 
 float waves(vec2 p, float t)
 {
@@ -59,6 +62,8 @@ void main()
     facetNormal = n;
     float diffuse = clamp(dot(n, -lightDir), 0.0, 1.0);
     float crest = smoothstep(0.5, 0.58, h) * 0.35;
-    facetShade = (0.72 + 0.4 * diffuse) * (1.0 - crest);
-    facetCrest = shoreColor.rgb * crest;
+    float shade = (0.72 + 0.4 * diffuse) * (1.0 - crest);
+    facetDeep = colDiffuse.rgb * shade + shoreColor.rgb * crest;
+    facetGrazing = (fresColor.rgb - colDiffuse.rgb) * shade;
+    facetLight = dot(n, -lightDir);
 }
