@@ -126,6 +126,7 @@ public partial class LevelManager : Component
     public SetAside SetBoardAside()
     {
         Game.EndLift();
+        FinishGlide();
         var aside = new SetAside(tubeList.ToList(), tubesKindList.ToList(), ballsKindList.ToList(), WinTaken);
         foreach (var tube in tubeList) tube.SetActive(false);
         tubeList.Clear();
@@ -194,6 +195,7 @@ public partial class LevelManager : Component
     public void ClearLevel()
     {
         Game.EndLift();
+        FinishGlide();
         foreach (var tube in tubeList) Scene.Destroy(tube);
         tubeList.Clear();
         tubesKindList.Clear();
@@ -209,7 +211,7 @@ public partial class LevelManager : Component
         sController.setCurrentShapes();
     }
 
-    /// <summary>Adds one empty tube at the end of the board and lays the whole board out again, at once.</summary>
+    /// <summary>Adds one empty tube at the end of the board and lays the whole board out again; the tubes glide to their new places.</summary>
     public void NewTubeArrange()
     {
         var tube = Scene.Instantiate(tubePrefub);

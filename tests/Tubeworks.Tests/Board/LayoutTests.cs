@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tubeworks.Game.Board;
+using Tubeworks.Game.Content;
 using Tubeworks.Game.Hosting;
 using Tubeworks.Tests.Support;
 
@@ -111,16 +112,93 @@ public class LayoutTests
             if (whole < 0.01f) { Near.Equal(after[i], p); continue; }
             float gone = Vector3.Distance(before[i], p);
             Assert.True(gone > 0.2f * whole && gone < 0.8f * whole, $"tube {i + 1} is {gone / whole:P0} of its way at half the glide");
-            Assert.True(Vector3.Distance(p, after[i]) + gone <= whole + 1e-3f, $"tube {i + 1} leaves the straight way at {p}");
+            if (MathF.Abs(before[i].Z - after[i].Z) < 0.01f)
+                Assert.True(Vector3.Distance(p, after[i]) + gone <= whole + 1e-3f, $"tube {i + 1} leaves its row at {p}");
+            else
+                Near.Equal((before[i].Z + after[i].Z) / 2, p.Z); // a tube changing rows goes by the strip between them
             var tube = game.Tube(i);
             for (int k = 0; k < tube.balls.Count; k++)
                 Near.Equal(new(p.X, Boards.SlotY(p.Y, k + 1), p.Z), tube.balls[k].Transform.Position);
         }
         Near.Equal(after[15], added.Transform.Position);
+        Assert.False(added.ActiveSelf); // it shows once the tube that stood there has gone
 
         game.Run(LevelManager.kGlideDuration / 2 + 0.05f);
+        Assert.True(added.ActiveSelf);
         Assert.False(game.Board.IsGliding);
         for (int i = 0; i < 16; i++) Near.Equal(after[i], tubes[i].Transform.Position);
+    }
+
+    /// <summary>
+    /// However the rows change, no tube passes through another while they glide: sampled every
+    /// frame, the glass of any two shown tubes stays apart, every ball rides in its tube's slot,
+    /// and the glide ends with every tube shown at its place.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 1, 0f)]
+    [InlineData(4, 1, 0f)]
+    [InlineData(5, 1, 0f)]   // one row becomes two
+    [InlineData(6, 1, 0f)]   // a tube goes up a row
+    [InlineData(8, 1, 0f)]
+    [InlineData(9, 1, 0f)]
+    [InlineData(10, 1, 0f)]  // two rows become three
+    [InlineData(11, 1, 0f)]
+    [InlineData(12, 1, 0f)]  // three tubes change rows at once
+    [InlineData(13, 1, 0f)]
+    [InlineData(14, 1, 0f)]
+    [InlineData(15, 1, 0f)]  // 5, 5, 5 becomes 6, 5, 5
+    [InlineData(16, 1, 0f)]  // 6, 5, 5 becomes 6, 6, 5
+    [InlineData(15, 2, 0f)]  // two extra tubes at once
+    [InlineData(15, 2, 0.2f)] // the second while the first glide is under way
+    public void No_tube_passes_through_another_while_they_glide(int drawn, int added, float between)
+    {
+        using var game = new HeadlessGame(new GameOptions { Levels = Boards.SizedCatalogue(16), StartLevel = drawn });
+        const float glass = 2 * (BoardLook.TubeRadius + BoardLook.TubeLip);
+        var tubes = game.Board.tubeList;
+        float closest = float.MaxValue;
+        string where = "";
+        void Check(float time)
+        {
+            var shown = tubes.Where(t => t.ActiveInHierarchy).ToList();
+            for (int a = 0; a < shown.Count; a++)
+            {
+                var pa = shown[a].Transform.Position;
+                var tube = shown[a].GetComponent<TubeController>()!;
+                for (int k = 0; k < tube.balls.Count; k++)
+                    Near.Equal(new(pa.X, Boards.SlotY(pa.Y, k + 1), pa.Z), tube.balls[k].Transform.Position);
+                for (int b = a + 1; b < shown.Count; b++)
+                {
+                    var pb = shown[b].Transform.Position;
+                    float d = new Vector2(pa.X - pb.X, pa.Z - pb.Z).Length();
+                    if (d < closest) (closest, where) = (d, $"tubes {tubes.IndexOf(shown[a]) + 1} and {tubes.IndexOf(shown[b]) + 1} at {time:0.000} s");
+                }
+            }
+        }
+
+        float time = 0;
+        for (int press = 0; press < added; press++)
+        {
+            game.Board.NewTubeArrange();
+            Check(time);
+            for (float waited = 0; press < added - 1 && waited < between; waited += 1f / 120)
+            {
+                game.Step(1f / 120);
+                Check(time += 1f / 120);
+            }
+        }
+        Assert.True(game.Board.IsGliding);
+        for (int f = 0; f < 120 && game.Board.IsGliding; f++)
+        {
+            game.Step(1f / 120);
+            Check(time += 1f / 120);
+        }
+        Assert.False(game.Board.IsGliding);
+        Assert.True(closest >= glass, $"{where} stand {closest:0.000} apart, their glass {glass:0.000} across");
+        for (int i = 0; i < tubes.Count; i++)
+        {
+            Assert.True(tubes[i].ActiveSelf, $"tube {i + 1} is not shown after the glide");
+            Near.Equal(game.Board.LayoutPoints[i], tubes[i].Transform.Position);
+        }
     }
 
     /// <summary>Tube <paramref name="index"/>'s point on a board of rows of <paramref name="rows"/> tubes (three rows).</summary>
