@@ -14,8 +14,8 @@ namespace Tubeworks.Game.Board;
 /// <item>a tube that changes rows first steps out into the open strip between its old row and
 /// its new one, travels along that strip, and steps into its new row last, when the tubes there
 /// have made room;</item>
-/// <item>the new tube waits unseen at its place until every other tube is clear of it, then
-/// pops up there.</item>
+/// <item>the new tube stands at its place at once, its glass unseen until every other tube is
+/// clear of it (or a ball is dropped into it), when it pops up there.</item>
 /// </list>
 /// The tubes end on the layout's points.
 /// </summary>
@@ -64,6 +64,7 @@ public partial class LevelManager
     /// <summary>
     /// Moves every tube of the board towards its point of the layout just computed; <paramref name="added"/>
     /// stands there at once, unseen until its place is clear (as does an extra tube still waiting from a glide before).
+    /// It takes taps and balls meanwhile, as a tube does.
     /// </summary>
     void GlideToLayout(GameObject added)
     {
@@ -80,7 +81,7 @@ public partial class LevelManager
             else _paths.Add((tube, t.Position, _layout[i]));
             if (arrives)
             {
-                tube.SetActive(false);
+                Glass(tube).SetActive(false);
                 _arriving.Add((tube, ClearAt(_layout[i])));
             }
         }
@@ -104,6 +105,9 @@ public partial class LevelManager
         return clear;
     }
 
+    /// <summary>A tube's visual (child 0, which tube skins replace).</summary>
+    static GameObject Glass(GameObject tube) => tube.Transform.GetChild(0).GameObject;
+
     void StepGlide(float s)
     {
         foreach (var (tube, from, to) in _paths)
@@ -111,15 +115,15 @@ public partial class LevelManager
         for (int i = _arriving.Count - 1; i >= 0; i--)
         {
             var (tube, at) = _arriving[i];
-            if (s < at) continue;
+            if (!tube.Exists()) { _arriving.RemoveAt(i); continue; }
+            if (s < at && tube.GetComponent<TubeController>()?.HaveBall() != true) continue;
             _arriving.RemoveAt(i);
-            if (!tube.Exists()) continue;
-            tube.SetActive(true);
+            Glass(tube).SetActive(true);
             tube.Transform.TweenPunchScale(new Vector3(0.12f), 0.25f, 1, 0.5f);
         }
     }
 
-    /// <summary>Ends a glide under way: every tube at its layout point, the new tube shown.</summary>
+    /// <summary>Ends a glide under way: every tube at its layout point, the new tube's glass shown.</summary>
     void FinishGlide()
     {
         if (_glide.IsComplete) return;

@@ -121,10 +121,10 @@ public class LayoutTests
                 Near.Equal(new(p.X, Boards.SlotY(p.Y, k + 1), p.Z), tube.balls[k].Transform.Position);
         }
         Near.Equal(after[15], added.Transform.Position);
-        Assert.False(added.ActiveSelf); // it shows once the tube that stood there has gone
+        Assert.False(added.Transform.GetChild(0).GameObject.ActiveSelf); // its glass shows once the tube that stood there has gone
 
         game.Run(LevelManager.kGlideDuration / 2 + 0.05f);
-        Assert.True(added.ActiveSelf);
+        Assert.True(added.Transform.GetChild(0).GameObject.ActiveSelf);
         Assert.False(game.Board.IsGliding);
         for (int i = 0; i < 16; i++) Near.Equal(after[i], tubes[i].Transform.Position);
     }
@@ -159,7 +159,7 @@ public class LayoutTests
         string where = "";
         void Check(float time)
         {
-            var shown = tubes.Where(t => t.ActiveInHierarchy).ToList();
+            var shown = tubes.Where(t => t.Transform.GetChild(0).GameObject.ActiveInHierarchy).ToList();
             for (int a = 0; a < shown.Count; a++)
             {
                 var pa = shown[a].Transform.Position;
@@ -196,7 +196,7 @@ public class LayoutTests
         Assert.True(closest >= glass, $"{where} stand {closest:0.000} apart, their glass {glass:0.000} across");
         for (int i = 0; i < tubes.Count; i++)
         {
-            Assert.True(tubes[i].ActiveSelf, $"tube {i + 1} is not shown after the glide");
+            Assert.True(tubes[i].Transform.GetChild(0).GameObject.ActiveInHierarchy, $"tube {i + 1} is not shown after the glide");
             Near.Equal(game.Board.LayoutPoints[i], tubes[i].Transform.Position);
         }
     }
