@@ -16,13 +16,20 @@ public readonly record struct TextLine(int Start, int Length, float Width);
 /// box, at a space or next to a CJK character (never before CJK punctuation but an opening
 /// bracket). A short bracketed word (「提示」, up to <see cref="KeptBracketLength"/> characters
 /// between its brackets) is kept whole on one line, as Chinese typesetting keeps a quoted term.
-/// A word wider than the box stays whole on its own line.
+/// A word wider than the box stays whole on its own line. A Chinese paragraph whose last line
+/// would hold no more than <see cref="WidowLength"/> characters (「了。」 alone) is set again
+/// balanced: in as many lines, at the least width that keeps them, so its lines come out about
+/// even and none stands alone.
 /// </summary>
 public static class TextLayout
 {
     const int RoomForLines = 32;
     /// <summary>The longest bracketed run (between its brackets, in UTF-16 units) kept whole on a line; a longer quotation breaks as running text.</summary>
     public const int KeptBracketLength = 12;
+    /// <summary>A Chinese paragraph's last line of this many characters or fewer (punctuation counted) is a widow, and the paragraph is balanced.</summary>
+    public const int WidowLength = 2;
+    /// <summary>Steps of the search for a balanced paragraph's width: the width is found to 1/2^n of the box.</summary>
+    const int BalanceSteps = 10;
 
     public static void Wrap(string text, IGlyphMetrics metrics, float scale, float maxWidth, List<TextLine> lines)
     {
@@ -32,7 +39,68 @@ public static class TextLayout
         if (text.Length == 0) return;
         bool wrap = maxWidth > 0 && float.IsFinite(maxWidth);
 
-        int lineStart = 0;
+        int start = 0;
+        while (true)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            int first = lines.Count;
+            Paragraph(text, start, end, metrics, scale, wrap, maxWidth, lines);
+            if (wrap && lines.Count - first > 1 && IsWidow(text, lines[^1]) && HasCjk(text, start, end))
+                Balance(text, start, end, metrics, scale, maxWidth, lines, first);
+            if (end == text.Length) break;
+            start = end + 1;
+        }
+    }
+
+    /// <summary>Sets the paragraph from line <paramref name="first"/> on again at the least width that keeps its number of lines.</summary>
+    static void Balance(string text, int start, int end, IGlyphMetrics metrics, float scale, float maxWidth, List<TextLine> lines, int first)
+    {
+        int count = lines.Count - first;
+        float lo = 0, hi = maxWidth;
+        for (int step = 0; step < BalanceSteps; step++)
+        {
+            float mid = (lo + hi) / 2;
+            lines.RemoveRange(first, lines.Count - first);
+            Paragraph(text, start, end, metrics, scale, true, mid, lines);
+            if (lines.Count - first == count && Widest(lines, first) <= mid) hi = mid;
+            else lo = mid;
+        }
+        lines.RemoveRange(first, lines.Count - first);
+        Paragraph(text, start, end, metrics, scale, true, hi, lines);
+    }
+
+    static float Widest(List<TextLine> lines, int first)
+    {
+        float widest = 0;
+        for (int k = first; k < lines.Count; k++) widest = MathF.Max(widest, lines[k].Width);
+        return widest;
+    }
+
+    /// <summary>True when <paramref name="line"/> holds <see cref="WidowLength"/> characters or fewer (spaces aside).</summary>
+    static bool IsWidow(string text, TextLine line)
+    {
+        int characters = 0;
+        for (int i = line.Start; i < line.Start + line.Length; i++)
+        {
+            char c = text[i];
+            if (c == ' ' || c == '\t' || c == '\r' || char.IsLowSurrogate(c)) continue;
+            if (++characters > WidowLength) return false;
+        }
+        return characters > 0;
+    }
+
+    static bool HasCjk(string text, int start, int end)
+    {
+        for (int i = start; i < end; i++)
+            if (CjkText.IsCjk(text[i])) return true;
+        return false;
+    }
+
+    /// <summary>Adds the lines of the paragraph text[start..end) (no "\n" inside) to <paramref name="lines"/>.</summary>
+    static void Paragraph(string text, int start, int end, IGlyphMetrics metrics, float scale, bool wrap, float maxWidth, List<TextLine> lines)
+    {
+        int lineStart = start;
         float width = 0, visibleWidth = 0;
         int breakEnd = -1, breakNext = -1;
         float widthAtBreakEnd = 0, widthAtBreakNext = 0;
@@ -41,22 +109,10 @@ public static class TextLayout
         // Inside a short bracketed word, up to this index (its closing bracket's end), no break is taken.
         int keptUntil = -1;
 
-        int i = 0;
-        while (i < text.Length)
+        int i = start;
+        while (i < end)
         {
-            char ch = text[i];
-            if (ch == '\n')
-            {
-                lines.Add(new TextLine(lineStart, i - lineStart, visibleWidth));
-                i++;
-                lineStart = i;
-                width = visibleWidth = 0;
-                breakEnd = breakNext = -1;
-                previousSpace = previousCjk = previousOpening = false;
-                keptUntil = -1;
-                continue;
-            }
-            if (Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out int length) != System.Buffers.OperationStatus.Done)
+            if (Rune.DecodeFromUtf16(text.AsSpan(i, end - i), out var rune, out int length) != System.Buffers.OperationStatus.Done)
                 rune = Rune.ReplacementChar;
             int cp = rune.Value;
             float advance = cp == '\r' ? 0 : metrics.Advance(cp) * scale;
@@ -103,7 +159,7 @@ public static class TextLayout
             previousCjk = cjk;
             i += length;
         }
-        lines.Add(new TextLine(lineStart, text.Length - lineStart, visibleWidth));
+        lines.Add(new TextLine(lineStart, end - lineStart, visibleWidth));
     }
 
     /// <summary>The end of the closing bracket that follows <paramref name="from"/> within <see cref="KeptBracketLength"/> units on the same line, or -1.</summary>

@@ -33,12 +33,35 @@ public class TextLayoutTests
     [InlineData("no wrap without a box", 0, new[] { "no wrap without a box" })]
     // A short bracketed word stays whole: the line breaks before its opening bracket, not inside it.
     [InlineData("点按「提示」看", 50, new[] { "点按", "「提示」看" })]
-    [InlineData("点按「提示」看", 60, new[] { "点按「提示」", "看" })]
+    [InlineData("点按「提示」看一看", 60, new[] { "点按「提示」", "看一看" })]
     [InlineData("点「提示」，再看", 60, new[] { "点「提示」，", "再看" })]
     [InlineData("点按《规则》看", 40, new[] { "点按", "《规则》", "看" })]
     // A quotation longer than a kept word breaks as running text.
     [InlineData("「一二三四五六七八九十一二三」", 80, new[] { "「一二三四五六七", "八九十一二三」" })]
     public void Lines_break_at_newlines_and_where_the_box_ends(string text, float maxWidth, string[] expected)
+        => Assert.Equal(expected, Lines(text, maxWidth));
+
+    /// <summary>
+    /// A Chinese paragraph never ends on a line of one or two characters: it is set again in as
+    /// many lines at the least width that keeps them, so its lines come out about even. Each
+    /// paragraph of a text on its own; Latin text keeps its plain breaks.
+    /// </summary>
+    [Theory]
+    // 7 characters in a box of 6: "了。" would stand alone.
+    [InlineData("就过关了了。", 50, new[] { "就过关", "了了。" })]
+    [InlineData("把颜色放好就过关了。", 80, new[] { "把颜色放好", "就过关了。" })]
+    [InlineData("把颜色放好就过关了。", 90, new[] { "把颜色放好", "就过关了。" })]
+    // Three lines stay three, evened out: 8 + 8 + 2 becomes 6 + 6 + 6.
+    [InlineData("一二三四五六七八九十一二三四五六七。", 80, new[] { "一二三四五六", "七八九十一二", "三四五六七。" })]
+    // A kept bracketed word still stays whole in the balanced lines.
+    [InlineData("先点「撤销」再点「提示」光。", 120, new[] { "先点「撤销」再", "点「提示」光。" })]
+    // Each paragraph is balanced by itself; one without a widow is left as it is.
+    [InlineData("一二三四五六七八九\n一二三四五六七", 80, new[] { "一二三四五", "六七八九", "一二三四五六七" })]
+    // A last line of three characters is no widow.
+    [InlineData("一二三四五六七八九十一", 80, new[] { "一二三四五六七八", "九十一" })]
+    // English keeps a short last line: its words break where they break.
+    [InlineData("lift a ball up", 110, new[] { "lift a ball", "up" })]
+    public void A_chinese_paragraph_never_ends_on_a_lone_character_or_two(string text, float maxWidth, string[] expected)
         => Assert.Equal(expected, Lines(text, maxWidth));
 
     [Fact]

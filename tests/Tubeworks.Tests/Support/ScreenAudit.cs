@@ -30,6 +30,8 @@ public sealed class ScreenAudit
     static readonly Dictionary<string, GlyphAdvances> Faces = new();
     readonly List<Piece> _pieces = new();
     readonly List<TextLine> _lines = new();
+    /// <summary>The Chinese texts on show whose paragraph ends on a line of a character or two, by the line's words.</summary>
+    readonly Dictionary<GameObject, string> _widows = new();
     readonly float _width, _height, _scale;
 
     public enum Kind { Control, Text, Picture }
@@ -125,6 +127,8 @@ public sealed class ScreenAudit
                 faults.Add($"{p} at {Describe(r)} leaves the {_width:0} x {_height:0} window");
             if (p.Kind == Kind.Text && p.PixelSize < SmallestTextPixels)
                 faults.Add($"{p} is drawn {p.PixelSize:0.#} px high, under {SmallestTextPixels} px");
+            if (p.Kind == Kind.Text && _widows.TryGetValue(p.Object, out var widow))
+                faults.Add($"{p} ends a paragraph on \"{widow}\" alone on its line");
             if (p.Kind == Kind.Text && Missing(p.Object.GetComponent<UiText>()!) is { Length: > 0 } missing)
                 faults.Add($"{p} holds {missing}, which its font does not draw");
         }
@@ -222,6 +226,7 @@ public sealed class ScreenAudit
         float size = TextBlock.PixelSize(text, _scale, FontBook.SizeScaleFor(text.Font, text.Text));
         if (size < 1) return null;
         TextBlock.Wrap(text.Shown, face, face.BaseSize, size, box.Width, _lines);
+        if (Widow(text.Shown, _lines) is { } widow) _widows[text.gameObject] = widow;
         // The renderer places lines from the top (y down); the layout's rectangles have y up.
         float boxTop = _height - (box.Y + box.Height);
         float top = TextBlock.Top(boxTop, box.Height, size, text.LineSpacing, _lines.Count);
@@ -236,6 +241,22 @@ public sealed class ScreenAudit
         if (left > right) return null;
         float height = TextBlock.Height(size, text.LineSpacing, _lines.Count);
         return (new ScreenRect(left, _height - (top + height), right - left, height), size);
+    }
+
+    /// <summary>The words of the first line that ends a Chinese paragraph of more than one line with <see cref="TextLayout.WidowLength"/> characters or fewer, if any.</summary>
+    static string? Widow(string text, List<TextLine> lines)
+    {
+        if (!CjkText.ContainsCjk(text)) return null;
+        for (int k = 1; k < lines.Count; k++)
+        {
+            var line = lines[k];
+            bool opensParagraph = line.Start == 0 || text[line.Start - 1] == '\n';
+            bool endsParagraph = k == lines.Count - 1 || text[lines[k + 1].Start - 1] == '\n';
+            if (opensParagraph || !endsParagraph) continue;
+            var words = text.Substring(line.Start, line.Length).Trim();
+            if (words.Length > 0 && words.EnumerateRunes().Count() <= TextLayout.WidowLength) return words;
+        }
+        return null;
     }
 
     static bool IsWithin(GameObject inner, GameObject outer)
