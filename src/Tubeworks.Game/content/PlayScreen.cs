@@ -46,13 +46,13 @@ public sealed class PlayScreen
             Captions.Shop(language), Theme.Text.Button).AddButton(_ => ButtonTargets.Game.ShowShop()).gameObject;
 
         // ---- under the top band: cross-promotion (left), the tutorial's skip (right)
-        // The promotion is wide enough for "More games" on one line beside its three dots.
-        const float UnderTopBand = -230, PromoHeight = 100, PromoWidth = 370, PromoTextWidth = 260, SkipTutorialWidth = 350;
+        // The promotion is wide enough for "More games" on one line beside its three dots, with a gap between them.
+        const float UnderTopBand = -230, PromoHeight = 100, PromoWidth = 380, PromoTextWidth = 270, SkipTutorialWidth = 350;
         crossPromoHolder = UiKit.Node(root, "crossPromoHolder", UiPlacement.Pinned(Anchor.TopLeft, new(Edge, UnderTopBand), new(PromoWidth, PromoHeight))).gameObject;
         var promo = UiKit.Node(crossPromoHolder.Transform, "crossPromo", UiPlacement.Fill());
         promo.AddImage(Theme.PromoFace, UiSprite.Rounded, PromoHeight / 2);
         for (int i = 0; i < Theme.PromoDots.Count; i++)
-            UiKit.Shape(promo.transform, "Dot " + i, UiPlacement.Pinned(Anchor.Left, new(26 + i * 26, 0), new(22, 22)), Theme.PromoDots[i], UiSprite.Circle);
+            UiKit.Shape(promo.transform, "Dot " + i, UiPlacement.Pinned(Anchor.Left, new(24 + i * 22, 0), new(18, 18)), Theme.PromoDots[i], UiSprite.Circle);
         UiKit.Text(promo.transform, "crossPromo text", UiPlacement.Pinned(Anchor.Right, new(-18, 0), new(PromoTextWidth, PromoHeight)),
             Captions.MoreGames(language), Theme.Text.Promo);
         // Its event, then what the player sees: the publisher's page of its other games.

@@ -59,12 +59,18 @@ public static class Theme
     /// <summary>Text sizes shared by the screens.</summary>
     public static class TextSize
     {
-        /// <summary>A tag on a button: 15 px high on a 1280 x 720 window, whose canvas is scaled to 0.375.</summary>
-        public const float Tag = 40;
+        /// <summary>
+        /// The smallest text any screen draws: 14 px high on the smallest window the game keeps
+        /// (360 x 640, and any shape 640 px high, whose canvas is scaled to 1/3). Below that the
+        /// strokes of a Chinese character run together and the rounded Latin face loses its counters.
+        /// </summary>
+        public const float Least = 42;
+        /// <summary>A tag on a button.</summary>
+        public const float Tag = Least;
         /// <summary>The cross-promotion button's words.</summary>
-        public const float Promo = 38;
+        public const float Promo = Least;
         /// <summary>A smaller button caption, for a longer caption.</summary>
-        public const float Small = 40;
+        public const float Small = Least;
         /// <summary>Running text.</summary>
         public const float Body = 46;
         /// <summary>A quiet text button.</summary>

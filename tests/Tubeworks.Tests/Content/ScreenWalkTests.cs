@@ -18,7 +18,8 @@ namespace Tubeworks.Tests.Content;
 [Collection("Scene")]
 public class ScreenWalkTests
 {
-    static readonly string[] Sizes = { "540x960", "1080x1920", "1280x720", "1920x1080", "540x1170" };
+    /// <summary>Phone, tall-phone and desktop shapes, and the smallest windows the game keeps (360 x 640, and a wide one 640 high), whose canvas is scaled to 1/3.</summary>
+    static readonly string[] Sizes = { "540x960", "1080x1920", "1280x720", "1920x1080", "540x1170", "360x640", "1138x640" };
     static readonly string[] Languages = { Captions.English, Captions.Chinese };
     /// <summary>Every level's par in the walk, so the moves line and the card's strip show their longest usual words.</summary>
     const int Par = 19;

@@ -31,8 +31,9 @@ internal static class BannerStrip
         UiKit.Shape(root.transform, "Edge", new UiPlacement(new(0, inner), new(1, inner), new(0.5f, inner), Vector2.Zero, new(0, 4)),
             new Color(1, 1, 1, 0.12f));
 
+        // The badge's words are 14 px high on the smallest window (canvas scale 1/3; a Chinese face is drawn 1.2 times larger).
         var badge = UiKit.Pill(root.transform, "AD badge", UiPlacement.Pinned(Anchor.Left, new(40, 0), new(96, 60)),
-            StandInLook.Accent, texts.AdBadge, AdOverlay.PillText(texts.IsChinese ? 34 : 40, Strip));
+            StandInLook.Accent, texts.AdBadge, AdOverlay.PillText(texts.IsChinese ? 35 : 42, Strip));
         badge.GetComponent<UiImage>()!.CornerRadius = 14;
 
         var text = UiKit.Node(root.transform, "Banner line", new UiPlacement(Vector2.Zero, Vector2.One, Anchor.Center, new(60, 0), new(-200, 0)));
