@@ -66,6 +66,7 @@ public sealed partial class SceneRenderer
 
         var frame = _frameUniforms with { ViewPosition = RaylibSpace.ToRaylib(eye), CameraRight = RaylibSpace.ToRaylib(right) };
         foreach (var s in _all) s.SetFrame(frame);
+        _glass.SetFrame(frame);
         _pixelSpread = 2f * tanY / Math.Max(1f, area.Height);
 
         // ---- the parts, each mesh part with its material, in the world's passes (no water)

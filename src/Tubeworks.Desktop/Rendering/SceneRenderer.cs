@@ -59,7 +59,8 @@ public sealed partial class SceneRenderer : IDisposable
     };
 
     readonly MeshCache _meshes = new();
-    readonly SurfaceShader _lit, _slab, _sphere, _glassBack, _glass, _unlit, _shadow, _sky;
+    readonly SurfaceShader _lit, _slab, _sphere, _unlit, _shadow, _sky;
+    readonly GlassShaders _glass = new();
     readonly WaterShaders _waterShaders = new();
     readonly SurfaceShader[] _all;
     readonly GlSwitches _gl = new();
@@ -90,7 +91,6 @@ public sealed partial class SceneRenderer : IDisposable
         new[] { 0, 1, 2, 0, 2, 3 });
     readonly int _litGloss, _litBase, _slabGloss, _slabBase, _slabTop, _slabEdge;
     readonly int _sphereGloss, _sphereBase, _sphereCenter, _sphereRadius, _spherePixel, _sphereEdge;
-    readonly int _glassGloss, _glassTop, _glassBackTop;
     EngineEnvironment? _environment;
     readonly EngineEnvironment _fallbackEnvironment = new();
     FrameUniforms _frameUniforms;
@@ -119,12 +119,10 @@ public sealed partial class SceneRenderer : IDisposable
         _lit = new SurfaceShader("surface.vs", "lit.fs");
         _slab = new SurfaceShader("surface.vs", "lit.fs", new[] { KeyValuePair.Create("SLAB", "1") });
         _sphere = new SurfaceShader("sphere.vs", "sphere.fs");
-        _glassBack = new SurfaceShader("surface.vs", "glass.fs", new[] { KeyValuePair.Create("BACK_WALL", "1") });
-        _glass = new SurfaceShader("surface.vs", "glass.fs");
         _unlit = new SurfaceShader("surface.vs", "unlit.fs");
         _shadow = new SurfaceShader("surface.vs", "shadow.fs");
         _sky = new SurfaceShader("sky.vs", "sky.fs");
-        _all = new[] { _lit, _slab, _sphere, _glassBack, _glass, _unlit, _shadow, _sky, _marks.Shader };
+        _all = new[] { _lit, _slab, _sphere, _unlit, _shadow, _sky, _marks.Shader };
         _litGloss = _lit.Location("glossiness");
         _litBase = _lit.Location("baseLinear");
         _slabGloss = _slab.Location("glossiness");
@@ -137,9 +135,6 @@ public sealed partial class SceneRenderer : IDisposable
         _sphereRadius = _sphere.Location("sphereRadius");
         _spherePixel = _sphere.Location("pixelSpread");
         _sphereEdge = _sphere.Location("edgeCoverage");
-        _glassGloss = _glass.Location("glossiness");
-        _glassTop = _glass.Location("glassTop");
-        _glassBackTop = _glassBack.Location("glassTop");
         _meshes.Pin(_quad);
         _meshes.Pin(_shadows.Quad);
         _meshes.Pin(_flat);
@@ -426,6 +421,7 @@ public sealed partial class SceneRenderer : IDisposable
             RaylibSpace.ToRaylib(t.Right),
             (float)(scene.Time % 3600.0));
         foreach (var s in _all) s.SetFrame(frame);
+        _glass.SetFrame(frame);
         _frameUniforms = frame;
     }
 
@@ -589,15 +585,16 @@ public sealed partial class SceneRenderer : IDisposable
         {
             case ShaderKind.Glass:
                 // The far wall first, seen through the near one; each pass has a shader of its own.
-                _glassBack.SetDiffuse(Colors.ToRaylib(material.Color));
-                _glassBack.Set(_glassBackTop, item.Mesh.BoundsMax.Y);
+                var glass = _glass.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                glass.Back.SetDiffuse(Colors.ToRaylib(material.Color));
+                glass.Back.Set(glass.BackTop, item.Mesh.BoundsMax.Y);
                 Rlgl.SetCullFace(back);
-                Raylib.DrawMesh(mesh, _glassBack.Material, model);
-                _glass.SetDiffuse(Colors.ToRaylib(material.Color));
-                _glass.Set(_glassGloss, material.Glossiness);
-                _glass.Set(_glassTop, item.Mesh.BoundsMax.Y);
+                Raylib.DrawMesh(mesh, glass.Back.Material, model);
+                glass.Front.SetDiffuse(Colors.ToRaylib(material.Color));
+                glass.Front.Set(glass.FrontGloss, material.Glossiness);
+                glass.Front.Set(glass.FrontTop, item.Mesh.BoundsMax.Y);
                 Rlgl.SetCullFace(front);
-                Raylib.DrawMesh(mesh, _glass.Material, model);
+                Raylib.DrawMesh(mesh, glass.Front.Material, model);
                 break;
             case ShaderKind.Water:
                 _shores.Measure(item.World.Translation.Y);
@@ -654,6 +651,7 @@ public sealed partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         _groundCache.Dispose();
         foreach (var s in _all) s.Dispose();
+        _glass.Dispose();
         _waterShaders.Dispose();
         _waterParts.Dispose();
     }

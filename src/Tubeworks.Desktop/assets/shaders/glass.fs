@@ -9,6 +9,10 @@
 // each pixel once, but on the software rasteriser that maths took about 2.5 times the two
 // passes; the far wall's pass is about a third of the glass's time, the most a single pass
 // could save.
+// FINE_DETAIL, also defined by the host for a small window (whose coarse pixels showed the
+// rim stepping and dotted), filters what is thinner than a pixel over the pixel it falls in:
+// the streaks and the highlight where the wall's normal sweeps through them within a pixel
+// (the lip), and the lip's outline. A large window's glass is drawn without it.
 in vec3 fragPosition;
 in vec3 fragNormal;
 in vec2 fragTexCoord;
@@ -23,10 +27,22 @@ uniform vec3 viewPos;
 uniform vec3 camRight;      // unit length
 uniform float glossiness;
 uniform float glassTop;     // the height of the tube's rim, on the mesh
+#ifdef FINE_DETAIL
+uniform mat4 matModel;
+#endif
 
 out vec4 finalColor;
 
 #include "edges.glsl"
+
+#ifdef FINE_DETAIL
+// smoothstep(e0, e1, x) over the pixel: its ramp at least as wide as x's change across it.
+float ramp(float e0, float e1, float x, float w)
+{
+    float c = 0.5 * (e0 + e1), h = max(0.5 * (e1 - e0), 0.5 * w);
+    return smoothstep(c - h, c + h, x);
+}
+#endif
 
 void main()
 {
@@ -49,11 +65,24 @@ void main()
 #else
     // A window-like streak down the wall, where the wall turns away from the camera's right.
     float side = dot(n, camRight);
-    float streak = smoothstep(-0.80, -0.74, side) * (1.0 - smoothstep(-0.62, -0.55, side));
-    float thin = smoothstep(0.50, 0.54, side) * (1.0 - smoothstep(0.58, 0.63, side));
     float gloss = clamp(glossiness, 0.0, 1.0);
     vec3 h = normalize(-lightDir + v);
+#ifdef FINE_DETAIL
+    float w = fwidth(side);
+    float streak = ramp(-0.80, -0.74, side, w) * (1.0 - ramp(-0.62, -0.55, side, w));
+    float thin = ramp(0.50, 0.54, side, w) * (1.0 - ramp(0.58, 0.63, side, w));
+    // The highlight's lobe widened by the normal's turn across the pixel, its peak lowered
+    // as it widens, so a highlight narrower than a pixel shows as a faint line, not as dots.
+    float power = mix(40.0, 400.0, gloss);
+    vec3 dn = fwidth(n);
+    float turn = dot(dn, dn);
+    float wider = 1.0 / (1.0 / power + 0.05 * turn);
+    float highlight = pow(max(dot(n, h), 0.0), wider) * 1.5 * sqrt(wider / power);
+#else
+    float streak = smoothstep(-0.80, -0.74, side) * (1.0 - smoothstep(-0.62, -0.55, side));
+    float thin = smoothstep(0.50, 0.54, side) * (1.0 - smoothstep(0.58, 0.63, side));
     float highlight = pow(max(dot(n, h), 0.0), mix(40.0, 400.0, gloss)) * 1.5;
+#endif
     float shine = streak * 0.75 + thin * 0.35 + highlight;
     color = mix(color, lightColor, clamp(shine, 0.0, 1.0));
     alpha += shine * 0.8;
@@ -61,6 +90,22 @@ void main()
 
     alpha = clamp(alpha, 0.0, 0.95);
     // Soft where the wall turns away and at the rim.
+#ifdef FINE_DETAIL
+    // The lip's shading normal leans up, though its wall stands upright around the tube's
+    // axis: its outline is where the eye's ray through the pixel passes the axis as far off
+    // as the lip stands, faded over the last pixel before that (its normal's turn across a
+    // pixel would fade it unevenly, in dots). Worked out everywhere, then chosen: a
+    // derivative is only sound outside a branch.
+    vec3 axis = normalize(mat3(matModel)[1]);
+    vec3 fromAxis = fragPosition - matModel[3].xyz;
+    float stands = length(fromAxis - axis * dot(fromAxis, axis));
+    vec3 across = cross(normalize(fragPosition - viewPos), axis);
+    float passes = abs(dot(viewPos - matModel[3].xyz, across)) / max(length(across), 1e-6);
+    float lip = cutCoverage(stands - passes), turned = silhouetteCoverage(ndv);
+    float outline = dot(fragNormal, axis) > 1e-3 ? lip : turned;
+    alpha *= outline * cutCoverage(glassTop - localPosition.y);
+#else
     alpha *= silhouetteCoverage(ndv) * cutCoverage(glassTop - localPosition.y);
+#endif
     finalColor = vec4(color, alpha);
 }
