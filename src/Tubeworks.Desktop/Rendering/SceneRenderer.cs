@@ -35,8 +35,6 @@ namespace Tubeworks.Desktop.Rendering;
 public sealed partial class SceneRenderer : IDisposable
 {
     const int CullFront = 0, CullBack = 1;
-    /// <summary>A window whose shorter side has fewer pixels than this has its ground drawn finer and halved (see <see cref="GroundCache.Begin"/>): at 540 x 960 its edges showed steps, at 1080 x 1920 they do not.</summary>
-    const int FineGroundBelow = 900;
 
     struct DrawItem
     {
@@ -473,7 +471,7 @@ public sealed partial class SceneRenderer : IDisposable
             item.World, item.Mesh.Id, item.Material.Color, item.Material.Glossiness, _frameUniforms with { Time = 0 });
         if (!_groundCache.Holds(key))
         {
-            if (!_groundCache.Begin(ScreenBox(camera, scene, item), fine: Math.Min(scene.ScreenWidth, scene.ScreenHeight) < FineGroundBelow))
+            if (!_groundCache.Begin(ScreenBox(camera, scene, item), fine: SmallWindow.Is(scene.ScreenWidth, scene.ScreenHeight)))
             {
                 DrawItemOf(item);
                 return;
@@ -586,6 +584,13 @@ public sealed partial class SceneRenderer : IDisposable
             case ShaderKind.Glass:
                 // The far wall first, seen through the near one; each pass has a shader of its own.
                 var glass = _glass.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (glass.BackEye >= 0 || glass.FrontEye >= 0)
+                {
+                    // The eye on the mesh, in Raylib's space as the mesh's vertices are.
+                    var eye = Matrix4x4.Invert(item.World, out var toMesh) ? RaylibSpace.ToRaylib(Vector3.Transform(_eye, toMesh)) : Vector3.Zero;
+                    glass.Back.Set(glass.BackEye, eye);
+                    glass.Front.Set(glass.FrontEye, eye);
+                }
                 glass.Back.SetDiffuse(Colors.ToRaylib(material.Color));
                 glass.Back.Set(glass.BackTop, item.Mesh.BoundsMax.Y);
                 Rlgl.SetCullFace(back);

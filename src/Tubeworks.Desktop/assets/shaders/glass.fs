@@ -28,7 +28,7 @@ uniform vec3 camRight;      // unit length
 uniform float glossiness;
 uniform float glassTop;     // the height of the tube's rim, on the mesh
 #ifdef FINE_DETAIL
-uniform mat4 matModel;
+uniform vec3 eyeOnMesh;     // the eye, in the mesh's own space (the tube's axis its y axis)
 #endif
 
 out vec4 finalColor;
@@ -93,16 +93,13 @@ void main()
 #ifdef FINE_DETAIL
     // The lip's shading normal leans up, though its wall stands upright around the tube's
     // axis: its outline is where the eye's ray through the pixel passes the axis as far off
-    // as the lip stands, faded over the last pixel before that (its normal's turn across a
-    // pixel would fade it unevenly, in dots). Worked out everywhere, then chosen: a
-    // derivative is only sound outside a branch.
-    vec3 axis = normalize(mat3(matModel)[1]);
-    vec3 fromAxis = fragPosition - matModel[3].xyz;
-    float stands = length(fromAxis - axis * dot(fromAxis, axis));
-    vec3 across = cross(normalize(fragPosition - viewPos), axis);
-    float passes = abs(dot(viewPos - matModel[3].xyz, across)) / max(length(across), 1e-6);
-    float lip = cutCoverage(stands - passes), turned = silhouetteCoverage(ndv);
-    float outline = dot(fragNormal, axis) > 1e-3 ? lip : turned;
+    // as the lip stands (seen along the axis, on the mesh), faded over the last pixel before
+    // that; its normal's turn across a pixel would fade it unevenly, in dots. Worked out
+    // everywhere, then chosen: a derivative is only sound outside a branch.
+    vec2 at = localPosition.xz, ray = at - eyeOnMesh.xz;
+    float passes = abs(eyeOnMesh.x * ray.y - eyeOnMesh.z * ray.x) / max(length(ray), 1e-6);
+    float lip = cutCoverage(length(at) - passes), turned = silhouetteCoverage(ndv);
+    float outline = fragNormal.y > 1e-3 ? lip : turned;
     alpha *= outline * cutCoverage(glassTop - localPosition.y);
 #else
     alpha *= silhouetteCoverage(ndv) * cutCoverage(glassTop - localPosition.y);
