@@ -12,7 +12,7 @@ sealed class GlassShaders : IDisposable
     public sealed class Set : IDisposable
     {
         public required SurfaceShader Back, Front;
-        public int BackTop, FrontTop, FrontGloss, BackEye, FrontEye;
+        public int BackTop, FrontTop, FrontGloss, BackEye, FrontEye, BackRim, FrontRim;
 
         public void SetFrame(in FrameUniforms frame)
         {
@@ -63,6 +63,8 @@ sealed class GlassShaders : IDisposable
         set.FrontGloss = set.Front.Location("glossiness");
         set.BackEye = set.Back.Location("eyeOnMesh");
         set.FrontEye = set.Front.Location("eyeOnMesh");
+        set.BackRim = set.Back.Location("rimBottom");
+        set.FrontRim = set.Front.Location("rimBottom");
         set.SetFrame(frame);
         return set;
     }

@@ -17,7 +17,8 @@ public static class LatheShape
     public const int MinSegments = 16;
     const float Tolerance = 1e-3f;
 
-    public readonly record struct Layout(int Rows, int Segments, float Radius);
+    /// <param name="RimBottom">The height of the lowest ring of those, from the top one down, that stand as far from the axis as the top one: the rim (a tube's lip) is what lies above it.</param>
+    public readonly record struct Layout(int Rows, int Segments, float Radius, float RimBottom);
 
     public static Layout? Detect(EngineMesh mesh)
     {
@@ -25,9 +26,23 @@ public static class LatheShape
         for (int segments = MinSegments; segments + 1 <= n / 2; segments++)
         {
             if (n % (segments + 1) != 0) continue;
-            if (Fits(mesh, n / (segments + 1), segments) is { } radius) return new Layout(n / (segments + 1), segments, radius);
+            int rows = n / (segments + 1);
+            if (Fits(mesh, rows, segments) is { } radius) return new Layout(rows, segments, radius, RimBottom(mesh, rows, segments + 1));
         }
         return null;
+    }
+
+    static float RimBottom(EngineMesh mesh, int rows, int stride)
+    {
+        var v = mesh.Vertices;
+        float Radius(int p) => MathF.Sqrt(v[p * stride].X * v[p * stride].X + v[p * stride].Z * v[p * stride].Z);
+        // The rows run from the top down or from the bottom up.
+        bool down = v[0].Y >= v[(rows - 1) * stride].Y;
+        int top = down ? 0 : rows - 1, step = down ? 1 : -1;
+        float slack = (mesh.BoundsMax.Y - mesh.BoundsMin.Y) * Tolerance;
+        int last = top;
+        while (last + step >= 0 && last + step < rows && MathF.Abs(Radius(last + step) - Radius(top)) <= slack) last += step;
+        return v[last * stride].Y;
     }
 
     static float? Fits(EngineMesh mesh, int rows, int segments)

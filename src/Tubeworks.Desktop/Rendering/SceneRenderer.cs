@@ -586,10 +586,14 @@ public sealed partial class SceneRenderer : IDisposable
                 var glass = _glass.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (glass.BackEye >= 0 || glass.FrontEye >= 0)
                 {
-                    // The eye on the mesh, in Raylib's space as the mesh's vertices are.
+                    // The eye on the mesh, in Raylib's space as the mesh's vertices are, and
+                    // where a round tube's rim begins (a mesh that is no lathe has none).
                     var eye = Matrix4x4.Invert(item.World, out var toMesh) ? RaylibSpace.ToRaylib(Vector3.Transform(_eye, toMesh)) : Vector3.Zero;
+                    float rim = _meshes.LatheOf(item.Mesh, _frame) is { } round ? round.RimBottom : float.MaxValue;
                     glass.Back.Set(glass.BackEye, eye);
                     glass.Front.Set(glass.FrontEye, eye);
+                    glass.Back.Set(glass.BackRim, rim);
+                    glass.Front.Set(glass.FrontRim, rim);
                 }
                 glass.Back.SetDiffuse(Colors.ToRaylib(material.Color));
                 glass.Back.Set(glass.BackTop, item.Mesh.BoundsMax.Y);

@@ -81,6 +81,27 @@ public class MeshShapeTests
     }
 
     [Theory]
+    [InlineData(0.04f)]
+    [InlineData(0.08f)]
+    public void A_tube_s_rim_is_its_lip_down_to_where_it_steps_in_to_the_wall(float lip)
+    {
+        var tube = MeshBuilder.Tube("tube", 0.29f, -0.8f, 1.05f, lip: lip);
+        Assert.Equal(1.05f - lip * 1.5f, LatheShape.Detect(tube)!.Value.RimBottom, 4);
+        // The same tube with its rows laid out from the bottom up has the same rim.
+        Assert.Equal(1.05f - lip * 1.5f, LatheShape.Detect(RowsReversed(tube, 33))!.Value.RimBottom, 4);
+    }
+
+    /// <summary>The lathe's rows (of <paramref name="row"/> vertices) and their cells in the opposite order.</summary>
+    static Mesh RowsReversed(Mesh m, int row)
+    {
+        int rows = m.Vertices.Length / row, cells = (row - 1) * 6;
+        int Moved(int i) => (rows - 1 - i / row) * row + i % row;
+        T[] Reorder<T>(T[] a) => Enumerable.Range(0, a.Length).Select(i => a[Moved(i)]).ToArray();
+        var indices = Enumerable.Range(0, rows - 1).Reverse().SelectMany(p => m.Indices.Skip(p * cells).Take(cells)).Select(Moved).ToArray();
+        return new Mesh(m.Name, Reorder(m.Vertices), Reorder(m.Normals), indices, Reorder(m.Uvs));
+    }
+
+    [Theory]
     [InlineData("box")]
     [InlineData("grid")]
     [InlineData("twisted tube")]

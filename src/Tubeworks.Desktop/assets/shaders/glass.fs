@@ -29,6 +29,7 @@ uniform float glossiness;
 uniform float glassTop;     // the height of the tube's rim, on the mesh
 #ifdef FINE_DETAIL
 uniform vec3 eyeOnMesh;     // the eye, in the mesh's own space (the tube's axis its y axis)
+uniform float rimBottom;    // on the mesh, the height above which a round tube's rim lies (above its top: none)
 #endif
 
 out vec4 finalColor;
@@ -91,15 +92,16 @@ void main()
     alpha = clamp(alpha, 0.0, 0.95);
     // Soft where the wall turns away and at the rim.
 #ifdef FINE_DETAIL
-    // The lip's shading normal leans up, though its wall stands upright around the tube's
-    // axis: its outline is where the eye's ray through the pixel passes the axis as far off
-    // as the lip stands (seen along the axis, on the mesh), faded over the last pixel before
-    // that; its normal's turn across a pixel would fade it unevenly, in dots. Worked out
-    // everywhere, then chosen: a derivative is only sound outside a branch.
+    // A round tube's rim (its lip) has an outline the shading normal does not find: the
+    // lip's normal leans up though its wall stands upright. The outline is where the eye's
+    // ray through the pixel passes the axis as far off as the lip stands (seen along the
+    // axis, on the mesh), faded over the last pixel before that; the normal's turn across a
+    // pixel would fade it unevenly, in dots. Worked out everywhere, then chosen: a derivative is only
+    // sound outside a branch.
     vec2 at = localPosition.xz, ray = at - eyeOnMesh.xz;
     float passes = abs(eyeOnMesh.x * ray.y - eyeOnMesh.z * ray.x) / max(length(ray), 1e-6);
     float lip = cutCoverage(length(at) - passes), turned = silhouetteCoverage(ndv);
-    float outline = fragNormal.y > 1e-3 ? lip : turned;
+    float outline = localPosition.y >= rimBottom ? lip : turned;
     alpha *= outline * cutCoverage(glassTop - localPosition.y);
 #else
     alpha *= silhouetteCoverage(ndv) * cutCoverage(glassTop - localPosition.y);
