@@ -1,7 +1,8 @@
 #version 330
 // Faceted water: flat-shaded triangles (their normal, diffuse light and crest, and the
-// colours they give, come from the vertex stage, once per triangle), deep colour looking down, the fresnel colour at
-// grazing angles, and the shore colour on wave crests and in a moving band around the ground.
+// colours they give, come from the vertex stage, once per triangle), deep colour looking
+// down, the fresnel colour at grazing angles, and the shore colour on wave crests and in a
+// moving band around the ground.
 in vec3 fragPosition;
 flat in float waveHeight;
 flat in vec3 facetNormal;
@@ -32,6 +33,14 @@ float roundedBox(vec2 p, vec2 halfSize, float r)
     return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
 }
 
+// 1 - smoothstep(outer - 1 / inverseWidth, outer, x), multiplied by the band's inverse width
+// rather than divided by the width: a division costs many multiplications.
+float fadeOut(float x, float outer, float inverseWidth)
+{
+    float t = clamp((outer - x) * inverseWidth, 0.0, 1.0);
+    return t * t * (3.0 - 2.0 * t);
+}
+
 void main()
 {
     vec3 n = facetNormal;
@@ -56,15 +65,12 @@ void main()
         float d = roundedBox(fragPosition.xz - shores[i].xy, shores[i].zw, shoreRadius[i]);
         if (d < dist) { dist = d; strength = shoreStrength[i]; }
     }
-    {
-        float shallow = 1.0 - smoothstep(0.0, 3.0, dist);
-        color = mix(color, fresColor.rgb, shallow * 0.45 * strength);
-        float line = 1.0 - smoothstep(0.14, 0.2, dist + waveHeight * 0.05);
-        float phase = fract(time * 0.3);
-        float ringAt = 0.3 + phase * 0.5;
-        float ring = (1.0 - smoothstep(0.05, 0.1, abs(dist - ringAt))) * (1.0 - phase) * (1.0 - phase);
-        color = mix(color, shoreColor.rgb, clamp(max(line, ring * 0.75), 0.0, 1.0) * strength);
-    }
+    color = mix(color, fresColor.rgb, fadeOut(dist, 3.0, 1.0 / 3.0) * 0.45 * strength);
+    float line = fadeOut(dist + waveHeight * 0.05, 0.2, 1.0 / 0.06);
+    float phase = fract(time * 0.3);
+    float ringAt = 0.3 + phase * 0.5;
+    float ring = fadeOut(abs(dist - ringAt), 0.1, 1.0 / 0.05) * (1.0 - phase) * (1.0 - phase);
+    color = mix(color, shoreColor.rgb, clamp(max(line, ring * 0.75), 0.0, 1.0) * strength);
 #endif
 
     // The half vector's product with the normal, from the products with the unit light and
