@@ -15,11 +15,11 @@ vec3 skyReflection(vec3 dir)
     return mix(skyBottomLinear * 0.55, skyTopLinear * 1.1, t);
 }
 
-// The shaded colour in linear light of a surface of colour `base` (linear) at `position`
-// with the unit normal `n`; `occlusion` dims (and tints) the light it scatters, not its shine.
-vec3 shadeGlossy(vec3 base, vec3 n, vec3 position, vec3 occlusion)
+// The shaded colour in linear light of a surface of colour `base` (linear) with the unit
+// normal `n`, seen along the unit vector `v` (from the surface to the eye); `occlusion` dims
+// (and tints) the light it scatters, not its shine.
+vec3 shadeGlossySeen(vec3 base, vec3 n, vec3 v, vec3 occlusion)
 {
-    vec3 v = normalize(viewPos - position);
     vec3 l = -lightDir;
     vec3 h = normalize(l + v);
 
@@ -42,6 +42,12 @@ vec3 shadeGlossy(vec3 base, vec3 n, vec3 position, vec3 occlusion)
     float rim = edge2 * edge * 0.25;
 
     return base * (amb + lightLinear * diffuse * 0.85) * occlusion + lightLinear * (highlight + sheen) + reflected + skyTopLinear * rim;
+}
+
+// The same, at `position`.
+vec3 shadeGlossy(vec3 base, vec3 n, vec3 position, vec3 occlusion)
+{
+    return shadeGlossySeen(base, n, normalize(viewPos - position), occlusion);
 }
 
 vec3 toDisplay(vec3 c) { return pow(c, vec3(1.0 / 2.2)); }

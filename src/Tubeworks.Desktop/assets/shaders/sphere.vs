@@ -11,6 +11,10 @@ uniform float sphereRadius;
 uniform float pixelSpread;   // the world size of one pixel at unit distance
 
 out vec3 fragPosition;
+// The rows of the view and projection that give a point's depth and w: worked out here, once
+// per corner, rather than multiplying the two matrices at every pixel.
+flat out vec4 depthRow;
+flat out vec4 wRow;
 
 void main()
 {
@@ -25,5 +29,8 @@ void main()
     float halfSize = r * d / sqrt(d * d - r * r) + 2.0 * pixelSpread * d;
     vec3 world = sphereCenter + (right * vertexPosition.x + up * vertexPosition.y) * halfSize;
     fragPosition = world;
-    gl_Position = matProjection * matView * vec4(world, 1.0);
+    mat4 viewProjection = matProjection * matView;
+    depthRow = vec4(viewProjection[0].z, viewProjection[1].z, viewProjection[2].z, viewProjection[3].z);
+    wRow = vec4(viewProjection[0].w, viewProjection[1].w, viewProjection[2].w, viewProjection[3].w);
+    gl_Position = viewProjection * vec4(world, 1.0);
 }
