@@ -16,17 +16,17 @@ public readonly record struct TextLine(int Start, int Length, float Width);
 /// box, at a space or next to a CJK character (never before CJK punctuation but an opening
 /// bracket). A short bracketed word (「提示」, up to <see cref="KeptBracketLength"/> characters
 /// between its brackets) is kept whole on one line, as Chinese typesetting keeps a quoted term.
-/// A word wider than the box stays whole on its own line. A Chinese paragraph whose last line
-/// would hold no more than <see cref="WidowLength"/> characters (「了。」 alone) is set again
-/// balanced: in as many lines, at the least width that keeps them, so its lines come out about
-/// even and none stands alone.
+/// A word wider than the box stays whole on its own line. A paragraph whose last line would
+/// stand alone — in Chinese no more than <see cref="WidowLength"/> characters (「了。」), in Latin
+/// text a single word ("here.") — is set again balanced: in as many lines, at the least width
+/// that keeps them, so its lines come out about even and none stands alone.
 /// </summary>
 public static class TextLayout
 {
     const int RoomForLines = 32;
     /// <summary>The longest bracketed run (between its brackets, in UTF-16 units) kept whole on a line; a longer quotation breaks as running text.</summary>
     public const int KeptBracketLength = 12;
-    /// <summary>A Chinese paragraph's last line of this many characters or fewer (punctuation counted) is a widow, and the paragraph is balanced.</summary>
+    /// <summary>A Chinese paragraph's last line of this many characters or fewer (punctuation counted) stands alone, and the paragraph is balanced.</summary>
     public const int WidowLength = 2;
     /// <summary>Steps of the search for a balanced paragraph's width: the width is found to 1/2^n of the box.</summary>
     const int BalanceSteps = 10;
@@ -46,7 +46,7 @@ public static class TextLayout
             if (end < 0) end = text.Length;
             int first = lines.Count;
             Paragraph(text, start, end, metrics, scale, wrap, maxWidth, lines);
-            if (wrap && lines.Count - first > 1 && IsWidow(text, lines[^1]) && HasCjk(text, start, end))
+            if (wrap && lines.Count - first > 1 && IsWidow(text, lines[^1], HasCjk(text, start, end)))
                 Balance(text, start, end, metrics, scale, maxWidth, lines, first);
             if (end == text.Length) break;
             start = end + 1;
@@ -77,15 +77,23 @@ public static class TextLayout
         return widest;
     }
 
-    /// <summary>True when <paramref name="line"/> holds <see cref="WidowLength"/> characters or fewer (spaces aside).</summary>
-    static bool IsWidow(string text, TextLine line)
+    /// <summary>
+    /// True when <paramref name="line"/>, the last of a paragraph, would stand alone: in a Chinese
+    /// paragraph <see cref="WidowLength"/> characters or fewer (spaces aside), in another one word.
+    /// </summary>
+    static bool IsWidow(string text, TextLine line, bool chinese)
     {
         int characters = 0;
         for (int i = line.Start; i < line.Start + line.Length; i++)
         {
             char c = text[i];
-            if (c == ' ' || c == '\t' || c == '\r' || char.IsLowSurrogate(c)) continue;
-            if (++characters > WidowLength) return false;
+            if (c == ' ' || c == '\t' || c == '\r')
+            {
+                if (!chinese) return false;
+                continue;
+            }
+            if (char.IsLowSurrogate(c)) continue;
+            if (++characters > WidowLength && chinese) return false;
         }
         return characters > 0;
     }

@@ -68,6 +68,8 @@ public class ScreenWalkTests
         ["roulette"] = (g, ads) => { g.Store.SetInt(PrefKeys.Coins, 5000); g.Game.ShowShop(); g.Run(1f); g.Skins.GetRandomBall(); g.Run(0.4f); },
         ["consent"] = (g, ads) => { },
         ["privacy screen"] = (g, ads) => { g.Scene.Platform.Publisher.ShowPrivacyScreen(); g.Run(0.5f); },
+        ["levels"] = (g, ads) => { g.PressButton(g.Parts.Play.Records.LevelsButton); g.Run(1f); },
+        ["record"] = (g, ads) => { g.PressButton(g.Parts.Play.Records.LevelsButton); g.Run(1f); g.PressButton(g.Parts.Play.Records.LevelsPanel.Find("Stats")); g.Run(1f); },
     };
 
     static CompleteScreen Screen(HeadlessGame g) => g.Parts.Complete;

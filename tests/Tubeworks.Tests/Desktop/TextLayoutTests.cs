@@ -42,9 +42,9 @@ public class TextLayoutTests
         => Assert.Equal(expected, Lines(text, maxWidth));
 
     /// <summary>
-    /// A Chinese paragraph never ends on a line of one or two characters: it is set again in as
-    /// many lines at the least width that keeps them, so its lines come out about even. Each
-    /// paragraph of a text on its own; Latin text keeps its plain breaks.
+    /// A paragraph never ends on a line standing alone (in Chinese one or two characters, in Latin
+    /// text one word): it is set again in as many lines at the least width that keeps them, so its
+    /// lines come out about even. Each paragraph of a text on its own.
     /// </summary>
     [Theory]
     // 7 characters in a box of 6: "了。" would stand alone.
@@ -59,9 +59,13 @@ public class TextLayoutTests
     [InlineData("一二三四五六七八九\n一二三四五六七", 80, new[] { "一二三四五", "六七八九", "一二三四五六七" })]
     // A last line of three characters is no widow.
     [InlineData("一二三四五六七八九十一", 80, new[] { "一二三四五六七八", "九十一" })]
-    // English keeps a short last line: its words break where they break.
-    [InlineData("lift a ball up", 110, new[] { "lift a ball", "up" })]
-    public void A_chinese_paragraph_never_ends_on_a_lone_character_or_two(string text, float maxWidth, string[] expected)
+    // In Latin text a lone last word is the widow: "up" goes down with "ball".
+    [InlineData("lift a ball up", 110, new[] { "lift a", "ball up" })]
+    [InlineData("it is not replayed here.", 200, new[] { "it is not", "replayed here." })]
+    // Two words on the last line stand together; a word too wide for the box stays as it was.
+    [InlineData("lift a ball up to it", 150, new[] { "lift a ball up", "to it" })]
+    [InlineData("unbreakable word", 50, new[] { "unbreakable", "word" })]
+    public void A_paragraph_never_ends_on_a_lone_character_or_word(string text, float maxWidth, string[] expected)
         => Assert.Equal(expected, Lines(text, maxWidth));
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class ScreenAudit
     static readonly Dictionary<string, GlyphAdvances> Faces = new();
     readonly List<Piece> _pieces = new();
     readonly List<TextLine> _lines = new();
-    /// <summary>The Chinese texts on show whose paragraph ends on a line of a character or two, by the line's words.</summary>
+    /// <summary>The texts on show whose paragraph ends on a line standing alone (a Chinese character or two, a Latin word), by the line's words.</summary>
     readonly Dictionary<GameObject, string> _widows = new();
     readonly float _width, _height, _scale;
 
@@ -243,10 +243,10 @@ public sealed class ScreenAudit
         return (new ScreenRect(left, _height - (top + height), right - left, height), size);
     }
 
-    /// <summary>The words of the first line that ends a Chinese paragraph of more than one line with <see cref="TextLayout.WidowLength"/> characters or fewer, if any.</summary>
+    /// <summary>The words of the first line that ends a paragraph of more than one line alone (a Chinese one of <see cref="TextLayout.WidowLength"/> characters or fewer, a Latin one of one word), if any.</summary>
     static string? Widow(string text, List<TextLine> lines)
     {
-        if (!CjkText.ContainsCjk(text)) return null;
+        bool chinese = CjkText.ContainsCjk(text);
         for (int k = 1; k < lines.Count; k++)
         {
             var line = lines[k];
@@ -254,7 +254,7 @@ public sealed class ScreenAudit
             bool endsParagraph = k == lines.Count - 1 || text[lines[k + 1].Start - 1] == '\n';
             if (opensParagraph || !endsParagraph) continue;
             var words = text.Substring(line.Start, line.Length).Trim();
-            if (words.Length > 0 && words.EnumerateRunes().Count() <= TextLayout.WidowLength) return words;
+            if (words.Length > 0 && (chinese ? words.EnumerateRunes().Count() <= TextLayout.WidowLength : !words.Contains(' ', StringComparison.Ordinal))) return words;
         }
         return null;
     }
