@@ -167,7 +167,18 @@ public sealed class BoardFraming : Component
         var lifted = at + new Vector3(0, TubeController.LiftHeight, 0);
         _points.Add(lifted + new Vector3(-ball, ball, 0));
         _points.Add(lifted + new Vector3(ball, ball, 0));
+        // The hint's arrow over the mouth: its head's two strokes reach out wider than the glass, its shaft higher than a lifted ball.
+        _points.Add(at + new Vector3(-ArrowHalfWidth, ArrowHeadTop, 0));
+        _points.Add(at + new Vector3(ArrowHalfWidth, ArrowHeadTop, 0));
+        _points.Add(at + new Vector3(0, ArrowTop, 0));
     }
+
+    /// <summary>How far the hint arrow's head reaches either side of the tube's middle: a stroke's outer end, its thickness and dark edge.</summary>
+    static readonly float ArrowHalfWidth = HintLook.ArrowHead * MathF.Sin(MathF.PI / 4) + HintLook.ArrowThickness / 2 + HintLook.ArrowEdge;
+    /// <summary>The height over the tube's origin of the arrow head's outer ends.</summary>
+    static readonly float ArrowHeadTop = BoardLook.TubeTop + HintLook.ArrowTipOver + HintLook.ArrowHead * MathF.Cos(MathF.PI / 4) + HintLook.ArrowEdge;
+    /// <summary>The height over the tube's origin of the top of the arrow's shaft and its dark edge.</summary>
+    const float ArrowTop = BoardLook.TubeTop + HintLook.ArrowTipOver + HintLook.ArrowShaft + HintLook.ArrowEdge;
 
     void AddShownGround(GameObject? ground)
     {

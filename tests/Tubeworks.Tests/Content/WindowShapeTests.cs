@@ -11,7 +11,7 @@ namespace Tubeworks.Tests.Content;
 
 /// <summary>
 /// The board in every window shape from 9 : 21 to 21 : 9: the whole board shows, clear of the
-/// controls, as large as the room between them allows; the water reaches past every edge of
+/// controls (with a hint's arrow over any tube), as large as the room between them allows; the water reaches past every edge of
 /// the window, so the world's edge never shows; and on the common shapes the smallest ball of
 /// a full sixteen-tube board is a ball a player can point at and name.
 /// </summary>
@@ -213,6 +213,21 @@ public class WindowShapeTests
         }
         foreach (var tube in game.Board.tubeList)
             yield return tube.Transform.Position + new Vector3(0, TubeController.LiftHeight + r, 0);
+        // The hint's arrow over each tube, as a hint puts it there: every corner of its strokes.
+        var points = new List<Vector3>();
+        foreach (var tube in game.Board.tubeList)
+        {
+            var glow = game.Scene.Instantiate(game.Game.hintDropTemplate!, tube.Transform);
+            glow.Transform.LocalPosition = Vector3.Zero;
+            foreach (var part in glow.Transform.Children)
+                if (part.GameObject.Name.StartsWith("Arrow", StringComparison.Ordinal) && part.GameObject.GetComponent<MeshRenderer>()?.Mesh is { } stroke)
+                    for (int i = 0; i < 8; i++)
+                        points.Add(Vector3.Transform(new Vector3((i & 1) == 0 ? stroke.BoundsMin.X : stroke.BoundsMax.X,
+                            (i & 2) == 0 ? stroke.BoundsMin.Y : stroke.BoundsMax.Y, (i & 4) == 0 ? stroke.BoundsMin.Z : stroke.BoundsMax.Z), part.WorldMatrix));
+            game.Scene.Destroy(glow);
+        }
+        Assert.NotEmpty(points);
+        foreach (var p in points) yield return p;
     }
 
     static ScreenRect Grown(ScreenRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
