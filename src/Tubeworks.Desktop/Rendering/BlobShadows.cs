@@ -18,9 +18,9 @@ sealed unsafe class BlobShadows
 {
     const float Lift = 0.012f;
 
-    readonly EngineMesh _quad = MeshBuilder.Grid("blob shadow", 1, 1, 1, 1);
+    readonly EngineMesh _quad = Octagon();
 
-    /// <summary>The quad every disc is drawn with.</summary>
+    /// <summary>The shape every disc is drawn on: an octagon around the disc, a sixth fewer pixels than its square.</summary>
     public EngineMesh Quad => _quad;
     IReadOnlySet<string> _looseTags = new HashSet<string>();
     readonly List<(Vector3 Center, float Radius, float Ground)> _tubes = new();
@@ -79,6 +79,32 @@ sealed unsafe class BlobShadows
         var c = shader.Material.Maps[(int)MaterialMapIndex.Albedo].Color;
         shader.SetDiffuse(c with { A = (byte)Math.Clamp(strength * 255f, 0, 255) });
         Raylib.DrawMesh(mesh, shader.Material, RaylibSpace.ToRaylibModel(world));
+    }
+
+    /// <summary>
+    /// A flat octagon over x and z whose sides touch the circle of radius 0.5 (the disc's
+    /// edge), its texture coordinates those of the unit square around that circle, as the
+    /// shadow shader reads them.
+    /// </summary>
+    internal static EngineMesh Octagon()
+    {
+        float corner = 0.5f / MathF.Cos(MathF.PI / 8);
+        var vertices = new Vector3[9];
+        var uvs = new Vector2[9];
+        var indices = new int[24];
+        uvs[0] = new Vector2(0.5f, 0.5f);
+        for (int k = 0; k < 8; k++)
+        {
+            float a = MathF.PI / 8 + k * MathF.PI / 4;
+            vertices[k + 1] = new Vector3(corner * MathF.Cos(a), 0, corner * MathF.Sin(a));
+            uvs[k + 1] = new Vector2(vertices[k + 1].X + 0.5f, vertices[k + 1].Z + 0.5f);
+            indices[k * 3] = 0;
+            indices[k * 3 + 1] = k + 1;
+            indices[k * 3 + 2] = (k + 1) % 8 + 1;
+        }
+        var normals = new Vector3[9];
+        Array.Fill(normals, Vector3.UnitY);
+        return MeshBuilder.FixWinding(new EngineMesh("blob shadow", vertices, normals, indices, uvs));
     }
 
     static float BallRadius(GameObject ball)

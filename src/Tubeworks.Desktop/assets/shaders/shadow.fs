@@ -8,6 +8,8 @@ out vec4 finalColor;
 void main()
 {
     float d = length(fragTexCoord - vec2(0.5)) * 2.0;
-    float a = 1.0 - smoothstep(0.25, 1.0, d);
+    // 1 - smoothstep(0.25, 1.0, d), multiplied by the fade's inverse width, not divided by it.
+    float t = clamp((1.0 - d) * (1.0 / 0.75), 0.0, 1.0);
+    float a = t * t * (3.0 - 2.0 * t);
     finalColor = vec4(colDiffuse.rgb, colDiffuse.a * a * a);
 }
