@@ -7,7 +7,7 @@ namespace Tubeworks.Game.Content;
 /// <summary>
 /// Arranges the play screen for the window's shape. A portrait or squarish window keeps the
 /// controls in a top band and a bottom row, the board between them across the whole width. A
-/// wide window (from 6 : 5) carries them in two side columns instead: menu, level, cross-promotion,
+/// wide window (from 6 : 5) carries them in two side columns instead: menu, level, moves, cross-promotion,
 /// restart and help on the left; shop, undo, hint, the hint's words, extra tube and skip on the
 /// right, so the board gets the window's whole height, which is what a wide window is short of;
 /// the level reads on one line there. From 6 : 5 on the middle between the columns is taller than
@@ -28,6 +28,7 @@ public sealed class PlayLayout : Component
     const float Gap = 20;
 
     readonly List<(UiRect rect, UiPlacement tall, UiPlacement wide)> _places = new();
+    readonly List<(UiText text, TextAlign tall, TextAlign wide)> _aligns = new();
     UiText? _level;
     bool? _wide;
 
@@ -42,15 +43,25 @@ public sealed class PlayLayout : Component
         _wide = null;
     }
 
+    /// <summary>Sets <paramref name="text"/> at <paramref name="wide"/> alignment on a wide window, where it was built with its own on a tall one.</summary>
+    public void Align(UiText text, TextAlign wide)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        _aligns.Add((text, text.Align, wide));
+        _wide = null;
+    }
+
     /// <summary>Arranges the play screen of <paramref name="screen"/>.</summary>
     public void Arrange(PlayScreen screen)
     {
         const float Edge = Theme.Space.Edge, Button = Theme.Size.ButtonHeight;
         _level = screen.cLevel;
-        // The level: one line under the menu button, across the left column.
+        // The level: one line under the menu button, from the column's edge as the buttons stand;
+        // the moves line under it, then the cross-promotion (which may hide: nothing is left under a gap).
         float levelTop = 60 + Theme.Size.RoundButton.Y + 20, levelHeight = 140;
         Place(screen.cLevel.gameObject, UiPlacement.Pinned(Anchor.TopLeft, new(Edge, -levelTop), new(LeftColumn - Edge, levelHeight)));
-        Place(screen.crossPromoHolder, UiPlacement.Pinned(Anchor.TopLeft, new(Edge, -(levelTop + levelHeight + 30)), screen.crossPromoHolder.GetComponent<UiRect>()!.SizeDelta));
+        Align(screen.cLevel, TextAlign.Left);
+        Place(screen.crossPromoHolder, UiPlacement.Pinned(Anchor.TopLeft, new(Edge, -(levelTop + levelHeight + RecordsScreens.MovesLineHeight + 20)), screen.crossPromoHolder.GetComponent<UiRect>()!.SizeDelta));
         // The extra tube stands over skip, with room for its video tag.
         Place(screen.plusTubeBT, UiPlacement.Pinned(Anchor.BottomRight, new(-Edge, PlayScreen.BottomRowY + Button + 60), screen.plusTubeBT.GetComponent<UiRect>()!.SizeDelta));
         // The hint's words between the hint button and the extra tube.
@@ -70,6 +81,7 @@ public sealed class PlayLayout : Component
         if (wide == _wide) return;
         _wide = wide;
         foreach (var (rect, tall, w) in _places) rect.Placement = wide ? w : tall;
+        foreach (var (text, tall, w) in _aligns) text.Align = wide ? w : tall;
         if (_level != null) _level.LineBreaksAsSpaces = wide;
     }
 }

@@ -96,11 +96,15 @@ public sealed class RecordsScreens
         return screens;
     }
 
-    /// <summary>On a wide window the moves line goes into the left column, under the level and the cross-promotion.</summary>
+    /// <summary>The moves line's height, in reference units.</summary>
+    public const float MovesLineHeight = LineHeight;
+
+    /// <summary>On a wide window the moves line goes into the left column, right under the level (the cross-promotion under it), from the column's edge.</summary>
     public void PlaceWide(PlayLayout layout)
     {
-        const float UnderPromo = 60 + 140 + 20 + 140 + 30 + 100 + 20;
-        layout.Place(MovesLine.gameObject, UiPlacement.Pinned(Anchor.TopLeft, new(Theme.Space.Edge, -UnderPromo), new(PlayLayout.LeftColumn - Theme.Space.Edge, LineHeight)));
+        const float UnderLevel = 60 + 140 + 20 + 140;
+        layout.Place(MovesLine.gameObject, UiPlacement.Pinned(Anchor.TopLeft, new(Theme.Space.Edge, -UnderLevel), new(PlayLayout.LeftColumn - Theme.Space.Edge, LineHeight)));
+        layout.Align(MovesLine, TextAlign.Left);
     }
 
     /// <summary>
