@@ -26,7 +26,9 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Opens the window: resizable, no smaller than <see cref="WindowSize.Minimum"/>. It is not
+    /// Opens the window: resizable, no smaller than <see cref="WindowSize.Minimum"/>. The display
+    /// is checked first (<see cref="DisplayCheck"/>), or the check begun at the start is taken
+    /// (<see cref="DisplayCheckAhead"/>). It is not
     /// multisampled: the world and the UI's shapes draw their own soft edges, and the UI is kept
     /// in a layer of its own (<see cref="UiLayer"/>) between the frames it changes in. It opens
     /// hidden and shows with <see cref="Show"/>, so the scene can be built meanwhile and a game
@@ -50,7 +52,7 @@ public sealed class GameWindow : IDisposable
         UiRenderer ui;
         DisplayHold hold;
         // A failure to make the UI renderer is told first, as when it was made before the check.
-        try { hold = DisplayCheck.Open(); }
+        try { hold = DisplayCheckAhead.Process.Take(); }
         catch
         {
             making.Wait().Dispose();

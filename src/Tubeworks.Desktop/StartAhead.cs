@@ -1,0 +1,32 @@
+using Tubeworks.Desktop.Window;
+
+namespace Tubeworks.Desktop;
+
+/// <summary>
+/// What the game's start begins at once, beside the command line's reading, which it does not
+/// depend on: the display check (<see cref="DisplayCheckAhead"/>), on a thread of its own. The
+/// window takes the result where it always checked and meets any failure there; nothing begun
+/// here is reported by itself.
+/// </summary>
+static class StartAhead
+{
+    /// <summary>Begins it all when the command line <paramref name="args"/> asks for the game's window.</summary>
+    public static void Begin(IReadOnlyList<string> args)
+    {
+        if (!OpensWindow(args)) return;
+        DisplayCheckAhead.Process.Begin();
+    }
+
+    /// <summary>
+    /// Whether <paramref name="args"/> look like a run of the game's window: every tool's
+    /// command is a word first on the line, and help and the version are asked with options
+    /// of their own. A guess only: the command line's own reading decides what runs.
+    /// </summary>
+    public static bool OpensWindow(IReadOnlyList<string> args)
+    {
+        if (args.Count > 0 && !args[0].StartsWith('-')) return false;
+        foreach (var arg in args)
+            if (arg is "-h" or "--help" or "-?" or "/?" or "/h" or "--version") return false;
+        return true;
+    }
+}

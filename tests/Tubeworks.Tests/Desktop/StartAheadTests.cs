@@ -1,0 +1,60 @@
+using Tubeworks.Desktop;
+using Tubeworks.Desktop.Window;
+
+namespace Tubeworks.Tests.Desktop;
+
+/// <summary>
+/// What the start begins beside the command line's reading: only for a run of the game's
+/// window; its results are taken where they always were needed, failures thrown there as
+/// themselves; a result taken once is not handed out again.
+/// </summary>
+public class StartAheadTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(true, "--level", "94", "--bench", "10")]
+    [InlineData(true, "--screenshot", "shot.png", "--window", "540x960")]
+    // An option's value that reads like a command is still the game's window.
+    [InlineData(true, "--data-dir", "analyze-levels")]
+    [InlineData(false, "analyze-levels")]
+    [InlineData(false, "generate-pars", "--out", "pars.json")]
+    [InlineData(false, "--help")]
+    [InlineData(false, "--level", "3", "-h")]
+    [InlineData(false, "-?")]
+    [InlineData(false, "--version")]
+    public void Only_a_run_of_the_game_s_window_begins_anything_ahead(bool opens, params string[] args) =>
+        Assert.Equal(opens, StartAhead.OpensWindow(args));
+
+    [Fact]
+    public void A_check_begun_ahead_is_made_on_its_own_thread_and_taken_once_then_the_check_runs_when_taken()
+    {
+        var threads = new List<int>();
+        var holds = new List<DisplayHold>();
+        var ahead = new DisplayCheckAhead(() =>
+        {
+            lock (threads) threads.Add(Environment.CurrentManagedThreadId);
+            var hold = new DisplayHold(IntPtr.Zero);
+            lock (holds) holds.Add(hold);
+            return hold;
+        });
+
+        ahead.Begin();
+        ahead.Begin();
+        var first = ahead.Take();
+        Assert.Same(holds.Single(), first);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, threads.Single());
+
+        var second = ahead.Take();
+        Assert.NotSame(first, second);
+        Assert.Equal(Environment.CurrentManagedThreadId, threads[1]);
+    }
+
+    [Fact]
+    public void A_failure_of_the_check_begun_ahead_is_thrown_as_itself_when_the_window_takes_it()
+    {
+        var failure = new HostException("cannot open a window: no display");
+        var ahead = new DisplayCheckAhead(() => throw failure);
+        ahead.Begin();
+        Assert.Same(failure, Assert.Throws<HostException>(() => ahead.Take()));
+    }
+}
