@@ -1,12 +1,13 @@
 using Tubeworks.Desktop.Window;
+using Tubeworks.Game.Board;
 
 namespace Tubeworks.Desktop;
 
 /// <summary>
-/// What the game's start begins at once, beside the command line's reading, which it does not
-/// depend on: the display check (<see cref="DisplayCheckAhead"/>), on a thread of its own. The
-/// window takes the result where it always checked and meets any failure there; nothing begun
-/// here is reported by itself.
+/// What the game's start begins at once, beside the command line's reading, which none of it
+/// depends on: the display check (<see cref="DisplayCheckAhead"/>) and the reading of the
+/// shipped levels and pars, each on a thread of its own. Whoever needs a result takes it
+/// where it always did and meets any failure there; nothing begun here is reported by itself.
 /// </summary>
 static class StartAhead
 {
@@ -15,6 +16,8 @@ static class StartAhead
     {
         if (!OpensWindow(args)) return;
         DisplayCheckAhead.Process.Begin();
+        LevelCatalog.PreloadShipped();
+        ParBook.PreloadShipped();
     }
 
     /// <summary>

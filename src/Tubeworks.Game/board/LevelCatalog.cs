@@ -34,8 +34,26 @@ public static class LevelCatalog
         return manager.levels;
     }
 
-    /// <summary>Loads the catalogue shipped with the game's content.</summary>
-    public static List<Level> LoadShipped() => Load(ShippedPath);
+    /// <summary>The shipped catalogue being read ahead (<see cref="PreloadShipped"/>), until <see cref="LoadShipped"/> takes it.</summary>
+    static Task<List<Level>>? _preloaded;
+
+    /// <summary>
+    /// Starts reading the shipped catalogue on a worker thread, so a host can have it read
+    /// while it does other things at its start; the next <see cref="LoadShipped"/> takes the
+    /// result (or the failure, thrown there as itself). Does nothing when a read is under way.
+    /// </summary>
+    public static void PreloadShipped()
+    {
+        var read = new Task<List<Level>>(() => Load(ShippedPath));
+        if (Interlocked.CompareExchange(ref _preloaded, read, null) == null) read.Start(TaskScheduler.Default);
+    }
+
+    /// <summary>Loads the catalogue shipped with the game's content (the one read ahead, when <see cref="PreloadShipped"/> started one).</summary>
+    public static List<Level> LoadShipped()
+    {
+        var preloaded = Interlocked.Exchange(ref _preloaded, null);
+        return preloaded != null ? preloaded.GetAwaiter().GetResult() : Load(ShippedPath);
+    }
 
     /// <summary>Loads and checks a catalogue file; every failure is a <see cref="CatalogException"/> that says what is wrong.</summary>
     public static List<Level> Load(string path)

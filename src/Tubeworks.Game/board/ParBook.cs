@@ -108,10 +108,25 @@ public sealed class ParBook
         return new ParBook(file.Levels);
     }
 
+    /// <summary>The shipped pars being read ahead (<see cref="PreloadShipped"/>), until <see cref="LoadShippedOrEmpty"/> takes them.</summary>
+    static Task<ParBook>? _preloaded;
+
+    /// <summary>
+    /// Starts reading the shipped pars on a worker thread; the next <see cref="LoadShippedOrEmpty"/>
+    /// takes the result, and says there, as it would have, why there are none when the file
+    /// cannot be read. Does nothing when a read is under way.
+    /// </summary>
+    public static void PreloadShipped()
+    {
+        var read = new Task<ParBook>(() => Load(ShippedPath));
+        if (Interlocked.CompareExchange(ref _preloaded, read, null) == null) read.Start(TaskScheduler.Default);
+    }
+
     /// <summary>The shipped pars, or <see cref="Empty"/> (saying why through <paramref name="warn"/>) when the file cannot be read.</summary>
     public static ParBook LoadShippedOrEmpty(Action<string> warn)
     {
-        try { return Load(ShippedPath); }
+        var preloaded = Interlocked.Exchange(ref _preloaded, null);
+        try { return preloaded != null ? preloaded.GetAwaiter().GetResult() : Load(ShippedPath); }
         catch (CatalogException e)
         {
             warn(e.Message + "; no par is shown");

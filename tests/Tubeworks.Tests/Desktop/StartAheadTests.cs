@@ -1,5 +1,6 @@
 using Tubeworks.Desktop;
 using Tubeworks.Desktop.Window;
+using Tubeworks.Game.Board;
 
 namespace Tubeworks.Tests.Desktop;
 
@@ -57,4 +58,27 @@ public class StartAheadTests
         ahead.Begin();
         Assert.Same(failure, Assert.Throws<HostException>(() => ahead.Take()));
     }
+
+    [Fact]
+    public void The_levels_and_pars_read_ahead_are_the_shipped_ones_and_a_later_load_reads_them_again()
+    {
+        var levels = LevelCatalog.Load(LevelCatalog.ShippedPath);
+        var pars = ParBook.Load(ParBook.ShippedPath);
+
+        LevelCatalog.PreloadShipped();
+        ParBook.PreloadShipped();
+        // Another test's load may take what was read ahead: either way the same content comes back.
+        foreach (var loaded in new[] { LevelCatalog.LoadShipped(), LevelCatalog.LoadShipped() })
+        {
+            Assert.Equal(levels.Count, loaded.Count);
+            Assert.Equal(Describe(levels), Describe(loaded));
+        }
+        var warnings = new List<string>();
+        foreach (var book in new[] { ParBook.LoadShippedOrEmpty(warnings.Add), ParBook.LoadShippedOrEmpty(warnings.Add) })
+            Assert.Equal(pars.Entries.Select(e => (e.Par, e.Proven)), book.Entries.Select(e => (e.Par, e.Proven)));
+        Assert.Empty(warnings);
+    }
+
+    static IEnumerable<string> Describe(List<Level> levels) =>
+        levels.Select(l => string.Join("|", l.tubes.Select(t => string.Join(",", t.ball))));
 }
