@@ -10,17 +10,17 @@ public sealed class GameWindow : IDisposable
 {
     public const string Title = "Tubeworks";
 
-    readonly SceneRenderer _world;
     readonly UiRenderer _ui;
+    /// <summary>The world's renderer, made the first time the world (or a 3D view of the UI) is drawn, or at the warm-up (see <see cref="World"/>).</summary>
+    SceneRenderer? _world;
     readonly UiLayer _uiLayer = new();
     readonly UiBands _uiBands = new();
     readonly Action<(int X, int Y, int Width, int Height)?> _drawUi;
     Scene? _drawing;
     bool _closed, _warmed;
 
-    GameWindow(SceneRenderer world, UiRenderer ui)
+    GameWindow(UiRenderer ui)
     {
-        _world = world;
         _ui = ui;
         _drawUi = within => _ui.Draw(_drawing!, within);
     }
@@ -94,11 +94,7 @@ public sealed class GameWindow : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null);
             WindowIcon.Set(log);
             Raylib.SetTargetFPS(paced ? 60 : 0);
-            var world = new SceneRenderer();
-            // The shop's 3D previews are drawn by the world's renderer, which needs the window.
-            ui.Models = world;
-            try { return new GameWindow(world, ui); }
-            catch { world.Dispose(); throw; }
+            return new GameWindow(ui);
         }
         catch
         {
@@ -156,7 +152,7 @@ public sealed class GameWindow : IDisposable
     public void DrawFrame(Scene scene)
     {
         Raylib.BeginDrawing();
-        DrawScene(scene);
+        DrawScene(scene, straightIfHidden: !_warmed);
         PassTimer.Mark("ui");
         Raylib.EndDrawing();
         PassTimer.Mark("present");
@@ -164,27 +160,61 @@ public sealed class GameWindow : IDisposable
         _warmed = true;
         FirstFrameShown = DateTime.UtcNow;
         Native.NativeHeap.KeepThresholds();
-        _world.Warm(scene);
+        World.Warm(scene);
+        // The first frame's UI went straight into the window (see DrawScene): the UI's layer is made
+        // now, and the UI drawn into it and laid once, so the shaders for both are compiled behind it.
+        _drawing = scene;
+        _uiLayer.Draw(_drawUi, _uiBands);
+        _drawing = null;
         // The UI clips a partly filled bar with a scissor; its first use (Raylib's call stubs being made) would allocate mid-game.
         Raylib.BeginScissorMode(0, 0, 1, 1);
         Raylib.EndScissorMode();
     }
 
-    /// <summary>Draws the scene into the frame being built: the world (unless the UI hides all of it), then the UI over it, through its layer.</summary>
-    void DrawScene(Scene scene)
+    /// <summary>
+    /// The world's renderer, made at its first use: its shaders are compiled then. The first
+    /// frame, the start screen, usually hides the world, so it is shown without waiting for
+    /// them; they are made behind it with the warm-up. The shop's 3D previews are drawn by it too.
+    /// </summary>
+    SceneRenderer World
     {
-        if (!UiCover.HidesWorld(scene)) _world.Draw(scene);
+        get
+        {
+            if (_world != null) return _world;
+            _world = new SceneRenderer();
+            _ui.Models = _world;
+            return _world;
+        }
+    }
+
+    /// <summary>
+    /// Draws the scene into the frame being built: the world (unless the UI hides all of it), then
+    /// the UI over it, through its layer. With <paramref name="straightIfHidden"/> (the first
+    /// frame), a UI that hides the world and shows no 3D view is drawn straight into the window
+    /// instead: over its opaque cover the two ways give the same pixels, and the first frame
+    /// neither makes the layer nor compiles the shaders that draw into it and lay it.
+    /// </summary>
+    void DrawScene(Scene scene, bool straightIfHidden = false)
+    {
+        bool hidden = UiCover.HidesWorld(scene);
+        if (!hidden) World.Draw(scene);
         _uiBands.Measure(scene, Width, Height);
+        if (_uiBands.HasModels) _ = World;
+        if (hidden && straightIfHidden && !_uiBands.HasModels)
+        {
+            _ui.Draw(scene);
+            return;
+        }
         _drawing = scene;
         _uiLayer.Draw(_drawUi, _uiBands);
         _drawing = null;
     }
 
-    /// <summary>Draws one frame and writes it to a PNG file before showing it.</summary>
+    /// <summary>Draws one frame and writes it to a PNG file before showing it (the first frame drawn as <see cref="DrawFrame"/> draws it).</summary>
     public void SaveFrame(Scene scene, string path)
     {
         Raylib.BeginDrawing();
-        DrawScene(scene);
+        DrawScene(scene, straightIfHidden: !_warmed);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
@@ -215,7 +245,7 @@ public sealed class GameWindow : IDisposable
         PassTimer.Report(Console.Out);
         _uiLayer.Dispose();
         _ui.Dispose();
-        _world.Dispose();
+        _world?.Dispose();
         Raylib.CloseWindow();
         WindowSystemWatch.End();
     }

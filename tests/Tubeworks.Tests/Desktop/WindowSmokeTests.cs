@@ -92,6 +92,66 @@ public class WindowSmokeTests
         }
     }
 
+    [SkippableWindowFact]
+    public void The_first_frame_photographed_at_once_is_the_whole_start_screen()
+    {
+        // The first frame's UI hides the world: it is drawn straight into the window, with no layer and no world renderer yet.
+        var png = Path.Combine(Path.GetTempPath(), $"tubeworks-smoke-first-{Environment.ProcessId}.png");
+        var data = Path.Combine(Path.GetTempPath(), $"tubeworks-smoke-first-data-{Environment.ProcessId}");
+        File.Delete(png);
+        Directory.CreateDirectory(data);
+        try
+        {
+            File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"level\": 5, \"up\": 1, \"tutorial\": 1, \"privacy\": 1}");
+            var (code, output) = RunGame("--screenshot", png, "--after", "0", "--window", "540x960", "--data-dir", data);
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+            var image = Raylib.LoadImage(png);
+            try
+            {
+                // The backdrop from edge to edge (its bottom band a shade of its own), and the title and the spinner on it.
+                var corner = Raylib.GetImageColor(image, 0, 0);
+                var bottom = Raylib.GetImageColor(image, 0, 959);
+                Assert.Equal(corner, Raylib.GetImageColor(image, 539, 0));
+                Assert.Equal(bottom, Raylib.GetImageColor(image, 539, 959));
+                foreach (var c in new[] { corner, bottom })
+                    Assert.True(c.R + c.G + c.B > 200, $"a corner is {c.R},{c.G},{c.B}: no backdrop");
+                int unlike = 0;
+                for (int y = 0; y < image.Height; y += 8)
+                    for (int x = 0; x < image.Width; x += 8)
+                    {
+                        var c = Raylib.GetImageColor(image, x, y);
+                        if (Math.Abs(c.R - corner.R) + Math.Abs(c.G - corner.G) + Math.Abs(c.B - corner.B) > 24) unlike++;
+                    }
+                Assert.True(unlike > 200, $"only {unlike} sampled pixels differ from the backdrop");
+            }
+            finally { Raylib.UnloadImage(image); }
+        }
+        finally
+        {
+            File.Delete(png);
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [SkippableWindowFact]
+    public void A_frame_time_run_shows_its_first_frame_then_warms_up_and_plays_without_allocating_in_steady_frames()
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"tubeworks-smoke-bench-data-{Environment.ProcessId}");
+        Directory.CreateDirectory(data);
+        try
+        {
+            File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"level\": 5, \"up\": 1, \"tutorial\": 1, \"privacy\": 1}");
+            var (code, output) = RunGame("--bench", "2", "--window", "540x960", "--data-dir", data);
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+            Assert.Matches(@"first frame presented: \d+ ms after start", output);
+            Assert.Matches(@"steady frames \(\d+: no scene object made\): 0 B at every percentile", output);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
     internal static (int Code, string Output) RunGame(params string[] args)
     {
         var dir = AppContext.BaseDirectory;
