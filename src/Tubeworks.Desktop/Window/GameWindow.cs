@@ -166,6 +166,8 @@ public sealed class GameWindow : IDisposable
         _drawing = scene;
         _uiLayer.Draw(_drawUi, _uiBands);
         _drawing = null;
+        // Compiling the shaders for the warm-up freed many megabytes natively, in pieces: the free pages go back to the system.
+        Native.NativeHeap.Trim();
         // The UI clips a partly filled bar with a scissor; its first use (Raylib's call stubs being made) would allocate mid-game.
         Raylib.BeginScissorMode(0, 0, 1, 1);
         Raylib.EndScissorMode();
