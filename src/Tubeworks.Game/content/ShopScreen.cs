@@ -34,6 +34,8 @@ public static class ShopScreen
     static readonly Vector2 BuyButton = new(620, Theme.Size.ActionButton.Y);
     const float BuyBottom = 40;
     static readonly Vector2 VideoButton = new(620, Theme.Size.ActionButton.Y);
+    /// <summary>Room between a foot button's coin and the amount beside it (the digits touched the coin).</summary>
+    const float CoinGap = 14;
     const float VideoBottom = 50;
 
     /// <summary>Builds the shop under <paramref name="root"/>, hidden, and gives <paramref name="skins"/> its pictures, marks, frames, blocker and price.</summary>
@@ -196,7 +198,7 @@ public static class ShopScreen
         var t = buy.transform;
         var word = UiKit.Text(t, "Word", UiPlacement.Centered(new(-140, 0), new(260, BuyButton.Y)), ShopCaptions.Buy(language), Theme.Text.Action);
         UiIcons.Coin(t, "Coin", new(40, 0), 70);
-        var price = UiKit.Text(t, "price", UiPlacement.Centered(new(170, 0), new(180, BuyButton.Y)), "0", Theme.Text.Action with { Align = TextAlign.Left });
+        var price = UiKit.Text(t, "price", UiPlacement.Centered(new(CoinGap + 170, 0), new(180, BuyButton.Y)), "0", Theme.Text.Action with { Align = TextAlign.Left });
         look.For(face, word, price, skins);
         return price;
     }
@@ -212,6 +214,6 @@ public static class ShopScreen
         UiIcons.VideoBadge(t, "Badge", new(-240, 0), 84, Theme.VideoGreen);
         UiKit.Text(t, "Word", UiPlacement.Centered(new(-110, 0), new(150, VideoButton.Y)), Captions.Video(language), Theme.Text.VideoButton with { Size = Theme.TextSize.Small });
         UiIcons.Coin(t, "Coin", new(40, 0), 66);
-        UiKit.Text(t, "Amount", UiPlacement.Centered(new(170, 0), new(180, VideoButton.Y)), "+200", Theme.Text.Action with { Align = TextAlign.Left });
+        UiKit.Text(t, "Amount", UiPlacement.Centered(new(CoinGap + 170, 0), new(180, VideoButton.Y)), "+200", Theme.Text.Action with { Align = TextAlign.Left });
     }
 }
