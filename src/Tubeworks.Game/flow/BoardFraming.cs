@@ -167,7 +167,8 @@ public sealed class BoardFraming : Component
         var lifted = at + new Vector3(0, TubeController.LiftHeight, 0);
         _points.Add(lifted + new Vector3(-ball, ball, 0));
         _points.Add(lifted + new Vector3(ball, ball, 0));
-        // The hint's arrow over the mouth: its head's two strokes reach out wider than the glass, its shaft higher than a lifted ball.
+        // The hint's arrow over the mouth: its head's two strokes reach out wider than the glass,
+        // its shaft higher than a lifted ball (over a back-row tube it rose off a wide window, or under Undo).
         _points.Add(at + new Vector3(-ArrowHalfWidth, ArrowHeadTop, 0));
         _points.Add(at + new Vector3(ArrowHalfWidth, ArrowHeadTop, 0));
         _points.Add(at + new Vector3(0, ArrowTop, 0));
