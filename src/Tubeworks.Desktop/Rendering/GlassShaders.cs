@@ -12,7 +12,7 @@ sealed class GlassShaders : IDisposable
     public sealed class Set : IDisposable
     {
         public required SurfaceShader Back, Front;
-        public int BackTop, FrontTop, FrontGloss, BackEye, FrontEye, BackRim, FrontRim;
+        public int BackTop, FrontTop, FrontGloss, BackAxis, FrontAxis, BackRim, FrontRim, BackWall, FrontWall;
 
         public void SetFrame(in FrameUniforms frame)
         {
@@ -61,10 +61,12 @@ sealed class GlassShaders : IDisposable
         set.BackTop = set.Back.Location("glassTop");
         set.FrontTop = set.Front.Location("glassTop");
         set.FrontGloss = set.Front.Location("glossiness");
-        set.BackEye = set.Back.Location("eyeOnMesh");
-        set.FrontEye = set.Front.Location("eyeOnMesh");
+        set.BackAxis = set.Back.Location("tubeAxis");
+        set.FrontAxis = set.Front.Location("tubeAxis");
         set.BackRim = set.Back.Location("rimBottom");
         set.FrontRim = set.Front.Location("rimBottom");
+        set.BackWall = set.Back.Location("wall");
+        set.FrontWall = set.Front.Location("wall");
         set.SetFrame(frame);
         return set;
     }

@@ -18,7 +18,11 @@ public static class LatheShape
     const float Tolerance = 1e-3f;
 
     /// <param name="RimBottom">The height of the lowest ring of those, from the top one down, that stand as far from the axis as the top one: the rim (a tube's lip) is what lies above it.</param>
-    public readonly record struct Layout(int Rows, int Segments, float Radius, float RimBottom);
+    /// <param name="Wall">The tallest straight upright stretch: rings one after another at one distance from the axis.</param>
+    public readonly record struct Layout(int Rows, int Segments, float Radius, float RimBottom, Upright Wall);
+
+    /// <summary>A stretch of a lathe that stands upright, <paramref name="Radius"/> from the axis, from <paramref name="Bottom"/> up to <paramref name="Top"/>.</summary>
+    public readonly record struct Upright(float Radius, float Bottom, float Top);
 
     public static Layout? Detect(EngineMesh mesh)
     {
@@ -27,7 +31,8 @@ public static class LatheShape
         {
             if (n % (segments + 1) != 0) continue;
             int rows = n / (segments + 1);
-            if (Fits(mesh, rows, segments) is { } radius) return new Layout(rows, segments, radius, RimBottom(mesh, rows, segments + 1));
+            if (Fits(mesh, rows, segments) is { } radius)
+                return new Layout(rows, segments, radius, RimBottom(mesh, rows, segments + 1), TallestUpright(mesh, rows, segments + 1));
         }
         return null;
     }
@@ -43,6 +48,21 @@ public static class LatheShape
         int last = top;
         while (last + step >= 0 && last + step < rows && MathF.Abs(Radius(last + step) - Radius(top)) <= slack) last += step;
         return v[last * stride].Y;
+    }
+
+    static Upright TallestUpright(EngineMesh mesh, int rows, int stride)
+    {
+        var v = mesh.Vertices;
+        float Radius(int p) => MathF.Sqrt(v[p * stride].X * v[p * stride].X + v[p * stride].Z * v[p * stride].Z);
+        float slack = (mesh.BoundsMax.Y - mesh.BoundsMin.Y) * Tolerance;
+        var best = new Upright(0, 0, 0);
+        for (int first = 0, last; first < rows; first = last + 1)
+        {
+            for (last = first; last + 1 < rows && MathF.Abs(Radius(last + 1) - Radius(first)) <= slack; last++) { }
+            float a = v[first * stride].Y, b = v[last * stride].Y;
+            if (MathF.Abs(a - b) > best.Top - best.Bottom) best = new Upright(Radius(first), MathF.Min(a, b), MathF.Max(a, b));
+        }
+        return best;
     }
 
     static float? Fits(EngineMesh mesh, int rows, int segments)

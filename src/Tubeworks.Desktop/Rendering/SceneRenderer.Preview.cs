@@ -67,9 +67,6 @@ public sealed partial class SceneRenderer
         var frame = _frameUniforms with { ViewPosition = RaylibSpace.ToRaylib(eye), CameraRight = RaylibSpace.ToRaylib(right) };
         foreach (var s in _all) s.SetFrame(frame);
         _glass.SetFrame(frame);
-        // The glass works out its outline from the eye (the world's is put back afterwards).
-        var worldEye = _eye;
-        _eye = eye;
         _pixelSpread = 2f * tanY / Math.Max(1f, area.Height);
 
         // ---- the parts, each mesh part with its material, in the world's passes (no water)
@@ -103,7 +100,6 @@ public sealed partial class SceneRenderer
         Rlgl.EnableDepthMask();
 
         // ---- back to the UI's state
-        _eye = worldEye;
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();

@@ -584,17 +584,7 @@ public sealed partial class SceneRenderer : IDisposable
             case ShaderKind.Glass:
                 // The far wall first, seen through the near one; each pass has a shader of its own.
                 var glass = _glass.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                if (glass.BackEye >= 0 || glass.FrontEye >= 0)
-                {
-                    // The eye on the mesh, in Raylib's space as the mesh's vertices are, and
-                    // where a round tube's rim begins (a mesh that is no lathe has none).
-                    var eye = Matrix4x4.Invert(item.World, out var toMesh) ? RaylibSpace.ToRaylib(Vector3.Transform(_eye, toMesh)) : Vector3.Zero;
-                    float rim = _meshes.LatheOf(item.Mesh, _frame) is { } round ? round.RimBottom : float.MaxValue;
-                    glass.Back.Set(glass.BackEye, eye);
-                    glass.Front.Set(glass.FrontEye, eye);
-                    glass.Back.Set(glass.BackRim, rim);
-                    glass.Front.Set(glass.FrontRim, rim);
-                }
+                if (glass.BackAxis >= 0 || glass.FrontAxis >= 0) SetTube(glass, item);
                 glass.Back.SetDiffuse(Colors.ToRaylib(material.Color));
                 glass.Back.Set(glass.BackTop, item.Mesh.BoundsMax.Y);
                 Rlgl.SetCullFace(back);
@@ -644,6 +634,33 @@ public sealed partial class SceneRenderer : IDisposable
                 Raylib.DrawMesh(mesh, lit.Material, model);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Tells a small window's glass where a round tube stands upright (its axis, its rim and
+    /// its wall), for its outline and its wall's normal; a mesh that is no lathe, or a tube
+    /// tipped over, gets neither rim nor wall and is drawn from its own normals.
+    /// </summary>
+    void SetTube(GlassShaders.Set glass, in DrawItem item)
+    {
+        var w = item.World;
+        var up = new Vector3(w.M21, w.M22, w.M23);
+        float scale = up.Length();
+        bool upright = scale > 1e-6f && MathF.Abs(up.X) + MathF.Abs(up.Z) <= scale * 1e-4f;
+        var axis = RaylibSpace.ToRaylib(w.Translation);
+        float rim = float.MaxValue;
+        var wall = new Vector3(0, 1, 0);
+        if (upright && _meshes.LatheOf(item.Mesh, _frame) is { } lathe)
+        {
+            rim = lathe.RimBottom;
+            wall = new Vector3(lathe.Wall.Radius * scale, lathe.Wall.Bottom, lathe.Wall.Top);
+        }
+        glass.Back.Set(glass.BackAxis, new Vector2(axis.X, axis.Z));
+        glass.Front.Set(glass.FrontAxis, new Vector2(axis.X, axis.Z));
+        glass.Back.Set(glass.BackRim, rim);
+        glass.Front.Set(glass.FrontRim, rim);
+        glass.Back.Set(glass.BackWall, wall);
+        glass.Front.Set(glass.FrontWall, wall);
     }
 
     /// <summary>The water shader, with or without the shores just measured, given the water's colours.</summary>

@@ -83,12 +83,18 @@ public class MeshShapeTests
     [Theory]
     [InlineData(0.04f)]
     [InlineData(0.08f)]
-    public void A_tube_s_rim_is_its_lip_down_to_where_it_steps_in_to_the_wall(float lip)
+    public void A_tube_s_rim_is_its_lip_and_its_wall_the_straight_stretch_under_it(float lip)
     {
         var tube = MeshBuilder.Tube("tube", 0.29f, -0.8f, 1.05f, lip: lip);
-        Assert.Equal(1.05f - lip * 1.5f, LatheShape.Detect(tube)!.Value.RimBottom, 4);
-        // The same tube with its rows laid out from the bottom up has the same rim.
-        Assert.Equal(1.05f - lip * 1.5f, LatheShape.Detect(RowsReversed(tube, 33))!.Value.RimBottom, 4);
+        // The same tube with its rows laid out from the bottom up is the same shape.
+        foreach (var mesh in new[] { tube, RowsReversed(tube, 33) })
+        {
+            var layout = LatheShape.Detect(mesh)!.Value;
+            Assert.Equal(1.05f - lip * 1.5f, layout.RimBottom, 4);
+            Assert.Equal(0.29f, layout.Wall.Radius, 4);
+            Assert.Equal(-0.8f, layout.Wall.Bottom, 4);
+            Assert.Equal(1.05f - lip * 2f, layout.Wall.Top, 4);
+        }
     }
 
     /// <summary>The lathe's rows (of <paramref name="row"/> vertices) and their cells in the opposite order.</summary>

@@ -28,8 +28,9 @@ uniform vec3 camRight;      // unit length
 uniform float glossiness;
 uniform float glassTop;     // the height of the tube's rim, on the mesh
 #ifdef FINE_DETAIL
-uniform vec3 eyeOnMesh;     // the eye, in the mesh's own space (the tube's axis its y axis)
-uniform float rimBottom;    // on the mesh, the height above which a round tube's rim lies (above its top: none)
+uniform vec2 tubeAxis;      // where an upright round tube's axis stands (x, z)
+uniform float rimBottom;    // on the mesh, the height above which its rim lies (above its top: none)
+uniform vec3 wall;          // its upright wall: its distance from the axis, then its bottom and top on the mesh
 #endif
 
 out vec4 finalColor;
@@ -48,6 +49,20 @@ float ramp(float e0, float e1, float x, float w)
 void main()
 {
     vec3 n = normalize(fragNormal);
+#ifdef FINE_DETAIL
+    // The eye's ray through the pixel, seen from above, from the tube's axis.
+    vec2 eye = viewPos.xz - tubeAxis, at = fragPosition.xz - tubeAxis, ray = at - eye;
+    float along = dot(ray, ray);
+    float passes = abs(eye.x * ray.y - eye.y * ray.x) * inversesqrt(max(along, 1e-12));
+#ifndef BACK_WALL
+    // On the upright wall, the normal where that ray meets the round wall, not the one
+    // between the facets' corners: a small window's lathe has half the segments, whose flat
+    // facets would bend the streaks away from where the round glass has them.
+    float b = dot(eye, ray), c = dot(eye, eye) - wall.x * wall.x;
+    vec2 hit = eye - ray * ((sqrt(max(b * b - along * c, 0.0)) + b) / along);
+    n = localPosition.y >= wall.y && localPosition.y <= wall.z ? vec3(hit.x, 0.0, hit.y) / wall.x : n;
+#endif
+#endif
 #ifdef BACK_WALL
     n = -n;
 #endif
@@ -94,12 +109,10 @@ void main()
 #ifdef FINE_DETAIL
     // A round tube's rim (its lip) has an outline the shading normal does not find: the
     // lip's normal leans up though its wall stands upright. The outline is where the eye's
-    // ray through the pixel passes the axis as far off as the lip stands (seen along the
-    // axis, on the mesh), faded over the last pixel before that; the normal's turn across a
-    // pixel would fade it unevenly, in dots. Worked out everywhere, then chosen: a derivative is only
-    // sound outside a branch.
-    vec2 at = localPosition.xz, ray = at - eyeOnMesh.xz;
-    float passes = abs(eyeOnMesh.x * ray.y - eyeOnMesh.z * ray.x) / max(length(ray), 1e-6);
+    // ray through the pixel passes the axis as far off as the lip stands (seen from above),
+    // faded over the last pixel before that; the normal's turn across a pixel would fade it
+    // unevenly, in dots. Worked out everywhere, then chosen: a derivative is only sound
+    // outside a branch.
     float lip = cutCoverage(length(at) - passes), turned = silhouetteCoverage(ndv);
     float outline = localPosition.y >= rimBottom ? lip : turned;
     alpha *= outline * cutCoverage(glassTop - localPosition.y);
