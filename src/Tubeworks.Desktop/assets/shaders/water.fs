@@ -5,7 +5,8 @@
 // moving band around the ground.
 in vec3 fragPosition;
 flat in float waveHeight;
-flat in vec3 facetNormal;
+flat in float facetViewBase;  // the facet's normal against the view vector T, unnormalised, is
+flat in float facetViewSlope; // facetViewBase + facetViewSlope * T.y all over the facet
 flat in vec3 facetDeep;
 flat in vec3 facetGrazing;
 flat in float facetLight;
@@ -43,11 +44,10 @@ float fadeOut(float x, float outer, float inverseWidth)
 
 void main()
 {
-    vec3 n = facetNormal;
     // The view vector is used unnormalised, its length divided out of each product with it.
     vec3 toEye = viewPos - fragPosition;
     float inverseLength = inversesqrt(dot(toEye, toEye));
-    float ndv = dot(n, toEye) * inverseLength;
+    float ndv = (facetViewBase + facetViewSlope * toEye.y) * inverseLength;
 
     float edge = 1.0 - clamp(ndv, 0.0, 1.0);
     float fresnel = edge * edge * edge;

@@ -16,13 +16,18 @@ uniform mat4 matView;
 uniform mat4 matProjection;
 uniform float time;
 uniform vec3 lightDir;       // unit length
+uniform vec3 viewPos;
 uniform vec4 shoreColor;
 uniform vec4 colDiffuse;     // deep
 uniform vec4 fresColor;      // grazing
 
 out vec3 fragPosition;
 flat out float waveHeight;   // one height per triangle: faceted crests
-flat out vec3 facetNormal;   // tilted for the low-poly look
+// The tilted normal against the unnormalised view vector T is the same function of T.y all
+// over the facet: with the facet's true unit normal m and the eye's height over its plane
+// h = m.T, the tilted (2.2 m.x, m.y, 2.2 m.z) / L gives (2.2 h - 1.2 m.y T.y) / L.
+flat out float facetViewBase;  // 2.2 h / L
+flat out float facetViewSlope; // -1.2 m.y / L
 flat out vec3 facetDeep;     // the lit colour looking straight down (the crest's shore colour in it)
 flat out vec3 facetGrazing;  // what the fresnel colour adds, lit, at its fullest
 flat out float facetLight;   // the facet's normal against the light
@@ -55,11 +60,14 @@ void main()
     fragPosition = position;
     gl_Position = matProjection * matView * vec4(position, 1.0);
 
-    vec3 n = normalize(cross(next, after));
-    if (n.y < 0.0) n = -n;
+    vec3 m = normalize(cross(next, after));
+    if (m.y < 0.0) m = -m;
     // The facets tilt only a little; lighting them as if they tilted more gives the low-poly look.
-    n = normalize(vec3(n.x * 2.2, n.y, n.z * 2.2));
-    facetNormal = n;
+    vec3 tilted = vec3(m.x * 2.2, m.y, m.z * 2.2);
+    float tiltedLength = length(tilted);
+    vec3 n = tilted / tiltedLength;
+    facetViewBase = 2.2 * dot(m, viewPos - position) / tiltedLength;
+    facetViewSlope = -1.2 * m.y / tiltedLength;
     float diffuse = clamp(dot(n, -lightDir), 0.0, 1.0);
     float crest = smoothstep(0.5, 0.58, h) * 0.35;
     float shade = (0.72 + 0.4 * diffuse) * (1.0 - crest);
