@@ -84,7 +84,7 @@ sealed class FontBook : IDisposable
     {
         for (int c = 32; c < 127; c++) yield return c;
         for (int c = 0xA0; c <= 0xFF; c++) yield return c;
-        foreach (var c in "–—‘’“”…•€") yield return c;
+        foreach (var c in "–—‘’“”…•€‹›") yield return c;
     }
 
     static IEnumerable<int> ChineseCharacters()

@@ -87,8 +87,12 @@ public sealed class RecordsScreens
         screens.LevelsButton = levels.gameObject;
 
         // Back to the saved level, in the bottom row where the skip button stands (the videos belong to the saved level).
-        screens.BackButton = UiKit.Pill(root, "practiceBackBt", UiPlacement.Pinned(Anchor.BottomRight, new(-Edge, PlayScreen.BottomRowY), new(260, PlayScreen.BottomRowHeight)), Theme.ButtonFace,
-            "\u2039 " + RecordsCaptions.Back(language), Theme.Text.Button).AddButton(() => Practice.Leave()).gameObject;
+        // Its arrow is a text of its own, in the Latin face: the Chinese face has no '‹'.
+        var back = UiKit.Node(root, "practiceBackBt", UiPlacement.Pinned(Anchor.BottomRight, new(-Edge, PlayScreen.BottomRowY), new(260, PlayScreen.BottomRowHeight)));
+        back.AddImage(Theme.ButtonFace, UiSprite.Rounded, PlayScreen.BottomRowHeight / 2);
+        UiKit.Text(back.transform, "practiceBackBt arrow", UiPlacement.Centered(new(-74, 6), new(50, PlayScreen.BottomRowHeight)), "\u2039", Theme.Text.Button with { Size = Theme.TextSize.Glyph });
+        UiKit.Text(back.transform, "practiceBackBt caption", UiPlacement.Centered(new(22, 0), new(190, PlayScreen.BottomRowHeight)), RecordsCaptions.Back(language), Theme.Text.Button);
+        screens.BackButton = back.AddButton(() => Practice.Leave()).gameObject;
         screens.BackButton.SetActive(false);
 
         screens.Dealing = UiKit.Text(root, "dealingText", UiPlacement.Centered(new(0, 0), new(1000, 130)), RecordsCaptions.Dealing(language), Theme.Text.Instruction);
@@ -156,11 +160,13 @@ public sealed class RecordsScreens
 
         NoneWon = UiKit.Text(card, "None won", UiPlacement.Centered(new(0, 200), new(760, 200)), RecordsCaptions.NoneWon(language), Look.Empty).gameObject;
 
-        const float PageY = -440;
-        TutorialNote = UiKit.Text(card, "Tutorial note", UiPlacement.Centered(new(0, -365), new(840, 60)), RecordsCaptions.TutorialNote(language), Look.Empty with { Size = Theme.TextSize.Small }).gameObject;
+        // Under a full page of cells: the tutorial's note (two lines), then the page line and its
+        // arrows, clear of the last row and of the buttons at the card's foot.
+        const float PageY = -485;
+        TutorialNote = UiKit.Text(card, "Tutorial note", UiPlacement.Centered(new(0, -383), new(840, 100)), RecordsCaptions.TutorialNote(language), Look.Empty with { Size = Theme.TextSize.Small }).gameObject;
         PageLine = UiKit.Text(card, "Page", UiPlacement.Centered(new(0, PageY), new(440, 90)), "", Look.PageLine);
-        PreviousPage = PageButton(card, "Previous page", new(-300, PageY), "\u2039", () => Practice.TurnPage(-1));
-        NextPage = PageButton(card, "Next page", new(300, PageY), "\u203a", () => Practice.TurnPage(1));
+        PreviousPage = PageButton(card, "Previous page", new(-330, PageY), "\u2039", () => Practice.TurnPage(-1));
+        NextPage = PageButton(card, "Next page", new(330, PageY), "\u203a", () => Practice.TurnPage(1));
 
         var buttons = new Vector2(390, 130);
         DailyButton = UiKit.Pill(card, "Daily", UiPlacement.Pinned(Anchor.Bottom, new(-205, 70), buttons), Theme.Accent,

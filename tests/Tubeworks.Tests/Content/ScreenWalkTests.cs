@@ -69,6 +69,9 @@ public class ScreenWalkTests
         ["consent"] = (g, ads) => { },
         ["privacy screen"] = (g, ads) => { g.Scene.Platform.Publisher.ShowPrivacyScreen(); g.Run(0.5f); },
         ["levels"] = (g, ads) => { g.PressButton(g.Parts.Play.Records.LevelsButton); g.Run(1f); },
+        ["levels full page"] = (g, ads) => { g.PressButton(g.Parts.Play.Records.LevelsButton); g.Run(1f); },
+        ["practice board"] = (g, ads) => { g.PressButton(g.Parts.Play.Records.LevelsButton); g.Run(1f); g.PressButton(g.Parts.Play.Records.LevelsPanel.Find("Level cell 0")); g.Run(1.5f); },
+        ["levels last page"] = (g, ads) => { g.PressButton(g.Parts.Play.Records.LevelsButton); g.Run(1f); g.PressButton(g.Parts.Play.Records.NextPage); g.Run(0.5f); },
         ["record"] = (g, ads) => { g.PressButton(g.Parts.Play.Records.LevelsButton); g.Run(1f); g.PressButton(g.Parts.Play.Records.LevelsPanel.Find("Stats")); g.Run(1f); },
     };
 
@@ -105,7 +108,8 @@ public class ScreenWalkTests
 
     static HeadlessGame Start(string state, string language, int width, int height, out AdSettings ads)
     {
-        int tubes = state switch { "play 2 rows" => 10, "play 3 rows" or "play 16 tubes" => 15, "tutorial" or "consent" => 3, _ => 5 };
+        // The full Levels page: twelve levels passed, the tutorial's note under the last row; one more passed, a second page.
+        int tubes = state switch { "play 2 rows" => 10, "play 3 rows" or "play 16 tubes" => 15, "levels full page" => 13, "levels last page" => 14, "tutorial" or "consent" => 3, _ => 5 };
         var saved = new MemoryBackend();
         if (state != "tutorial" && state != "consent") saved.Saved[PrefKeys.Tutorial] = 1;
         ads = AdSettings.Instant();

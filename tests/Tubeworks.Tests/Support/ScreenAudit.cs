@@ -30,6 +30,7 @@ public sealed class ScreenAudit
     static readonly Dictionary<string, GlyphAdvances> Faces = new();
     readonly List<Piece> _pieces = new();
     readonly List<TextLine> _lines = new();
+    readonly List<ScreenRect> _lineInk = new();
     /// <summary>The texts on show whose paragraph ends on a line standing alone (a Chinese character or two, a Latin word), by the line's words.</summary>
     readonly Dictionary<GameObject, string> _widows = new();
     readonly float _width, _height, _scale;
@@ -46,6 +47,8 @@ public sealed class ScreenAudit
     public sealed record Piece(Kind Kind, GameObject Object, ScreenRect Rect, int Order, float PixelSize, bool Covers, string Name, Color Color)
     {
         public bool Hidden { get; set; }
+        /// <summary>A text's lines, each where its letters are (a short line under a long one leaves its corners free).</summary>
+        public IReadOnlyList<ScreenRect> Lines { get; init; } = Array.Empty<ScreenRect>();
         /// <summary>The drawing order of the translucent cover (a dimmed backdrop) this piece shows through, dimmed; -1 when it is not dimmed.</summary>
         public int DimmedUnder { get; set; } = -1;
         public override string ToString() => Kind == Kind.Text ? $"text '{Object.GetComponent<UiText>()!.Text.Replace("\n", " ")}' ({Name})" : $"{Kind.ToString().ToLowerInvariant()} '{Name}'";
@@ -104,7 +107,7 @@ public sealed class ScreenAudit
                 if (x.Kind == Kind.Control || x.Object == c.Object) continue;
                 if (x.Order < c.Order && x.Kind != Kind.Text) continue;
                 if (IsWithin(x.Object, c.Object) || IsWithin(c.Object, x.Object)) continue;
-                if (Overlap(x.Rect, c.Rect) is var (w, h) && w > Slack && h > Slack)
+                if (LineOverlap(x, c.Rect) is var (w, h))
                     faults.Add($"{x} lies {(x.Order > c.Order ? "over" : "under")} {c} by {w:0} x {h:0} px");
             }
         // Over a backdrop, a text or picture standing free (on no card) that lies on a dimmed
@@ -208,7 +211,10 @@ public sealed class ScreenAudit
                     _pieces.Add(new Piece(Kind.Picture, go, seen.Value, order++, 0, image.BlocksPointer || image.Color.A >= 0.9f, name, image.Color));
                 var text = go.GetComponent<UiText>();
                 if (text is { enabled: true } && text.Text.Trim().Length > 0 && text.Color.A > 0.02f && Ink(text, r) is var (ink, size) && Intersect(ink, clip ?? ink) is { } inkSeen)
-                    _pieces.Add(new Piece(Kind.Text, go, inkSeen, order++, size, false, name, text.Color));
+                    _pieces.Add(new Piece(Kind.Text, go, inkSeen, order++, size, false, name, text.Color)
+                    {
+                        Lines = _lineInk.Select(l => Intersect(l, clip ?? l)).OfType<ScreenRect>().ToList(),
+                    });
                 var button = go.GetComponent<UiButton>();
                 if (button is { enabled: true, Interactable: true })
                     _pieces.Add(new Piece(Kind.Control, go, seen.Value, order++, 0, false, name, Color.Clear));
@@ -231,16 +237,30 @@ public sealed class ScreenAudit
         float boxTop = _height - (box.Y + box.Height);
         float top = TextBlock.Top(boxTop, box.Height, size, text.LineSpacing, _lines.Count);
         float left = float.MaxValue, right = float.MinValue;
-        foreach (var line in _lines)
+        _lineInk.Clear();
+        for (int k = 0; k < _lines.Count; k++)
         {
+            var line = _lines[k];
             if (line.Width <= 0) continue;
             float x = TextBlock.LineX(text.Align, box.X, box.Width, line.Width);
             left = Math.Min(left, x);
             right = Math.Max(right, x + line.Width);
+            float lineTop = top + k * size * text.LineSpacing;
+            _lineInk.Add(new ScreenRect(x, _height - (lineTop + size), line.Width, size));
         }
         if (left > right) return null;
         float height = TextBlock.Height(size, text.LineSpacing, _lines.Count);
         return (new ScreenRect(left, _height - (top + height), right - left, height), size);
+    }
+
+    /// <summary>How much of <paramref name="x"/> lies on <paramref name="r"/> past the slack: a text's lines one by one, anything else its box.</summary>
+    static (float, float)? LineOverlap(Piece x, ScreenRect r)
+    {
+        if (x.Lines.Count < 2)
+            return Overlap(x.Rect, r) is var (w, h) && w > Slack && h > Slack ? (w, h) : null;
+        foreach (var line in x.Lines)
+            if (Overlap(line, r) is var (lw, lh) && lw > Slack && lh > Slack) return (lw, lh);
+        return null;
     }
 
     /// <summary>The words of the first line that ends a paragraph of more than one line alone (a Chinese one of <see cref="TextLayout.WidowLength"/> characters or fewer, a Latin one of one word), if any.</summary>
