@@ -120,7 +120,7 @@ public sealed partial class SceneRenderer : IDisposable
         _unlit = new SurfaceShader("surface.vs", "unlit.fs");
         _shadow = new SurfaceShader("surface.vs", "shadow.fs");
         _sky = new SurfaceShader("sky.vs", "sky.fs");
-        _all = new[] { _lit, _slab, _sphere, _unlit, _shadow, _sky, _marks.Shader };
+        _all = new[] { _lit, _slab, _sphere, _unlit, _shadow, _sky };
         _litGloss = _lit.Location("glossiness");
         _litBase = _lit.Location("baseLinear");
         _slabGloss = _slab.Location("glossiness");
@@ -180,7 +180,7 @@ public sealed partial class SceneRenderer : IDisposable
 
         DrawSolids();
         PassTimer.Mark("solids");
-        _marks.Draw(_marked, _meshes.Get(_quad, _frame), _eye, _meshes, _frame);
+        _marks.Draw(_marked, _meshes.Get(_quad, _frame), _eye, _meshes, _frame, _frameUniforms);
         PassTimer.Mark("marks");
 
         Rlgl.DisableDepthMask();
@@ -317,7 +317,8 @@ public sealed partial class SceneRenderer : IDisposable
             _groundCache.EndWarm();
             _groundCache.Draw(_meshes.Get(_flat, _frame), model);
         }
-        _marks.Warm(quad, speck);
+        // The marks' shader only when marks show (they are off unless the player turns them on).
+        if (_marked.Count > 0) _marks.Warm(quad, speck, _frameUniforms);
         Rlgl.DisableDepthMask();
         Raylib.DrawMesh(quad, _shadow.Material, model);
         Rlgl.EnableDepthMask();
@@ -677,6 +678,7 @@ public sealed partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         _groundCache.Dispose();
         foreach (var s in _all) s.Dispose();
+        _marks.Dispose();
         _glass.Dispose();
         _waterShaders.Dispose();
         _waterParts.Dispose();
