@@ -124,19 +124,41 @@ sealed unsafe class FontFace : IGlyphMetrics, IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        return new Raster(glyphs, recs, codepoints.Length, Gl.Available ? AlphaOf(greyAlpha) : greyAlpha);
+        return new Raster(glyphs, recs, codepoints.Length, Gl.Available ? AlphaOf(greyAlpha, UsedRows(recs, codepoints.Length, greyAlpha.Height)) : greyAlpha);
     }
 
     /// <summary>
-    /// A one-byte image of a grey-and-alpha atlas's alpha (its grey is white throughout), with
-    /// its whole chain of mipmaps, each texel the mean of the four below it as the GPU's own
-    /// mipmapping makes them: made here, off the main thread, the GPU has nothing to compile
-    /// for them. The atlas is freed. Made only where the GPU can read it back as white and alpha.
+    /// Rows of the atlas the glyphs reach into (with their padding), rounded up to a multiple of
+    /// <see cref="RowStep"/>, at most <paramref name="height"/>. Raylib makes the atlas a power of
+    /// two tall and fills it from the top, often only half of it.
     /// </summary>
-    static Image AlphaOf(Image greyAlpha)
+    internal static int UsedRows(Rectangle* recs, int count, int height)
+    {
+        float bottom = 0;
+        for (int i = 0; i < count; i++) bottom = Math.Max(bottom, recs[i].Y + recs[i].Height + GlyphPadding);
+        int rows = ((int)MathF.Ceiling(bottom) + RowStep - 1) / RowStep * RowStep;
+        return Math.Clamp(rows, RowStep, height);
+    }
+
+    /// <summary>
+    /// The atlas keeps a multiple of this many rows: each of the first mipmaps (down to a
+    /// sixteenth) then halves its rows exactly, and a glyph is sampled at the same texels of
+    /// every one of them as in the full atlas. Text is never drawn so small that a smaller
+    /// mipmap would be read.
+    /// </summary>
+    internal const int RowStep = 16;
+
+    /// <summary>
+    /// A one-byte image of a grey-and-alpha atlas's alpha (its grey is white throughout), of its
+    /// first <paramref name="rows"/> rows (those the glyphs are in), with its whole chain of
+    /// mipmaps, each texel the mean of the four below it as the GPU's own mipmapping makes
+    /// them: made here, off the main thread, the GPU has nothing to compile for them. The atlas
+    /// is freed. Made only where the GPU can read it back as white and alpha.
+    /// </summary>
+    static Image AlphaOf(Image greyAlpha, int rows)
     {
         if (greyAlpha.Format != PixelFormat.UncompressedGrayAlpha) return greyAlpha;
-        int w = greyAlpha.Width, h = greyAlpha.Height, levels = 1, bytes = w * h;
+        int w = greyAlpha.Width, h = Math.Min(rows, greyAlpha.Height), levels = 1, bytes = w * h;
         for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
         {
             lw = Math.Max(1, lw / 2);
