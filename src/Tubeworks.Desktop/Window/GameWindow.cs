@@ -11,6 +11,8 @@ public sealed class GameWindow : IDisposable
     public const string Title = "Tubeworks";
 
     readonly UiRenderer _ui;
+    /// <summary>The display check's connection, held until the first frame is shown (see <see cref="DrawFrame"/>).</summary>
+    readonly DisplayHold _displayCheck;
     /// <summary>The world's renderer, made the first time the world (or a 3D view of the UI) is drawn, or at the warm-up (see <see cref="World"/>).</summary>
     SceneRenderer? _world;
     readonly UiLayer _uiLayer = new();
@@ -19,9 +21,10 @@ public sealed class GameWindow : IDisposable
     Scene? _drawing;
     bool _closed, _warmed;
 
-    GameWindow(UiRenderer ui)
+    GameWindow(UiRenderer ui, DisplayHold displayCheck)
     {
         _ui = ui;
+        _displayCheck = displayCheck;
         _drawUi = within => _ui.Draw(_drawing!, within);
     }
 
@@ -66,25 +69,25 @@ public sealed class GameWindow : IDisposable
         }
         try
         {
-            // The check's connection stays open until Raylib has its own, so the display cannot reset in between.
-            using (hold)
-            {
-                WindowSystemWatch.Start(stop);
-                var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
-                if (paced) flags |= ConfigFlags.VSyncHint;
-                Raylib.SetConfigFlags(flags);
-                WindowSystemWatch.Opening = true;
-                using (EmptyComposeTable.Begin()) Raylib.InitWindow(size.Width, size.Height, Title);
-                WindowSystemWatch.Opening = false;
-            }
+            // The check's connection stays open until Raylib has its own, so the display cannot reset
+            // in between; it is closed behind the first frame (see DrawFrame).
+            WindowSystemWatch.Start(stop);
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+            if (paced) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            WindowSystemWatch.Opening = true;
+            using (EmptyComposeTable.Begin()) Raylib.InitWindow(size.Width, size.Height, Title);
+            WindowSystemWatch.Opening = false;
             if (!Raylib.IsWindowReady())
             {
+                hold.Dispose();
                 WindowSystemWatch.End();
                 throw new HostException("cannot open a window (run with --verbose to see what the window system said)");
             }
         }
         catch
         {
+            hold.Dispose();
             ui.Dispose();
             throw;
         }
@@ -94,10 +97,11 @@ public sealed class GameWindow : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null);
             WindowIcon.Set(log);
             Raylib.SetTargetFPS(paced ? 60 : 0);
-            return new GameWindow(ui);
+            return new GameWindow(ui, hold);
         }
         catch
         {
+            hold.Dispose();
             ui.Dispose();
             Raylib.CloseWindow();
             WindowSystemWatch.End();
@@ -159,6 +163,9 @@ public sealed class GameWindow : IDisposable
         if (_warmed) return;
         _warmed = true;
         FirstFrameShown = DateTime.UtcNow;
+        // Closing the display check's connection takes down the driver's screen the check made on
+        // it, 10-30 ms under llvmpipe: done here, behind the first frame, rather than before it.
+        _displayCheck.Dispose();
         Native.NativeHeap.KeepThresholds();
         World.Warm(scene);
         // The first frame's UI went straight into the window (see DrawScene): the UI's layer is made
@@ -248,6 +255,7 @@ public sealed class GameWindow : IDisposable
         _uiLayer.Dispose();
         _ui.Dispose();
         _world?.Dispose();
+        _displayCheck.Dispose();
         Raylib.CloseWindow();
         WindowSystemWatch.End();
     }
