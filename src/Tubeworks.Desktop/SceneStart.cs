@@ -63,10 +63,6 @@ sealed class SceneStart
         _game.Build(scene);
         if (platform.Clock is GameTimeClock clock) clock.Follow(() => scene.Time);
         Player = options.Autoplay || options.BenchSeconds != null ? _game.StartAutoplay?.Invoke(scene) : null;
-        // What the build left behind (the catalogue's parse above all) is a few megabytes that no
-        // collection would take back for a long while: it goes now, while the window is still opening,
-        // and its memory is given back to the system.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return scene;
     }
 }

@@ -166,6 +166,10 @@ public sealed class GameWindow : IDisposable
         // Closing the display check's connection takes down the driver's screen the check made on
         // it, 10-30 ms under llvmpipe: done here, behind the first frame, rather than before it.
         _displayCheck.Dispose();
+        // What the start left behind (the catalogue's parse above all) is a few megabytes that no
+        // collection would take back for a long while: it goes now, behind the first frame (the scene
+        // build no longer makes the window wait for it) and before the warm-up takes memory of its own.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         Native.NativeHeap.KeepThresholds();
         World.Warm(scene);
         // The first frame's UI went straight into the window (see DrawScene): the UI's layer is made
