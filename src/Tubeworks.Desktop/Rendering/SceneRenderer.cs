@@ -57,7 +57,12 @@ public sealed partial class SceneRenderer : IDisposable
     };
 
     readonly MeshCache _meshes = new();
-    readonly SurfaceShader _lit, _slab, _sphere, _unlit, _shadow, _sky;
+    readonly SurfaceShader _lit, _slab, _sphere, _unlit, _shadow;
+    /// <summary>
+    /// The sky's shader, compiled the first time the sky shows: in a tall window the water fills
+    /// the view and the sky never does, and a shader program holds about a megabyte of the driver's memory.
+    /// </summary>
+    SurfaceShader? _sky;
     readonly GlassShaders _glass = new();
     readonly WaterShaders _waterShaders = new();
     readonly SurfaceShader[] _all;
@@ -119,8 +124,7 @@ public sealed partial class SceneRenderer : IDisposable
         _sphere = new SurfaceShader("sphere.vs", "sphere.fs");
         _unlit = new SurfaceShader("surface.vs", "unlit.fs");
         _shadow = new SurfaceShader("surface.vs", "shadow.fs");
-        _sky = new SurfaceShader("sky.vs", "sky.fs");
-        _all = new[] { _lit, _slab, _sphere, _unlit, _shadow, _sky };
+        _all = new[] { _lit, _slab, _sphere, _unlit, _shadow };
         _litGloss = _lit.Location("glossiness");
         _litBase = _lit.Location("baseLinear");
         _slabGloss = _slab.Location("glossiness");
@@ -306,7 +310,8 @@ public sealed partial class SceneRenderer : IDisposable
             Raylib.DrawMesh(quad, _waterShaders.Warm(count, _frameUniforms).Material, model);
             Rlgl.EnableColorBlend();
         }
-        DrawSky();
+        // The sky only once it has shown (the warm-up's own frames above draw it where the water leaves it room).
+        if (_sky != null) DrawSky();
         // A ground is drawn into its layer (without blending, or premultiplying for the finer
         // layer), then read back from it.
         var warmSlab = new DrawItem { Mesh = _flat, Material = _warmSolid, World = world };
@@ -539,7 +544,9 @@ public sealed partial class SceneRenderer : IDisposable
         var quad = _meshes.Get(_quad, _frame);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Raylib.DrawMesh(quad, _sky.Material, Matrix4x4.Identity);
+        var sky = _sky ??= new SurfaceShader("sky.vs", "sky.fs");
+        sky.SetFrame(_frameUniforms);
+        Raylib.DrawMesh(quad, sky.Material, Matrix4x4.Identity);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -678,6 +685,7 @@ public sealed partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         _groundCache.Dispose();
         foreach (var s in _all) s.Dispose();
+        _sky?.Dispose();
         _marks.Dispose();
         _glass.Dispose();
         _waterShaders.Dispose();
