@@ -18,8 +18,8 @@ public static class LatheShape
     const float Tolerance = 1e-3f;
 
     /// <param name="RimBottom">The height of the lowest ring of those, from the top one down, that stand as far from the axis as the top one: the rim (a tube's lip) is what lies above it.</param>
-    /// <param name="Wall">The tallest straight upright stretch: rings one after another at one distance from the axis.</param>
-    public readonly record struct Layout(int Rows, int Segments, float Radius, float RimBottom, Upright Wall);
+    /// <param name="Wall">The tallest straight upright stretch, rings one after another at one distance from the axis; none on a lathe without one (a sphere).</param>
+    public readonly record struct Layout(int Rows, int Segments, float Radius, float RimBottom, Upright? Wall);
 
     /// <summary>A stretch of a lathe that stands upright, <paramref name="Radius"/> from the axis, from <paramref name="Bottom"/> up to <paramref name="Top"/>.</summary>
     public readonly record struct Upright(float Radius, float Bottom, float Top);
@@ -50,7 +50,7 @@ public static class LatheShape
         return v[last * stride].Y;
     }
 
-    static Upright TallestUpright(EngineMesh mesh, int rows, int stride)
+    static Upright? TallestUpright(EngineMesh mesh, int rows, int stride)
     {
         var v = mesh.Vertices;
         float Radius(int p) => MathF.Sqrt(v[p * stride].X * v[p * stride].X + v[p * stride].Z * v[p * stride].Z);
@@ -62,7 +62,7 @@ public static class LatheShape
             float a = v[first * stride].Y, b = v[last * stride].Y;
             if (MathF.Abs(a - b) > best.Top - best.Bottom) best = new Upright(Radius(first), MathF.Min(a, b), MathF.Max(a, b));
         }
-        return best;
+        return best.Top - best.Bottom > slack && best.Radius > slack ? best : null;
     }
 
     static float? Fits(EngineMesh mesh, int rows, int segments)

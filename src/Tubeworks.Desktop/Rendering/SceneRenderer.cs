@@ -654,14 +654,14 @@ public sealed partial class SceneRenderer : IDisposable
         var w = item.World;
         var up = new Vector3(w.M21, w.M22, w.M23);
         float scale = up.Length();
-        bool upright = scale > 1e-6f && MathF.Abs(up.X) + MathF.Abs(up.Z) <= scale * 1e-4f;
+        bool standing = scale > 1e-6f && MathF.Abs(up.X) + MathF.Abs(up.Z) <= scale * 1e-4f;
         var axis = RaylibSpace.ToRaylib(w.Translation);
         float rim = float.MaxValue;
         var wall = new Vector3(0, 1, 0);
-        if (upright && _meshes.LatheOf(item.Mesh, _frame) is { } lathe)
+        if (standing && _meshes.LatheOf(item.Mesh, _frame) is { } lathe)
         {
             rim = lathe.RimBottom;
-            wall = new Vector3(lathe.Wall.Radius * scale, lathe.Wall.Bottom, lathe.Wall.Top);
+            if (lathe.Wall is { } upright) wall = new Vector3(upright.Radius * scale, upright.Bottom, upright.Top);
         }
         glass.Back.Set(glass.BackAxis, new Vector2(axis.X, axis.Z));
         glass.Front.Set(glass.FrontAxis, new Vector2(axis.X, axis.Z));

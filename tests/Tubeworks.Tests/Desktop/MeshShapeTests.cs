@@ -91,10 +91,20 @@ public class MeshShapeTests
         {
             var layout = LatheShape.Detect(mesh)!.Value;
             Assert.Equal(1.05f - lip * 1.5f, layout.RimBottom, 4);
-            Assert.Equal(0.29f, layout.Wall.Radius, 4);
-            Assert.Equal(-0.8f, layout.Wall.Bottom, 4);
-            Assert.Equal(1.05f - lip * 2f, layout.Wall.Top, 4);
+            var wall = layout.Wall!.Value;
+            Assert.Equal(0.29f, wall.Radius, 4);
+            Assert.Equal(-0.8f, wall.Bottom, 4);
+            Assert.Equal(1.05f - lip * 2f, wall.Top, 4);
         }
+    }
+
+    [Fact]
+    public void A_sphere_laid_out_ring_by_ring_is_a_lathe_without_a_wall()
+    {
+        // A glass ball skin's shell is drawn as glass: it must not be shaded as an upright wall.
+        var layout = LatheShape.Detect(MeshBuilder.Sphere("shell", 0.3f));
+        Assert.NotNull(layout);
+        Assert.Null(layout!.Value.Wall);
     }
 
     /// <summary>The lathe's rows (of <paramref name="row"/> vertices) and their cells in the opposite order.</summary>

@@ -60,7 +60,7 @@ void main()
     // facets would bend the streaks away from where the round glass has them.
     float b = dot(eye, ray), c = dot(eye, eye) - wall.x * wall.x;
     vec2 hit = eye - ray * ((sqrt(max(b * b - along * c, 0.0)) + b) / along);
-    n = localPosition.y >= wall.y && localPosition.y <= wall.z ? vec3(hit.x, 0.0, hit.y) / wall.x : n;
+    n = localPosition.y >= wall.y && localPosition.y <= wall.z ? vec3(hit.x, 0.0, hit.y) / max(wall.x, 1e-6) : n;
 #endif
 #endif
 #ifdef BACK_WALL
