@@ -505,6 +505,8 @@ public partial class GameManager : Component
     {
         yield return new WaitForSeconds(ReviewDelay);
         Scene.Log.Info("****reques");
+        // The win caption and its confetti would show dimmed round the popup's card and read doubled.
+        emmitComp?.SetActive(false);
         ShowOnTop(reviewPop);
     }
 

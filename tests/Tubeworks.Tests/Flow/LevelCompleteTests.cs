@@ -201,9 +201,11 @@ public class LevelCompleteTests
         double t0 = game.WinningMove();
         game.Run(0.2f);
         Assert.False(game.Game.reviewPop!.ActiveSelf);
+        Assert.True(game.Game.emmitComp!.ActiveInHierarchy, "the win caption shows");
         game.Run(0.03f);
         Assert.True(game.Game.reviewPop.ActiveSelf);
         Assert.Equal(0, game.Store.GetInt(PrefKeys.RateCount));
+        Assert.False(game.Game.emmitComp.ActiveInHierarchy, "the win caption is put away under the popup");
 
         game.PressButton(game.Game.reviewPop.Find("Not now"));
         Assert.False(game.Game.reviewPop.ActiveSelf);
