@@ -21,20 +21,21 @@ vec3 skyReflection(vec3 dir)
 vec3 shadeGlossySeen(vec3 base, vec3 n, vec3 v, vec3 occlusion)
 {
     vec3 l = -lightDir;
-    vec3 h = normalize(l + v);
 
     float ndl = dot(n, l);
+    float nv = dot(n, v);
     float diffuse = clamp(ndl * 0.8 + 0.2, 0.0, 1.0);          // wrapped, so the shadow side keeps its colour
     vec3 amb = ambientLinear * mix(0.55, 1.0, n.y * 0.5 + 0.5);
 
     float gloss = clamp(glossiness, 0.0, 1.0);
     float power = mix(12.0, 220.0, gloss * gloss);
-    float ndh = max(dot(n, h), 0.0);
+    // n against the half vector (l + v) / |l + v|, from the products already made: |l + v|^2 = 2 + 2 l.v.
+    float ndh = max((ndl + nv) * inversesqrt(max(2.0 + 2.0 * dot(l, v), 1e-6)), 0.0);
     float lit = step(0.0, ndl);
     float highlight = pow(ndh, power) * mix(0.15, 1.6, gloss) * lit;
     float sheen = pow(ndh, power * 0.08 + 2.0) * 0.22 * gloss * lit;
 
-    float ndv = clamp(dot(n, v), 0.0, 1.0);
+    float ndv = clamp(nv, 0.0, 1.0);
     float edge = 1.0 - ndv;
     float edge2 = edge * edge;
     float fresnel = 0.04 + 0.96 * edge2 * edge2 * edge;
