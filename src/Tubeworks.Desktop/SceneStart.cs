@@ -21,6 +21,9 @@ sealed class SceneStart
     readonly TextWriter _error;
     SideThread<Scene> _building = null!;
 
+    /// <summary>The name of the thread the scene is built on.</summary>
+    public const string ThreadName = "Scene build";
+
     SceneStart(HostOptions options, GameEntry game, Log log, TextWriter error)
     {
         _options = options;
@@ -33,7 +36,7 @@ sealed class SceneStart
     public static SceneStart Begin(HostOptions options, GameEntry game, Log log, TextWriter error)
     {
         var start = new SceneStart(options, game, log, error);
-        start._building = SideThread<Scene>.Begin("Scene build", start.Build);
+        start._building = SideThread<Scene>.Begin(ThreadName, start.Build);
         return start;
     }
 

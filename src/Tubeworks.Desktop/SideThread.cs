@@ -6,32 +6,34 @@ namespace Tubeworks.Desktop;
 /// Makes one thing on a thread of its own while the caller goes on; <see cref="Wait"/> hands it
 /// over, or throws what stopped it, as itself. The thread may go on with other work once the
 /// thing is made (one thread rather than two: each thread that allocates natively gets a heap
-/// of its own).
+/// of its own). A thread started ahead under the same name (<see cref="ThreadsAhead"/>) does the
+/// work when one waits.
 /// </summary>
 sealed class SideThread<T>
 {
-    readonly Thread _thread;
+    readonly string _name;
+    readonly Action _body;
     readonly ManualResetEventSlim _done = new();
     T? _made;
     ExceptionDispatchInfo? _failure;
 
     SideThread(string name, Func<T> make, Action? then)
     {
-        _thread = new Thread(() =>
+        _name = name;
+        _body = () =>
         {
             try { _made = make(); }
             catch (Exception e) { _failure = ExceptionDispatchInfo.Capture(e); }
             _done.Set();
             then?.Invoke();
-        })
-        { Name = name, IsBackground = true };
+        };
     }
 
     /// <summary>Starts making the thing with <paramref name="make"/>; <paramref name="then"/>, if given, runs on the same thread after it, made or not.</summary>
     public static SideThread<T> Begin(string name, Func<T> make, Action? then = null)
     {
         var side = new SideThread<T>(name, make, then);
-        side._thread.Start();
+        if (!ThreadsAhead.TryRun(name, side._body)) new Thread(new ThreadStart(side._body)) { Name = name, IsBackground = true }.Start();
         return side;
     }
 

@@ -5,8 +5,9 @@ namespace Tubeworks.Desktop;
 
 /// <summary>
 /// What the game's start begins at once, beside the command line's reading, which none of it
-/// depends on: the display check (<see cref="DisplayCheckAhead"/>) and the reading of the
-/// shipped levels and pars, each on a thread of its own. Whoever needs a result takes it
+/// depends on: the threads the scene build and the UI renderer will run on (<see cref="ThreadsAhead"/>),
+/// the display check (<see cref="DisplayCheckAhead"/>) and the reading of the shipped levels and
+/// pars, each on a thread of its own. Whoever needs a result takes it
 /// where it always did and meets any failure there; nothing begun here is reported by itself.
 /// </summary>
 static class StartAhead
@@ -15,6 +16,8 @@ static class StartAhead
     public static void Begin(IReadOnlyList<string> args)
     {
         if (!OpensWindow(args)) return;
+        // Before the check begins loading the driver (see ThreadsAhead).
+        ThreadsAhead.Start(SceneStart.ThreadName, GameWindow.UiThreadName);
         DisplayCheckAhead.Process.Begin();
         LevelCatalog.PreloadShipped();
         ParBook.PreloadShipped();

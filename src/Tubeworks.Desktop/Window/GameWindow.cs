@@ -9,6 +9,8 @@ namespace Tubeworks.Desktop.Window;
 public sealed class GameWindow : IDisposable
 {
     public const string Title = "Tubeworks";
+    /// <summary>The name of the thread the UI renderer is made on (and the per-frame methods compiled).</summary>
+    public const string UiThreadName = "UI renderer";
 
     readonly UiRenderer _ui;
     /// <summary>The display check's connection, held until the first frame is shown (see <see cref="DrawFrame"/>).</summary>
@@ -47,7 +49,7 @@ public sealed class GameWindow : IDisposable
         // its fonts then rasterise on worker threads while the window opens. The same thread then
         // compiles the per-frame methods that are compiled fully optimised, and gives back the
         // native memory that work freed.
-        var making = SideThread<UiRenderer>.Begin("UI renderer", () => new UiRenderer(log), () =>
+        var making = SideThread<UiRenderer>.Begin(UiThreadName, () => new UiRenderer(log), () =>
         {
             EagerCompile.Run();
             Native.NativeHeap.Trim();

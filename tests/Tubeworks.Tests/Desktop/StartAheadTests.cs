@@ -51,6 +51,26 @@ public class StartAheadTests
     }
 
     [Fact]
+    public void Work_for_a_thread_started_ahead_runs_on_it_once_and_later_work_of_the_name_on_a_new_thread()
+    {
+        string name = "ahead-test-" + Guid.NewGuid().ToString("N");
+        ThreadsAhead.Start(name);
+        // Each side thread made under the name: the first on the thread started ahead, the next on one of its own.
+        static (Thread Thread, string? Name, bool Background) Here() => (Thread.CurrentThread, Thread.CurrentThread.Name, Thread.CurrentThread.IsBackground);
+        var first = SideThread<(Thread, string?, bool)>.Begin(name, Here).Wait();
+        var second = SideThread<(Thread, string?, bool)>.Begin(name, Here).Wait();
+        Assert.Equal((name, true), (first.Item2, first.Item3));
+        Assert.Equal((name, true), (second.Item2, second.Item3));
+        Assert.NotSame(first.Item1, second.Item1);
+        Assert.False(ThreadsAhead.TryRun(name, () => { }));
+
+        // A failure on a thread started ahead is thrown by the side thread's wait, as itself.
+        var failure = new HostException("cannot read the font");
+        ThreadsAhead.Start(name);
+        Assert.Same(failure, Assert.Throws<HostException>(() => SideThread<int>.Begin(name, () => throw failure).Wait()));
+    }
+
+    [Fact]
     public void A_failure_of_the_check_begun_ahead_is_thrown_as_itself_when_the_window_takes_it()
     {
         var failure = new HostException("cannot open a window: no display");
