@@ -38,9 +38,9 @@ public static class RecordsCaptions
         public string Of(int moves) => moves >= 0 && moves <= Counted ? _lines[moves] : MovesLine(_language, moves, Par);
     }
 
-    /// <summary>The line under a won board's stars: "14 moves · par 12".</summary>
+    /// <summary>The line under a won board's stars: "14 moves · Par 12" (Par written as on the play screen).</summary>
     public static string Result(string language, int moves, int? par) => par is int p
-        ? Pick(language, $"{N(moves)} moves  \u00b7  par {N(p)}", $"{N(moves)} 步  \u00b7  标准 {N(p)} 步")
+        ? Pick(language, $"{N(moves)} moves  \u00b7  Par {N(p)}", $"{N(moves)} 步  \u00b7  标准 {N(p)} 步")
         : Pick(language, $"{N(moves)} moves", $"{N(moves)} 步");
 
     /// <summary>What a win did to the best: a new best, the best standing, or nothing to say after a first win.</summary>

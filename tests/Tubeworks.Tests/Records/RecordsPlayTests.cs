@@ -163,7 +163,7 @@ public class RecordsPlayTests
         var strip = Screens(game);
         Assert.True(strip.CompleteStrip.ActiveInHierarchy, "the stars show with the card");
         Assert.Equal(stars, strip.CompleteStars.Count(s => s.Color == Theme.Records.StarOn));
-        Assert.Equal($"{1 + 2 * detours} moves  \u00b7  par 1", strip.CompleteLine.Text);
+        Assert.Equal($"{1 + 2 * detours} moves  \u00b7  Par 1", strip.CompleteLine.Text);
         var records = new Tubeworks.Game.State.Records(game.Store);
         Assert.Equal(1 + 2 * detours, records.Best(4));
         Assert.Equal(stars, records.StarsOf(4));
@@ -254,7 +254,7 @@ public class RecordsPlayTests
         Assert.True(game.RunUntil(() => Practice.ResultShown, 5), "the practice card never showed");
         var card = Screens(game);
         Assert.Equal("Practice \u00b7 Level 6", card.ResultTitle.Text);
-        Assert.Equal("3 moves  \u00b7  par 1", card.ResultLine.Text);
+        Assert.Equal("3 moves  \u00b7  Par 1", card.ResultLine.Text);
         Assert.Equal(2, card.ResultStars.Count(s => s.Color == Theme.Records.StarOn));
         Assert.Equal("Back to level 9", card.ResultBackLabel.Text);
         game.Run(3);
