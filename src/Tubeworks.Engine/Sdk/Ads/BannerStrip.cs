@@ -36,8 +36,18 @@ internal static class BannerStrip
             StandInLook.Accent, texts.AdBadge, AdOverlay.PillText(texts.IsChinese ? 35 : 42, Strip));
         badge.GetComponent<UiImage>()!.CornerRadius = 14;
 
+        // The product's name over its tagline, each a short line of its own: the name and the
+        // tagline run on one line only where the strip is wide, and a wrapped line broke the
+        // tagline in the middle of its words ("... right on / your ceiling") in portrait.
         var text = UiKit.Node(root.transform, "Banner line", new UiPlacement(Vector2.Zero, Vector2.One, Anchor.Center, new(60, 0), new(-200, 0)));
-        AdOverlay.Label(text.transform, "Banner text", $"{texts.Name(product)} \u00B7 {texts.Tagline(product)}", AdOverlay.Plain(44, Color.White) with { Align = TextAlign.Left });
+        UiKit.Text(text.transform, "Banner name", Line(LineHeight / 2), texts.Name(product), AdOverlay.Bold(44, Color.White) with { Align = TextAlign.Left });
+        UiKit.Text(text.transform, "Banner text", Line(-LineHeight / 2), texts.Tagline(product), AdOverlay.Plain(44, Color.White) with { Align = TextAlign.Left });
         return root.gameObject;
     }
+
+    /// <summary>The height of each of the banner's two lines, in reference units.</summary>
+    const float LineHeight = 58;
+
+    /// <summary>A line across the banner's text area, its middle <paramref name="y"/> above the strip's middle.</summary>
+    static UiPlacement Line(float y) => new(new(0, 0.5f), new(1, 0.5f), new(0.5f, 0.5f), new(0, y), new(0, LineHeight));
 }
