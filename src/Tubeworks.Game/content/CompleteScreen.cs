@@ -85,7 +85,7 @@ public sealed class CompleteScreen
         c.GameCompleteView = view;
 
         // The backdrop takes every press, so nothing reaches the board under the screen.
-        UiKit.Blocker(view.Transform, "Backdrop", Look.Dim);
+        Widgets.FadingBlocker(view.Transform, "Backdrop", Look.Dim);
 
         var shadow = UiKit.Shape(view.Transform, "CardShadow", UiPlacement.Centered(CardCenter + new Vector2(0, -18), CardSize), Look.CardShadow, UiSprite.Rounded, Look.CardCorner).gameObject;
         shadow.AddComponent<PopIn>();

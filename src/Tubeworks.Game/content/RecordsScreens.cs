@@ -215,7 +215,7 @@ public sealed class RecordsScreens
     void BuildResult(Transform root, string language)
     {
         var c = Theme.Complete.Dim;
-        var layer = UiKit.Blocker(root, "resultCard", c);
+        var layer = Widgets.FadingBlocker(root, "resultCard", c);
         var size = new Vector2(900, 1120);
         var card = UiKit.Card(layer.transform, "Card", UiPlacement.Centered(new(0, 40), size), Theme.Complete.Card, Theme.Complete.CardCorner).transform;
         card.GameObject.AddComponent<PopIn>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tubeworks.Engine.Rendering;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Ui;
 using Tubeworks.Game.Flow;
@@ -11,8 +12,16 @@ namespace Tubeworks.Game.Content;
 /// </summary>
 public static class Widgets
 {
-    /// <summary>A full-screen layer that dims the game under a panel and takes every press that lands on it.</summary>
-    public static UiRect DimLayer(Transform parent, string name) => UiKit.Blocker(parent, name, Theme.Dim);
+    /// <summary>A full-screen layer that dims the game under a panel and takes every press that lands on it; it fades in each time it is shown.</summary>
+    public static UiRect DimLayer(Transform parent, string name) => FadingBlocker(parent, name, Theme.Dim);
+
+    /// <summary>A full-screen layer of <paramref name="color"/> that takes every press and fades in each time it is shown.</summary>
+    public static UiRect FadingBlocker(Transform parent, string name, Color color)
+    {
+        var layer = UiKit.Blocker(parent, name, color);
+        layer.gameObject.AddComponent<FadeIn>();
+        return layer;
+    }
 
     /// <summary>A white card centred on its parent (moved by <paramref name="offset"/>); it pops in each time it is shown.</summary>
     public static UiRect Card(Transform parent, string name, Vector2 size, Vector2? offset = null)
