@@ -52,15 +52,15 @@ void main()
     float edge = 1.0 - clamp(ndv, 0.0, 1.0);
     float fresnel = edge * edge * edge;
     // Lit by the facet's diffuse light, the shore colour mixed in on crests.
-    vec3 color = facetDeep + facetGrazing * clamp(fresnel * 1.4, 0.0, 1.0);
+    vec3 color = facetDeep + facetGrazing * min(fresnel * 1.4, 1.0);
 
     // Distance to the nearest ground's edge: shallow water is lighter, a crisp foam line
     // hugs the shore and a second one keeps rolling out from it, fading within half a unit
     // (rolling further, it reads as a frame floating around the board).
 #if SHORES > 0
-    float dist = 1e4;
-    float strength = 0.0;
-    for (int i = 0; i < SHORES; i++)
+    float dist = roundedBox(fragPosition.xz - shores[0].xy, shores[0].zw, shoreRadius[0]);
+    float strength = shoreStrength[0];
+    for (int i = 1; i < SHORES; i++)
     {
         float d = roundedBox(fragPosition.xz - shores[i].xy, shores[i].zw, shoreRadius[i]);
         if (d < dist) { dist = d; strength = shoreStrength[i]; }
