@@ -79,10 +79,16 @@ public sealed class PlayScreen
         emmitComp = UiKit.Node(Stage.transform, "emmitComp", UiPlacement.Fill()).gameObject;
         emmitComp.GetComponent<UiRect>()!.ClipsChildren = true;
         var celebration = new Vector2(0, -CelebrationDrop);
-        UiKit.Shape(emmitComp.Transform, "Glow", UiPlacement.Centered(Anchor.Top, celebration, new(980, 2 * CelebrationDrop - 40)), Theme.CelebrationGlow, UiSprite.Rounded, 240);
+        // The glow brightens and the caption pops in, each time a board is won, instead of
+        // standing there whole in one frame.
+        var glow = UiKit.Shape(emmitComp.Transform, "Glow", UiPlacement.Centered(Anchor.Top, celebration, new(980, 2 * CelebrationDrop - 40)), Theme.CelebrationGlow, UiSprite.Rounded, 240).gameObject;
+        glow.AddComponent<FadeIn>().Seconds = CaptionPop;
         UiKit.Node(emmitComp.Transform, "Confetti", UiPlacement.Centered(Anchor.Top, celebration, new(10, 10))).gameObject.AddComponent<Confetti>();
         compText = UiKit.Text(emmitComp.Transform, "compText", UiPlacement.Centered(Anchor.Top, celebration, new(1000, 320)), "",
             Theme.Text.Label with { Size = Theme.TextSize.Celebration });
+        var pop = compText.gameObject.AddComponent<PopIn>();
+        pop.From = 0.6f;
+        pop.Seconds = CaptionPop;
         emmitComp.SetActive(false);
 
         // ---- what a hint says in words, just above the bottom row
@@ -142,6 +148,8 @@ public sealed class PlayScreen
 
     /// <summary>How far the completion caption's centre lies below the stage's top edge.</summary>
     public const float CelebrationDrop = 260;
+    /// <summary>Seconds the win caption takes to pop in, and its glow to brighten.</summary>
+    public const float CaptionPop = 0.3f;
 
     /// <summary>The top edge of the stage, down from the screen's top: under the undo and hint buttons, with a gap.</summary>
     public const float StageTop = 350;
