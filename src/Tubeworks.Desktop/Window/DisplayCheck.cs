@@ -6,8 +6,10 @@ namespace Tubeworks.Desktop.Window;
 /// Makes sure a window can be opened before Raylib tries: on Linux, Raylib crashes the
 /// process when its window system cannot start, so the X display is opened here first and
 /// asked for what the window needs (GLX 1.3 with core-profile contexts, a double-buffered
-/// RGBA configuration with a depth buffer on the default screen, and an OpenGL 3.3 core
-/// context made on it); anything missing becomes a readable failure.
+/// RGBA configuration with a depth buffer on the default screen); anything missing becomes a
+/// readable failure. Whether the driver makes the OpenGL 3.3 core context itself is asked only
+/// when the window then fails to open (<see cref="CoreContextRefusal"/>): making one beforehand
+/// took milliseconds of every start for a driver that refuses it almost never.
 /// </summary>
 public static unsafe class DisplayCheck
 {
@@ -38,7 +40,7 @@ public static unsafe class DisplayCheck
 
         var handle = Connect(display);
         if (handle == IntPtr.Zero) throw new HostException($"cannot open a window: the display {display} cannot be reached");
-        var hold = new DisplayHold(handle);
+        var hold = new DisplayHold(handle, display);
         try
         {
             CheckGlx(handle, display);
@@ -81,6 +83,44 @@ public static unsafe class DisplayCheck
         if (MissingExtension(extensions) is { } missing)
             throw new HostException($"cannot open a window: the display {display} lacks {missing}, needed for an OpenGL 3.3 core context");
 
+        int count = 0;
+        var configs = ChooseConfigs(handle, screen, &count);
+        try
+        {
+            if (configs == IntPtr.Zero || count <= 0)
+                throw new HostException($"cannot open a window: the display {display} has no double-buffered RGBA visual with a depth buffer on screen {screen}");
+        }
+        finally
+        {
+            if (configs != IntPtr.Zero) XLibraries.XFree(configs);
+        }
+    }
+
+    /// <summary>
+    /// Why the display of <paramref name="hold"/> cannot make the window's context (OpenGL 3.3,
+    /// core profile), as the whole failure to tell; null when it can (or there is nothing to ask).
+    /// Asked once the window failed to open, on the check's connection, still held.
+    /// </summary>
+    public static string? CoreContextRefusal(DisplayHold hold)
+    {
+        var handle = hold.Handle;
+        if (handle == IntPtr.Zero) return null;
+        int count = 0;
+        var configs = ChooseConfigs(handle, XLibraries.XDefaultScreen(handle), &count);
+        try
+        {
+            if (configs == IntPtr.Zero || count <= 0 || TryCoreContext(handle, *(IntPtr*)configs, out var why)) return null;
+            return $"cannot open a window: the display {hold.Name} cannot make an OpenGL 3.3 core context ({why})";
+        }
+        finally
+        {
+            if (configs != IntPtr.Zero) XLibraries.XFree(configs);
+        }
+    }
+
+    /// <summary>The configurations the window can draw with: double-buffered RGBA with a depth buffer (to be freed by the caller).</summary>
+    static IntPtr ChooseConfigs(IntPtr handle, int screen, int* count)
+    {
         int* wanted = stackalloc int[]
         {
             XLibraries.GLX_X_RENDERABLE, 1,
@@ -93,19 +133,7 @@ public static unsafe class DisplayCheck
             XLibraries.GLX_DEPTH_SIZE, MinDepthBits,
             0,
         };
-        int count = 0;
-        var configs = XLibraries.GlxChooseFBConfig(handle, screen, wanted, &count);
-        try
-        {
-            if (configs == IntPtr.Zero || count <= 0)
-                throw new HostException($"cannot open a window: the display {display} has no double-buffered RGBA visual with a depth buffer on screen {screen}");
-            if (!TryCoreContext(handle, *(IntPtr*)configs, out var why))
-                throw new HostException($"cannot open a window: the display {display} cannot make an OpenGL 3.3 core context ({why})");
-        }
-        finally
-        {
-            if (configs != IntPtr.Zero) XLibraries.XFree(configs);
-        }
+        return XLibraries.GlxChooseFBConfig(handle, screen, wanted, count);
     }
 
     static int _xErrorCode;
@@ -177,12 +205,22 @@ public static unsafe class DisplayCheck
     }
 }
 
-/// <summary>The display check's connection; closing it is all it does.</summary>
+/// <summary>The display check's connection; closing it is all it does (besides being asked why a window failed, see <see cref="DisplayCheck.CoreContextRefusal"/>).</summary>
 public sealed class DisplayHold : IDisposable
 {
     IntPtr _display;
 
-    internal DisplayHold(IntPtr display) => _display = display;
+    internal DisplayHold(IntPtr display, string name = "")
+    {
+        _display = display;
+        Name = name;
+    }
+
+    /// <summary>The connection (zero once closed, or where there is none to hold).</summary>
+    internal IntPtr Handle => _display;
+
+    /// <summary>The display's name, as DISPLAY gave it.</summary>
+    internal string Name { get; }
 
     public unsafe void Dispose()
     {

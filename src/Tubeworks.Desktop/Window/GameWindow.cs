@@ -73,7 +73,8 @@ public sealed class GameWindow : IDisposable
         {
             // The check's connection stays open until Raylib has its own, so the display cannot reset
             // in between; it is closed behind the first frame (see DrawFrame).
-            WindowSystemWatch.Start(stop);
+            // A window that fails to open, with a driver that refuses the core context, is told as that.
+            WindowSystemWatch.Start(failure => stop(WindowSystemWatch.Opening ? DisplayCheck.CoreContextRefusal(hold) ?? failure : failure));
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
             if (paced) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
@@ -82,9 +83,10 @@ public sealed class GameWindow : IDisposable
             WindowSystemWatch.Opening = false;
             if (!Raylib.IsWindowReady())
             {
+                var refusal = DisplayCheck.CoreContextRefusal(hold);
                 hold.Dispose();
                 WindowSystemWatch.End();
-                throw new HostException("cannot open a window (run with --verbose to see what the window system said)");
+                throw new HostException(refusal ?? "cannot open a window (run with --verbose to see what the window system said)");
             }
         }
         catch

@@ -26,6 +26,8 @@ public class DisplayFailureTests
         if (lack == null)
         {
             using var hold = DisplayCheck.Open(Display);
+            // Asked when a window fails to open: this display makes the core context.
+            Assert.Null(DisplayCheck.CoreContextRefusal(hold));
             return;
         }
         var e = Assert.Throws<HostException>(() => DisplayCheck.Open(Display).Dispose());
