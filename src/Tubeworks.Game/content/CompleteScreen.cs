@@ -26,6 +26,8 @@ public sealed class CompleteScreen
     static readonly Vector2 SkipOnChoice = new(560, 110);
     /// <summary>The same for the gift-won body.</summary>
     public const float GiftWonOfferRoom = 150;
+    /// <summary>The gift box's pop when the bar is full: from this share of its size, over these seconds.</summary>
+    public const float GiftRevealFrom = 0.3f, GiftRevealSeconds = 0.32f;
 
     CompleteScreen() { }
 
@@ -260,9 +262,15 @@ public sealed class CompleteScreen
 
         // The gift box takes the bar's place once it is full; it lives inside this body, so a
         // fill that completes after the player has chosen leaves it out of sight.
+        // The box pops out of the full bar (its own pop, inside the endless pulse) instead of
+        // standing there whole in the frame the bar goes.
         var gift = Element(t, "GiftAnimated", new Vector2(0, 70), new Vector2(300, 300));
-        UiKit.Shape(gift.Transform, "Glow", UiPlacement.Centered(Vector2.Zero, new Vector2(300, 300)), Look.Glow, UiSprite.Circle);
-        UiIcons.Gift(gift.Transform, "Gift", new Vector2(0, -8), 225);
+        var box = UiKit.Node(gift.Transform, "GiftBox", UiPlacement.Fill()).gameObject;
+        var reveal = box.AddComponent<PopIn>();
+        reveal.From = GiftRevealFrom;
+        reveal.Seconds = GiftRevealSeconds;
+        UiKit.Shape(box.Transform, "Glow", UiPlacement.Centered(Vector2.Zero, new Vector2(300, 300)), Look.Glow, UiSprite.Circle);
+        UiIcons.Gift(box.Transform, "Gift", new Vector2(0, -8), 225);
         var pulse = gift.AddComponent<UiPulse>();
         pulse.Amount = 0.06f;
         pulse.Rate = 1.1f;

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Tubeworks.Engine.Rendering;
 using Tubeworks.Engine.Scene;
 using Tubeworks.Engine.Ui;
+using Tubeworks.Game.Content;
 using Tubeworks.Game.State;
 using Tubeworks.Tests.Support;
 
@@ -357,6 +359,33 @@ public class CompleteScreenTests
         RunTo(0.852);
         Assert.True(f.C.GiftAnimated.ActiveSelf);
         Assert.False(f.C.fillingAllGiftImage.ActiveSelf);
+    }
+
+    /// <summary>The gift box pops out of the full bar, each time: small in its first frame, whole once its pop is over.</summary>
+    [Fact]
+    public void The_gift_box_pops_in_where_the_full_bar_was()
+    {
+        using var f = new CompleteScreenFixture();
+        for (int opening = 0; opening < 2; opening++)
+        {
+            if (opening == 1) f.C.CloseCompleteWindow();
+            f.OpenChoice();
+            var box = f.C.GiftAnimated.Find("GiftBox").Transform;
+            Assert.True(f.Game.RunUntil(() => f.C.GiftAnimated.ActiveSelf, 2, 0.001f), "the gift box never showed");
+            double shown = f.Game.Time;
+            f.Game.Step(1f / 60f);
+            Assert.InRange(box.LocalScale.X, CompleteScreen.GiftRevealFrom, 0.7f);
+            float last = box.LocalScale.X;
+            // It grows on, past its size a little at most, and settles there.
+            while (f.Game.Time - shown < CompleteScreen.GiftRevealSeconds * 0.6)
+            {
+                f.Game.Step(1f / 60f);
+                Assert.True(box.LocalScale.X >= last, "the box shrank while it popped in");
+                last = box.LocalScale.X;
+            }
+            f.Game.Run(CompleteScreen.GiftRevealSeconds);
+            Assert.Equal(Vector3.One, box.LocalScale);
+        }
     }
 
     [Fact]
