@@ -166,7 +166,8 @@ public static class SettingsPanel
         var picture = UiKit.Node(toggle, name, UiPlacement.Fill());
         picture.AddImage(on ? Theme.Settings.SwitchOn : Theme.Settings.SwitchOff, UiSprite.Rounded, size.Y / 2);
         float knob = size.Y - 16, side = (size.X - size.Y) / 2;
-        UiKit.Shape(picture.transform, "Knob", UiPlacement.Centered(new(on ? side : -side, 0), new(knob, knob)), Theme.Settings.Knob, UiSprite.Circle);
+        UiKit.Shape(picture.transform, "Knob", UiPlacement.Centered(new(on ? side : -side, 0), new(knob, knob)), Theme.Settings.Knob, UiSprite.Circle)
+            .gameObject.AddComponent<SwitchSlide>();
         UiKit.Text(picture.transform, "Word", UiPlacement.Centered(new(on ? -side + 4 : side - 4, 0), new(size.X - knob, size.Y)), word, on ? Theme.Settings.SwitchWord : Theme.Settings.SwitchWordOff);
         picture.gameObject.SetActive(false);
         return picture.gameObject;
