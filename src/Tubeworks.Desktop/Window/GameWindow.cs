@@ -167,8 +167,8 @@ public sealed class GameWindow : IDisposable
         if (_warmed) return;
         _warmed = true;
         FirstFrameShown = DateTime.UtcNow;
-        // Closing the display check's connection takes down the driver's screen the check made on
-        // it, 10-30 ms under llvmpipe: done here, behind the first frame, rather than before it.
+        // Closing the display check's connection takes down the driver's screen made for it
+        // (milliseconds under llvmpipe): done here, behind the first frame, rather than before it.
         _displayCheck.Dispose();
         // What the start left behind (the catalogue's parse above all) is a few megabytes that no
         // collection would take back for a long while: it goes now, behind the first frame (the scene
