@@ -111,12 +111,20 @@ public static class ShopScreen
         return header.AddText(caption, Theme.Shop.TabInView);
     }
 
+    /// <summary>The won ball skin's pop into its cell at the roulette's end: from this share of its size, over these seconds.</summary>
+    public const float RevealFrom = 0.4f, RevealSeconds = 0.3f;
+
     static void BallGrid(Transform panel, SkinController skins)
     {
         for (int i = 0; i < skins.ballsKinds.Count; i++)
         {
             var cell = Cell(panel, i, BallCell, SkinPreviews.Ball(skins.ballsKinds[i], i), out var picture, out var frame, out var mark);
             cell.AddButton(() => skins.ChangeBallsButton(picture));
+            // The won skin pops into its cell when the roulette reveals it.
+            var reveal = picture.AddComponent<PopIn>();
+            reveal.OnShow = false;
+            reveal.From = RevealFrom;
+            reveal.Seconds = RevealSeconds;
             skins.ballsImgs.Add(picture);
             skins.BallAnimtionImgs.Add(frame);
             skins.ballChosenImgs.Add(mark);

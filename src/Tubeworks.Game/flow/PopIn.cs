@@ -13,6 +13,8 @@ public sealed class PopIn : Component
 {
     public float From = 0.86f;
     public float Seconds = 0.26f;
+    /// <summary>When false, it pops only when <see cref="Play"/> asks, not each time it is shown.</summary>
+    public bool OnShow = true;
 
     Vector3 _rest = Vector3.One;
     double _shownAt;
@@ -21,6 +23,12 @@ public sealed class PopIn : Component
     protected override void Awake() => _rest = transform.LocalScale;
 
     protected override void OnEnable()
+    {
+        if (OnShow) Play();
+    }
+
+    /// <summary>Starts the pop now (it runs while the element is shown).</summary>
+    public void Play()
     {
         _shownAt = Scene.Time;
         _running = true;

@@ -410,6 +410,7 @@ public class SkinController : Component
         Show(ballChosenImgs, last, false);
         Show(ballChosenImgs, num, true);
         Show(ballsImgs, num, true);
+        if (At(ballsImgs, num)?.GetComponent<PopIn>() is { } reveal) reveal.Play();
         blockScreen?.SetActive(false);
         _rouletteWon = _rouletteLast = -1;
     }

@@ -200,6 +200,30 @@ public class PurchaseTests
         Assert.False(s.blockScreen!.ActiveSelf);
     }
 
+    /// <summary>The won skin pops into its cell at the reveal, after a roulette and without one; the shop opened again shows the owned skins whole.</summary>
+    [Theory]
+    [InlineData("0$2", true)]
+    [InlineData("0$1$2$3$4$5$6$7$8", false)]
+    public void The_won_skin_pops_into_its_cell_at_the_reveal(string owned, bool roulette)
+    {
+        using var game = Shop(coins: 5000, owned: owned);
+        var s = game.Skins;
+        if (roulette) Assert.True(s.ballsToChoose.Count > 1, "a roulette runs");
+        game.PressInShop("Buy");
+        int won = s.UserBall;
+        var picture = s.ballsImgs[won].Transform;
+        Assert.True(game.RunUntil(() => s.ballsImgs[won].ActiveSelf, 3, 0.005f), "the won skin was never revealed");
+        Assert.True(picture.LocalScale.X >= ShopScreen.RevealFrom - 0.001f && picture.LocalScale.X < 0.9f, $"scale {picture.LocalScale.X}");
+        game.Run(ShopScreen.RevealSeconds + 0.05f);
+        Assert.Equal(1f, picture.LocalScale.X);
+
+        // Open again: every owned skin stands whole from the first frame.
+        game.PressInShop("Close");
+        game.Run(0.2f);
+        game.OpenShop();
+        Assert.All(s.ballsImgs.Where(b => b.ActiveSelf), b => Assert.Equal(1f, b.Transform.LocalScale.X));
+    }
+
     [Fact]
     public void The_last_skin_is_revealed_at_once_without_a_roulette()
     {
