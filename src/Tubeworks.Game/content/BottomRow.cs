@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tubeworks.Engine.Scene;
+using Tubeworks.Engine.Tweening;
 using Tubeworks.Engine.Ui;
 
 namespace Tubeworks.Game.Content;
@@ -137,7 +138,7 @@ public sealed class BottomRow : Component
         _laidWidth = width;
 
         float t = (float)((Scene.Time - _glideStart) / GlideSeconds);
-        float share = t >= 1 ? 1 : 1 - (1 - t) * (1 - t) * (1 - t);
+        float share = t >= 1 ? 1 : Easing.Evaluate(Ease.OutCubic, t);
         for (int i = 0; i < _buttons.Count; i++)
         {
             var at = share >= 1 ? _to[i] : Vector2.Lerp(_from[i], _to[i], share);

@@ -1,4 +1,5 @@
 using Tubeworks.Engine.Scene;
+using Tubeworks.Engine.Tweening;
 using Tubeworks.Engine.Ui;
 
 namespace Tubeworks.Game.Flow;
@@ -50,8 +51,7 @@ public sealed class FadeIn : Component
             Apply(1);
             return;
         }
-        float u = 1 - t;
-        Apply(1 - u * u);
+        Apply(Easing.Evaluate(Ease.OutQuad, t));
     }
 
     void Apply(float share)

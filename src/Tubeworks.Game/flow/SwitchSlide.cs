@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tubeworks.Engine.Scene;
+using Tubeworks.Engine.Tweening;
 using Tubeworks.Engine.Ui;
 
 namespace Tubeworks.Game.Flow;
@@ -54,8 +55,7 @@ public sealed class SwitchSlide : Component
             Place(1);
             return;
         }
-        float u = 1 - t;
-        Place(1 - u * u * u);
+        Place(Easing.Evaluate(Ease.OutCubic, t));
     }
 
     /// <summary>True when another picture of the same switch showed its knob in the last frame or this one.</summary>
