@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 
+using Tubeworks.Tests.Engine;
 using Tubeworks.Tests.Support;
 
 namespace Tubeworks.Tests.Desktop;
@@ -28,128 +29,92 @@ public class WindowSmokeTests
     [SkippableWindowFact]
     public void A_screenshot_run_writes_a_picture_of_the_game_and_exits_cleanly()
     {
-        var png = Path.Combine(Path.GetTempPath(), $"tubeworks-smoke-{Environment.ProcessId}.png");
-        var data = Path.Combine(Path.GetTempPath(), $"tubeworks-smoke-data-{Environment.ProcessId}");
-        File.Delete(png);
+        using var dir = new TempDirectory();
+        string png = dir["shot.png"], data = dir["data"];
+        var (code, output) = RunGame("--screenshot", png, "--after", "1", "--window", "540x960", "--data-dir", data);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.True(File.Exists(png), "no screenshot was written:\n" + output);
+
+        var image = Raylib.LoadImage(png);
         try
         {
-            var (code, output) = RunGame("--screenshot", png, "--after", "1", "--window", "540x960", "--data-dir", data);
-            Assert.True(code == 0, $"exit code {code}:\n{output}");
-            Assert.True(File.Exists(png), "no screenshot was written:\n" + output);
-
-            var image = Raylib.LoadImage(png);
-            try
+            Assert.Equal(540, image.Width);
+            Assert.Equal(960, image.Height);
+            // More than a backdrop: the sky gradient alone is the same along every row.
+            int rows = 0, varied = 0;
+            for (int y = 0; y < image.Height; y += 16)
             {
-                Assert.Equal(540, image.Width);
-                Assert.Equal(960, image.Height);
-                // More than a backdrop: the sky gradient alone is the same along every row.
-                int rows = 0, varied = 0;
-                for (int y = 0; y < image.Height; y += 16)
+                var first = Raylib.GetImageColor(image, 0, y);
+                bool differs = false;
+                for (int x = 8; x < image.Width && !differs; x += 8)
                 {
-                    var first = Raylib.GetImageColor(image, 0, y);
-                    bool differs = false;
-                    for (int x = 8; x < image.Width && !differs; x += 8)
-                    {
-                        var c = Raylib.GetImageColor(image, x, y);
-                        differs = Math.Abs(c.R - first.R) + Math.Abs(c.G - first.G) + Math.Abs(c.B - first.B) > 24;
-                    }
-                    rows++;
-                    if (differs) varied++;
+                    var c = Raylib.GetImageColor(image, x, y);
+                    differs = Math.Abs(c.R - first.R) + Math.Abs(c.G - first.G) + Math.Abs(c.B - first.B) > 24;
                 }
-                Assert.True(varied * 10 >= rows, $"only {varied} of {rows} sampled rows show anything but a gradient");
+                rows++;
+                if (differs) varied++;
             }
-            finally { Raylib.UnloadImage(image); }
+            Assert.True(varied * 10 >= rows, $"only {varied} of {rows} sampled rows show anything but a gradient");
         }
-        finally
-        {
-            File.Delete(png);
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     [SkippableWindowFact]
     public void An_autoplay_run_plays_to_its_stop_and_photographs_it()
     {
-        var png = Path.Combine(Path.GetTempPath(), $"tubeworks-smoke-auto-{Environment.ProcessId}.png");
-        var data = Path.Combine(Path.GetTempPath(), $"tubeworks-smoke-auto-data-{Environment.ProcessId}");
-        File.Delete(png);
-        Directory.CreateDirectory(data);
-        try
-        {
-            File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"level\": 5, \"up\": 1, \"tutorial\": 1}");
-            var (code, output) = RunGame("--autoplay-until", "complete", "--screenshot", png, "--after", "0.3", "--data-dir", data);
-            Assert.True(code == 0, $"exit code {code}:\n{output}");
-            Assert.True(File.Exists(png), "no screenshot was written:\n" + output);
-            // The board was won through the pointer and the win saved before the picture.
-            var prefs = File.ReadAllText(Path.Combine(data, "prefs.json"));
-            Assert.Matches("\"level\":\\s*6", prefs);
-            Assert.Contains("AutoPlayer: reached 'complete'", File.ReadAllText(Path.Combine(data, "tubeworks.log")));
-        }
-        finally
-        {
-            File.Delete(png);
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        }
+        using var dir = new TempDirectory();
+        string png = dir["shot.png"], data = Directory.CreateDirectory(dir["data"]).FullName;
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"level\": 5, \"up\": 1, \"tutorial\": 1}");
+        var (code, output) = RunGame("--autoplay-until", "complete", "--screenshot", png, "--after", "0.3", "--data-dir", data);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.True(File.Exists(png), "no screenshot was written:\n" + output);
+        // The board was won through the pointer and the win saved before the picture.
+        var prefs = File.ReadAllText(Path.Combine(data, "prefs.json"));
+        Assert.Matches("\"level\":\\s*6", prefs);
+        Assert.Contains("AutoPlayer: reached 'complete'", File.ReadAllText(Path.Combine(data, "tubeworks.log")));
     }
 
     [SkippableWindowFact]
     public void The_first_frame_photographed_at_once_is_the_whole_start_screen()
     {
         // The first frame's UI hides the world: it is drawn straight into the window, with no layer and no world renderer yet.
-        var png = Path.Combine(Path.GetTempPath(), $"tubeworks-smoke-first-{Environment.ProcessId}.png");
-        var data = Path.Combine(Path.GetTempPath(), $"tubeworks-smoke-first-data-{Environment.ProcessId}");
-        File.Delete(png);
-        Directory.CreateDirectory(data);
+        using var dir = new TempDirectory();
+        string png = dir["shot.png"], data = Directory.CreateDirectory(dir["data"]).FullName;
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"level\": 5, \"up\": 1, \"tutorial\": 1, \"privacy\": 1}");
+        var (code, output) = RunGame("--screenshot", png, "--after", "0", "--window", "540x960", "--data-dir", data);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var image = Raylib.LoadImage(png);
         try
         {
-            File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"level\": 5, \"up\": 1, \"tutorial\": 1, \"privacy\": 1}");
-            var (code, output) = RunGame("--screenshot", png, "--after", "0", "--window", "540x960", "--data-dir", data);
-            Assert.True(code == 0, $"exit code {code}:\n{output}");
-            var image = Raylib.LoadImage(png);
-            try
-            {
-                // The backdrop from edge to edge (its bottom band a shade of its own), and the title and the spinner on it.
-                var corner = Raylib.GetImageColor(image, 0, 0);
-                var bottom = Raylib.GetImageColor(image, 0, 959);
-                Assert.Equal(corner, Raylib.GetImageColor(image, 539, 0));
-                Assert.Equal(bottom, Raylib.GetImageColor(image, 539, 959));
-                foreach (var c in new[] { corner, bottom })
-                    Assert.True(c.R + c.G + c.B > 200, $"a corner is {c.R},{c.G},{c.B}: no backdrop");
-                int unlike = 0;
-                for (int y = 0; y < image.Height; y += 8)
-                    for (int x = 0; x < image.Width; x += 8)
-                    {
-                        var c = Raylib.GetImageColor(image, x, y);
-                        if (Math.Abs(c.R - corner.R) + Math.Abs(c.G - corner.G) + Math.Abs(c.B - corner.B) > 24) unlike++;
-                    }
-                Assert.True(unlike > 200, $"only {unlike} sampled pixels differ from the backdrop");
-            }
-            finally { Raylib.UnloadImage(image); }
+            // The backdrop from edge to edge (its bottom band a shade of its own), and the title and the spinner on it.
+            var corner = Raylib.GetImageColor(image, 0, 0);
+            var bottom = Raylib.GetImageColor(image, 0, 959);
+            Assert.Equal(corner, Raylib.GetImageColor(image, 539, 0));
+            Assert.Equal(bottom, Raylib.GetImageColor(image, 539, 959));
+            foreach (var c in new[] { corner, bottom })
+                Assert.True(c.R + c.G + c.B > 200, $"a corner is {c.R},{c.G},{c.B}: no backdrop");
+            int unlike = 0;
+            for (int y = 0; y < image.Height; y += 8)
+                for (int x = 0; x < image.Width; x += 8)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (Math.Abs(c.R - corner.R) + Math.Abs(c.G - corner.G) + Math.Abs(c.B - corner.B) > 24) unlike++;
+                }
+            Assert.True(unlike > 200, $"only {unlike} sampled pixels differ from the backdrop");
         }
-        finally
-        {
-            File.Delete(png);
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     [SkippableWindowFact]
     public void A_frame_time_run_shows_its_first_frame_then_warms_up_and_plays_without_allocating_in_steady_frames()
     {
-        var data = Path.Combine(Path.GetTempPath(), $"tubeworks-smoke-bench-data-{Environment.ProcessId}");
-        Directory.CreateDirectory(data);
-        try
-        {
-            File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"level\": 5, \"up\": 1, \"tutorial\": 1, \"privacy\": 1}");
-            var (code, output) = RunGame("--bench", "2", "--window", "540x960", "--data-dir", data);
-            Assert.True(code == 0, $"exit code {code}:\n{output}");
-            Assert.Matches(@"first frame presented: \d+ ms after start", output);
-            Assert.Matches(@"steady frames \(\d+: no scene object made\): 0 B at every percentile", output);
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        }
+        using var dir = new TempDirectory();
+        string data = Directory.CreateDirectory(dir["data"]).FullName;
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"level\": 5, \"up\": 1, \"tutorial\": 1, \"privacy\": 1}");
+        var (code, output) = RunGame("--bench", "2", "--window", "540x960", "--data-dir", data);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.Matches(@"first frame presented: \d+ ms after start", output);
+        Assert.Matches(@"steady frames \(\d+: no scene object made\): 0 B at every percentile", output);
     }
 
     internal static (int Code, string Output) RunGame(params string[] args)
