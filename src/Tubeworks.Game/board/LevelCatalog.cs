@@ -35,25 +35,17 @@ public static class LevelCatalog
     }
 
     /// <summary>The shipped catalogue being read ahead (<see cref="PreloadShipped"/>), until <see cref="LoadShipped"/> takes it.</summary>
-    static Task<List<Level>>? _preloaded;
+    static readonly ReadAhead<List<Level>> _shipped = new(() => Load(ShippedPath));
 
     /// <summary>
     /// Starts reading the shipped catalogue on a worker thread, so a host can have it read
     /// while it does other things at its start; the next <see cref="LoadShipped"/> takes the
     /// result (or the failure, thrown there as itself). Does nothing when a read is under way.
     /// </summary>
-    public static void PreloadShipped()
-    {
-        var read = new Task<List<Level>>(() => Load(ShippedPath));
-        if (Interlocked.CompareExchange(ref _preloaded, read, null) == null) read.Start(TaskScheduler.Default);
-    }
+    public static void PreloadShipped() => _shipped.Start();
 
     /// <summary>Loads the catalogue shipped with the game's content (the one read ahead, when <see cref="PreloadShipped"/> started one).</summary>
-    public static List<Level> LoadShipped()
-    {
-        var preloaded = Interlocked.Exchange(ref _preloaded, null);
-        return preloaded != null ? preloaded.GetAwaiter().GetResult() : Load(ShippedPath);
-    }
+    public static List<Level> LoadShipped() => _shipped.Take();
 
     /// <summary>Loads and checks a catalogue file; every failure is a <see cref="CatalogException"/> that says what is wrong.</summary>
     public static List<Level> Load(string path)
@@ -98,24 +90,7 @@ public static class LevelCatalog
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Validate(levels);
-        string full = Path.GetFullPath(path);
-        string dir = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(dir);
-        string temp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 64 * 1024))
-            {
-                Write(stream, levels, seed);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, full, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
-        }
+        ContentFile.Replace(path, stream => Write(stream, levels, seed));
     }
 
     static void Write(Stream stream, IReadOnlyList<Level> levels, ulong seed)

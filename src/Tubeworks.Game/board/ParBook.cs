@@ -109,24 +109,19 @@ public sealed class ParBook
     }
 
     /// <summary>The shipped pars being read ahead (<see cref="PreloadShipped"/>), until <see cref="LoadShippedOrEmpty"/> takes them.</summary>
-    static Task<ParBook>? _preloaded;
+    static readonly ReadAhead<ParBook> _shipped = new(() => Load(ShippedPath));
 
     /// <summary>
     /// Starts reading the shipped pars on a worker thread; the next <see cref="LoadShippedOrEmpty"/>
     /// takes the result, and says there, as it would have, why there are none when the file
     /// cannot be read. Does nothing when a read is under way.
     /// </summary>
-    public static void PreloadShipped()
-    {
-        var read = new Task<ParBook>(() => Load(ShippedPath));
-        if (Interlocked.CompareExchange(ref _preloaded, read, null) == null) read.Start(TaskScheduler.Default);
-    }
+    public static void PreloadShipped() => _shipped.Start();
 
     /// <summary>The shipped pars, or <see cref="Empty"/> (saying why through <paramref name="warn"/>) when the file cannot be read.</summary>
     public static ParBook LoadShippedOrEmpty(Action<string> warn)
     {
-        var preloaded = Interlocked.Exchange(ref _preloaded, null);
-        try { return preloaded != null ? preloaded.GetAwaiter().GetResult() : Load(ShippedPath); }
+        try { return _shipped.Take(); }
         catch (CatalogException e)
         {
             warn(e.Message + "; no par is shown");
@@ -135,32 +130,14 @@ public sealed class ParBook
     }
 
     /// <summary>Writes <paramref name="entries"/> to <paramref name="path"/>, one entry per line, beside the target and renamed over it.</summary>
-    public static void Save(IReadOnlyList<ParEntry> entries, string path)
+    public static void Save(IReadOnlyList<ParEntry> entries, string path) => ContentFile.Replace(path, stream =>
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        string full = Path.GetFullPath(path);
-        string dir = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(dir);
-        string temp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
-        try
+        stream.Write(Encoding.UTF8.GetBytes($"{{\"format\":{ParFile.CurrentFormat},\"levels\":[\n"));
+        for (int i = 0; i < entries.Count; i++)
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 64 * 1024))
-            {
-                stream.Write(Encoding.UTF8.GetBytes($"{{\"format\":{ParFile.CurrentFormat},\"levels\":[\n"));
-                for (int i = 0; i < entries.Count; i++)
-                {
-                    stream.Write(JsonSerializer.SerializeToUtf8Bytes(entries[i], ParJsonContext.Default.ParEntry));
-                    stream.Write(i < entries.Count - 1 ? ",\n"u8 : "\n"u8);
-                }
-                stream.Write("]}\n"u8);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, full, overwrite: true);
+            stream.Write(JsonSerializer.SerializeToUtf8Bytes(entries[i], ParJsonContext.Default.ParEntry));
+            stream.Write(i < entries.Count - 1 ? ",\n"u8 : "\n"u8);
         }
-        catch
-        {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
-        }
-    }
+        stream.Write("]}\n"u8);
+    });
 }
