@@ -16,8 +16,8 @@ namespace Tubeworks.Desktop.Rendering;
 /// </summary>
 sealed unsafe class GroundCache : IDisposable
 {
-    const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorAttachment0 = 0x8CE0;
-    const uint Texture2D = 0x0DE1, Complete = 0x8CD5, ViewportQuery = 0x0BA2, ColorBufferBit = 0x4000, Linear = 0x2601;
+    const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    const uint ViewportQuery = 0x0BA2, ColorBufferBit = 0x4000, Linear = 0x2601;
     // Blend factors for drawing into the finer layer: colour premultiplied by its coverage, coverage kept.
     const int SrcAlpha = 0x0302, Zero = 0, One = 1, FuncAdd = 0x8006;
 
@@ -178,7 +178,7 @@ sealed unsafe class GroundCache : IDisposable
     {
         if (_framebuffer != 0 && width == _width && height == _height) return true;
         Release();
-        if (!MakeTarget(width, height, out _texture, out _framebuffer))
+        if (!LayerTarget.Make(width, height, out _texture, out _framebuffer))
         {
             Release();
             _failed = true;
@@ -192,42 +192,22 @@ sealed unsafe class GroundCache : IDisposable
     /// <summary>Makes the finer layer; false when it cannot be made (the ground is then drawn at the window's resolution).</summary>
     bool MakeFine(int width, int height)
     {
-        bool ok = MakeTarget(width, height, out _fineTexture, out _fineFramebuffer);
+        bool ok = LayerTarget.Make(width, height, out _fineTexture, out _fineFramebuffer);
         if (!ok) ReleaseFine();
-        return ok;
-    }
-
-    /// <summary>A colour texture of the size and a framebuffer drawing into it; false when it is not complete (the caller lets both go).</summary>
-    static bool MakeTarget(int width, int height, out uint texture, out uint framebuffer)
-    {
-        uint made;
-        texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        Gl.GenFramebuffers(1, &made);
-        framebuffer = made;
-        Gl.BindFramebuffer(Framebuffer, made);
-        Gl.FramebufferTexture2D(Framebuffer, ColorAttachment0, Texture2D, texture, 0);
-        bool ok = texture != 0 && Gl.CheckFramebufferStatus(Framebuffer) == Complete;
-        Gl.BindFramebuffer(Framebuffer, 0);
         return ok;
     }
 
     /// <summary>The finer layer is let go once halved into the layer: it would hold four times the layer's memory.</summary>
     void ReleaseFine()
     {
-        uint id;
-        if (_fineFramebuffer != 0) { id = _fineFramebuffer; Gl.DeleteFramebuffers(1, &id); }
-        if (_fineTexture != 0) { id = _fineTexture; Gl.DeleteTextures(1, &id); }
-        _fineFramebuffer = _fineTexture = 0;
+        LayerTarget.Free(ref _fineTexture, ref _fineFramebuffer);
     }
 
     void Release()
     {
         ReleaseFine();
         _holds = false;
-        uint id;
-        if (_framebuffer != 0) { id = _framebuffer; Gl.DeleteFramebuffers(1, &id); }
-        if (_texture != 0) { id = _texture; Gl.DeleteTextures(1, &id); }
-        _framebuffer = _texture = 0;
+        LayerTarget.Free(ref _texture, ref _framebuffer);
         _width = _height = 0;
     }
 

@@ -19,7 +19,7 @@ namespace Tubeworks.Desktop.Rendering;
 /// </summary>
 sealed unsafe class UiLayer : IDisposable
 {
-    const uint Framebuffer = 0x8D40, ColorAttachment0 = 0x8CE0, Texture2D = 0x0DE1, Complete = 0x8CD5;
+    const uint Framebuffer = 0x8D40, Texture2D = 0x0DE1, Complete = 0x8CD5;
     const uint Renderbuffer = 0x8D41, DepthAttachment = 0x8D00, DepthComponent24 = 0x81A6, ColorBufferBit = 0x4000;
     const uint Texture0 = 0x84C0, LayerUnit = 1;
     // Blend factors and equation for drawing into the layer: colour as usual, alpha added up.
@@ -126,15 +126,12 @@ sealed unsafe class UiLayer : IDisposable
                 Raylib.SetShaderValue(_lay, Raylib.GetShaderLocation(_lay, "layer"), &unit, ShaderUniformDataType.Int);
             else _lay = default;
         }
-        uint framebuffer;
-        _texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        Gl.GenFramebuffers(1, &framebuffer);
-        _framebuffer = framebuffer;
-        Gl.BindFramebuffer(Framebuffer, framebuffer);
-        Gl.FramebufferTexture2D(Framebuffer, ColorAttachment0, Texture2D, _texture, 0);
-        bool ok = _lay.Id != 0 && Gl.CheckFramebufferStatus(Framebuffer) == Complete;
-        if (ok && _wantsDepth && !_depthFailed && !AttachDepth(width, height)) _depthFailed = true;
-        Gl.BindFramebuffer(Framebuffer, 0);
+        bool ok = _lay.Id != 0 && LayerTarget.Make(width, height, out _texture, out _framebuffer, keepBound: true);
+        if (ok)
+        {
+            if (_wantsDepth && !_depthFailed && !AttachDepth(width, height)) _depthFailed = true;
+            Gl.BindFramebuffer(Framebuffer, 0);
+        }
         if (!ok)
         {
             Release();
@@ -169,11 +166,10 @@ sealed unsafe class UiLayer : IDisposable
     void Release()
     {
         _holds = false;
+        LayerTarget.Free(ref _texture, ref _framebuffer);
         uint id;
-        if (_framebuffer != 0) { id = _framebuffer; Gl.DeleteFramebuffers(1, &id); }
-        if (_texture != 0) { id = _texture; Gl.DeleteTextures(1, &id); }
         if (_depth != 0) { id = _depth; Gl.DeleteRenderbuffers(1, &id); }
-        _framebuffer = _texture = _depth = 0;
+        _depth = 0;
         _width = _height = 0;
     }
 
