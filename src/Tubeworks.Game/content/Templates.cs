@@ -36,17 +36,19 @@ public sealed class Templates
         var sleeve = new Material("hint sleeve", ShaderKind.Glass, HintLook.SleeveColor) { Glossiness = BoardLook.GlassGloss };
         var discMesh = MeshBuilder.Cylinder("hint disc", HintLook.DiscRadius, HintLook.DiscHeight);
         var disc = new Material("hint disc", ShaderKind.Unlit, HintLook.DiscColor);
-        HintGlow = new Prefab("HintGlow", root =>
+        // A hinted tube's sleeve of coloured glass and the disc on the board under it.
+        void SleeveAndDisc(GameObject root, Material sleeveMaterial, Material discMaterial)
         {
             var renderer = root.AddComponent<MeshRenderer>();
             renderer.Mesh = sleeveMesh;
-            renderer.Material = sleeve;
+            renderer.Material = sleeveMaterial;
             var under = root.Scene.CreateObject("HintDisc", root.Transform);
             under.Transform.LocalPosition = new(0, BoardLook.TubeBottom + HintLook.DiscHeight / 2 + 0.01f, 0);
             var discRenderer = under.AddComponent<MeshRenderer>();
             discRenderer.Mesh = discMesh;
-            discRenderer.Material = disc;
-        });
+            discRenderer.Material = discMaterial;
+        }
+        HintGlow = new Prefab("HintGlow", root => SleeveAndDisc(root, sleeve, disc));
 
         var dropSleeve = new Material("hint drop sleeve", ShaderKind.Glass, HintLook.DropSleeveColor) { Glossiness = BoardLook.GlassGloss };
         var dropDisc = new Material("hint drop disc", ShaderKind.Unlit, HintLook.DropDiscColor);
@@ -57,14 +59,7 @@ public sealed class Templates
         var edgeDisc = MeshBuilder.Cylinder("hint disc edge", HintLook.DiscRadius + HintLook.DiscEdge, HintLook.DiscHeight);
         HintDrop = new Prefab("HintDrop", root =>
         {
-            var renderer = root.AddComponent<MeshRenderer>();
-            renderer.Mesh = sleeveMesh;
-            renderer.Material = dropSleeve;
-            var under = root.Scene.CreateObject("HintDisc", root.Transform);
-            under.Transform.LocalPosition = new(0, BoardLook.TubeBottom + HintLook.DiscHeight / 2 + 0.01f, 0);
-            var discRenderer = under.AddComponent<MeshRenderer>();
-            discRenderer.Mesh = discMesh;
-            discRenderer.Material = dropDisc;
+            SleeveAndDisc(root, dropSleeve, dropDisc);
             // The disc's dark edge: a wider disc just under it.
             var rim = root.Scene.CreateObject("HintDiscEdge", root.Transform);
             rim.Transform.LocalPosition = new(0, BoardLook.TubeBottom + HintLook.DiscHeight / 2 + 0.005f, 0);
