@@ -173,17 +173,14 @@ public class WindowClickTests
     /// </summary>
     static int FirstDisplay(int index) => 200 + Environment.ProcessId % 400 * 2 + index;
 
-    static string Script(Plan plan, string data, int frameDelayMs)
+    /// <summary>
+    /// The script's start: the game launched on <paramref name="data"/> at the board's level and
+    /// window size, slowed to <paramref name="frameDelayMs"/> a frame, then waited for until its
+    /// window shows and its scene is ready (and a moment more for the first frames); $W is its window.
+    /// </summary>
+    static string StartGame(string data, int frameDelayMs)
     {
         string game = Path.Combine(AppContext.BaseDirectory, "tubeworks.dll");
-        string pause = frameDelayMs > 0 ? "0.8" : "0.3";
-        string At(Vector2 p) => $"{p.X.ToString(CultureInfo.InvariantCulture)} {p.Y.ToString(CultureInfo.InvariantCulture)}";
-        var drag = new StringBuilder();
-        for (int i = 1; i <= 8; i++)
-        {
-            var p = Vector2.Lerp(plan.Source, plan.Empty, i / 8f);
-            drag.Append($"xdotool mousemove --window $W {At(new Vector2(MathF.Round(p.X), MathF.Round(p.Y)))}; sleep {(frameDelayMs > 0 ? "0.15" : "0.03")}\n");
-        }
         return $$"""
             set -u
             export TUBEWORKS_FRAME_DELAY_MS={{frameDelayMs}}
@@ -195,6 +192,21 @@ public class WindowClickTests
             [ -n "$W" ] || { echo "the game's window never showed"; exit 2; }
             for i in $(seq 300); do grep -q '{{ReadyLine}}' '{{data}}/tubeworks.log' 2>/dev/null && break; sleep 0.1; done
             sleep 1.5
+            """;
+    }
+
+    static string Script(Plan plan, string data, int frameDelayMs)
+    {
+        string pause = frameDelayMs > 0 ? "0.8" : "0.3";
+        string At(Vector2 p) => $"{p.X.ToString(CultureInfo.InvariantCulture)} {p.Y.ToString(CultureInfo.InvariantCulture)}";
+        var drag = new StringBuilder();
+        for (int i = 1; i <= 8; i++)
+        {
+            var p = Vector2.Lerp(plan.Source, plan.Empty, i / 8f);
+            drag.Append($"xdotool mousemove --window $W {At(new Vector2(MathF.Round(p.X), MathF.Round(p.Y)))}; sleep {(frameDelayMs > 0 ? "0.15" : "0.03")}\n");
+        }
+        return $$"""
+            {{StartGame(data, frameDelayMs)}}
             xdotool mousemove --window $W {{At(plan.Source)}} click 1; sleep {{pause}}
             xdotool mousemove --window $W {{At(plan.Empty)}} click --repeat 2 --delay 1 1; sleep {{pause}}
             xdotool mousemove --window $W {{At(plan.Source)}} click 1; sleep 1
@@ -274,19 +286,9 @@ public class WindowClickTests
         {
             File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"tutorial\": 1, \"privacy\": 1}");
             var script = Path.Combine(data, "play.sh");
-            string game = Path.Combine(AppContext.BaseDirectory, "tubeworks.dll");
             string pause = frameDelayMs > 0 ? "0.8" : "0.3";
             File.WriteAllText(script, $$"""
-                set -u
-                export TUBEWORKS_FRAME_DELAY_MS={{frameDelayMs}}
-                dotnet '{{game}}' --data-dir '{{data}}' --level {{StartLevel}} --window {{Width}}x{{Height}} --publisher-delay 0.2 &
-                P=$!
-                trap 'kill $P 2>/dev/null' EXIT
-                W=
-                for i in $(seq 300); do W=$(xdotool search --pid $P 2>/dev/null | head -1); [ -n "$W" ] && break; sleep 0.1; done
-                [ -n "$W" ] || { echo "the game's window never showed"; exit 2; }
-                for i in $(seq 300); do grep -q '{{ReadyLine}}' '{{data}}/tubeworks.log' 2>/dev/null && break; sleep 0.1; done
-                sleep 1.5
+                {{StartGame(data, frameDelayMs)}}
                 xdotool mousemove --window $W 270 20
                 xdotool windowfocus --sync $W 2>/dev/null || true
                 xdotool key {{from}}; sleep {{pause}}
